@@ -1,0 +1,45 @@
+namespace Quillfen.Desktop;
+
+/// <summary>
+/// Turns the command line into a running window and the window's end into an exit code:
+/// 0 after a normal quit, 1 when the game could not start, 2 for a bad command line.
+/// </summary>
+internal static class DesktopLauncher
+{
+    public const int kExitOk = 0;
+    public const int kExitFailed = 1;
+    public const int kExitUsage = 2;
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        HostOptions options;
+        try
+        {
+            options = HostOptions.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            error.WriteLine($"quillfen: {e.Message}");
+            error.WriteLine(HostOptions.kUsage);
+            return kExitUsage;
+        }
+
+        if (options.ShowHelp)
+        {
+            output.WriteLine(HostOptions.kUsage);
+            return kExitOk;
+        }
+
+        try
+        {
+            using var game = new QuillfenGame(options);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (HostStartException e)
+        {
+            error.WriteLine($"quillfen: {e.Message}");
+            return kExitFailed;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Quillfen.Desktop;
+
+/// <summary>
+/// The MonoGame window. It only hosts: it feeds the engine one frame per update,
+/// draws what the engine's scene holds, and answers the engine's requests for a
+/// screenshot or to quit. Game rules never live here.
+/// </summary>
+internal sealed class QuillfenGame : Game
+{
+    public const int kWindowWidth = 540;
+    public const int kWindowHeight = 960;
+    // A long stall (a dragged window, a debugger) must not turn into one giant game step.
+    private const float kMaxFrameSeconds = 0.1f;
+
+    private static readonly Color s_Background = new(0xF6, 0xEB, 0xD9);
+
+    private readonly HostOptions m_Options;
+    private readonly GraphicsDeviceManager m_Graphics;
+    private float m_HostSeconds;
+    private bool m_ScreenshotTaken;
+
+    public QuillfenGame(HostOptions options)
+    {
+        m_Options = options;
+        m_Graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = kWindowWidth,
+            PreferredBackBufferHeight = kWindowHeight,
+            SynchronizeWithVerticalRetrace = true,
+        };
+        IsFixedTimeStep = true;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = "Quillfen";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+    }
+
+    /// <summary>The process exit code once <see cref="Game.Run()"/> has returned.</summary>
+    public int ExitCode { get; private set; } = DesktopLauncher.kExitOk;
+
+    protected override void Update(GameTime gameTime)
+    {
+        float delta = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, kMaxFrameSeconds);
+        m_HostSeconds += delta;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        GraphicsDevice.Clear(s_Background);
+        base.Draw(gameTime);
+
+        if (m_Options.ScreenshotPath != null && !m_ScreenshotTaken && m_HostSeconds >= m_Options.ScreenshotAfterSeconds)
+        {
+            m_ScreenshotTaken = true;
+            ScreenCapture.SavePng(GraphicsDevice, m_Options.ScreenshotPath);
+            Exit();
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        Rectangle bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0)
+            return;
+        if (m_Graphics.PreferredBackBufferWidth == bounds.Width && m_Graphics.PreferredBackBufferHeight == bounds.Height)
+            return;
+        m_Graphics.PreferredBackBufferWidth = bounds.Width;
+        m_Graphics.PreferredBackBufferHeight = bounds.Height;
+        m_Graphics.ApplyChanges();
+    }
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+
+namespace Quillfen.Desktop.Tests;
+
+/// <summary>
+/// Runs the built desktop host as a child process on the current display, or on a
+/// virtual X server when there is none, and never for longer than the time limit.
+/// </summary>
+internal static class DesktopProcess
+{
+    private static readonly TimeSpan s_Limit = TimeSpan.FromSeconds(60);
+
+    public sealed record Result(int ExitCode, string Output, string Error);
+
+    public static Result Run(params string[] args)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Quillfen.Desktop.dll");
+        Assert.True(File.Exists(dll), $"the desktop host was not built next to the tests: {dll}");
+
+        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            string? xvfbRun = FindOnPath("xvfb-run");
+            Assert.True(xvfbRun != null,
+                "window tests need a display: set DISPLAY, or install xvfb, xauth and libgl1-mesa-dri so they can run under xvfb-run");
+            start.FileName = xvfbRun!;
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" })
+                start.ArgumentList.Add(a);
+        }
+        else
+        {
+            start.FileName = "dotnet";
+        }
+        start.ArgumentList.Add(dll);
+        foreach (string a in args)
+            start.ArgumentList.Add(a);
+
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        Task<string> error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(s_Limit))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the desktop host did not quit within {s_Limit.TotalSeconds} s\n{error.Result}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, output.Result, error.Result);
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string candidate = Path.Combine(dir, name);
+            if (dir.Length > 0 && File.Exists(candidate))
+                return candidate;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,56 @@
+namespace Quillfen.Desktop.Tests;
+
+public sealed class OptionsTests
+{
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--edition", "free")]
+    [InlineData("--edition")]
+    [InlineData("--server", "ftp://example.org")]
+    [InlineData("--server", "not a url")]
+    [InlineData("--after", "2")]
+    [InlineData("--screenshot", "a.png", "--after", "-1")]
+    [InlineData("--screenshot", "a.png", "--after", "soon")]
+    [InlineData("--anti-addiction", "maybe")]
+    [InlineData("--autoplay=yes")]
+    [InlineData("--data-dir", "--autoplay")]
+    public void BadCommandLinesExitWithUsage(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = DesktopLauncher.Run(args, output, error);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith("quillfen: ", error.ToString());
+        Assert.Contains("Usage:", error.ToString());
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        HostOptions options = HostOptions.Parse([
+            "--edition", "ad", "--server", "http://127.0.0.1:5080", "--data-dir", "data",
+            "--screenshot", "shot.png", "--after=2.5", "--autoplay", "--scene", "Login", "--anti-addiction", "refuse",
+        ]);
+
+        Assert.Equal("ad", options.Edition);
+        Assert.Equal("http://127.0.0.1:5080", options.ServerUrl);
+        Assert.Equal(Path.GetFullPath("data"), options.DataDir);
+        Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
+        Assert.Equal(2.5f, options.ScreenshotAfterSeconds);
+        Assert.True(options.Autoplay);
+        Assert.Equal("Login", options.Scene);
+        Assert.Equal(1030, options.AntiAddictionCode);
+    }
+
+    [Fact]
+    public void HelpPrintsUsageAndSucceeds()
+    {
+        var output = new StringWriter();
+
+        Assert.Equal(0, DesktopLauncher.Run(["--help"], output, new StringWriter()));
+        Assert.Contains("--screenshot FILE", output.ToString());
+    }
+}
