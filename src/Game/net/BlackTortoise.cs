@@ -1,0 +1,249 @@
+using System.Buffers.Binary;
+using System.Text;
+
+/// <summary>
+/// The config-table cipher (TEA over big-endian 8-byte blocks; a tail shorter than a block stays plain)
+/// and a one-byte XOR routine. The in-place routines share static work buffers, so they run on the
+/// main thread only; <see cref="EncryptBytes(byte[])"/> and <see cref="DecryptBytes(byte[])"/> keep no
+/// shared state and may be used from any thread (the content builder uses them).
+/// </summary>
+public static class BlackTortoise
+{
+    private const uint kDelta = 0x9E3779B9;
+    private const uint kDecryptSumStart = 0xC6EF3720; // 32 * kDelta modulo 2^32
+    private const int kCycles = 32;
+    private const int kBlockSize = 8;
+    private const byte kStartXorKey = 0x5C;
+
+    // Filled from the build's table key the first time a table routine needs it.
+    private static uint[]? TEA_KEY;
+    private static byte s_xor_key = kStartXorKey;
+    private static byte[]? s_strDecryptByte;
+    private static readonly uint[] s_block = new uint[2];
+    private static readonly Encoding s_encoding8 = new UTF8Encoding(false);
+
+    private static uint[] TeaKey => TEA_KEY ??= TableKey.Words;
+
+    /// <summary>Work buffer of <see cref="ByteDecrypt(byte[])"/>; exposed to tests.</summary>
+    internal static byte[]? WorkBuffer => s_strDecryptByte;
+
+    /// <summary>
+    /// Deciphers a config table file and returns its UTF-8 text; called when a table loads.
+    /// Reuses one work buffer that grows to the largest file seen.
+    /// </summary>
+    public static string ByteDecrypt(byte[] srcBytes)
+    {
+        ArgumentNullException.ThrowIfNull(srcBytes);
+        int length = srcBytes.Length;
+        if (s_strDecryptByte == null || s_strDecryptByte.Length < length)
+        {
+            s_strDecryptByte = new byte[length];
+        }
+        Buffer.BlockCopy(srcBytes, 0, s_strDecryptByte, 0, length);
+        int blocks = length / kBlockSize;
+        for (int i = 0; i < blocks; i++)
+        {
+            ByteDecrypt(s_strDecryptByte, i * kBlockSize);
+        }
+        return s_encoding8.GetString(s_strDecryptByte, 0, length);
+    }
+
+    /// <summary>
+    /// Enciphers the UTF-8 bytes of <paramref name="str"/> and returns them as a text of byte values
+    /// (one character per byte, code 0 to 255). This is not the file form that <see cref="ByteDecrypt(byte[])"/> takes.
+    /// </summary>
+    public static string StrEncrypt(string str)
+    {
+        ArgumentNullException.ThrowIfNull(str);
+        byte[] bytes = s_encoding8.GetBytes(str);
+        var temp = new byte[kBlockSize];
+        int blocks = bytes.Length / kBlockSize;
+        for (int i = 0; i < blocks; i++)
+        {
+            Byte2Byte(bytes, temp, i * kBlockSize, 0);
+            ByteEncrypt(temp);
+            Byte2Byte(temp, bytes, 0, i * kBlockSize);
+        }
+        var chars = new char[bytes.Length];
+        for (int i = 0; i < bytes.Length; i++)
+        {
+            chars[i] = (char)bytes[i];
+        }
+        return new string(chars);
+    }
+
+    /// <summary>
+    /// The file form of a table: a copy of <paramref name="plain"/> with every complete 8-byte block
+    /// enciphered with this build's table key and the shorter tail left as it is.
+    /// </summary>
+    public static byte[] EncryptBytes(byte[] plain) => EncryptBytes(plain, TeaKey);
+
+    /// <summary>As <see cref="EncryptBytes(byte[])"/> with an explicit key of four words.</summary>
+    public static byte[] EncryptBytes(byte[] plain, uint[] key)
+    {
+        ArgumentNullException.ThrowIfNull(plain);
+        CheckKey(key);
+        var result = (byte[])plain.Clone();
+        Span<uint> block = stackalloc uint[2];
+        for (int offset = 0; offset + kBlockSize <= result.Length; offset += kBlockSize)
+        {
+            ReadBlock(result, offset, block);
+            EncryptBlock(block, key);
+            WriteBlock(block, result, offset);
+        }
+        return result;
+    }
+
+    /// <summary>The inverse of <see cref="EncryptBytes(byte[])"/>: a deciphered copy, without shared buffers.</summary>
+    public static byte[] DecryptBytes(byte[] cipher) => DecryptBytes(cipher, TeaKey);
+
+    /// <summary>As <see cref="DecryptBytes(byte[])"/> with an explicit key of four words.</summary>
+    public static byte[] DecryptBytes(byte[] cipher, uint[] key)
+    {
+        ArgumentNullException.ThrowIfNull(cipher);
+        CheckKey(key);
+        var result = (byte[])cipher.Clone();
+        Span<uint> block = stackalloc uint[2];
+        for (int offset = 0; offset + kBlockSize <= result.Length; offset += kBlockSize)
+        {
+            ReadBlock(result, offset, block);
+            DecryptBlock(block, key);
+            WriteBlock(block, result, offset);
+        }
+        return result;
+    }
+
+    /// <summary>One TEA enciphering of the two-word block <paramref name="v"/> in place with the four-word key <paramref name="k"/>.</summary>
+    public static void Encrypt(uint[] v, uint[] k)
+    {
+        CheckBlock(v);
+        CheckKey(k);
+        EncryptBlock(v, k);
+    }
+
+    /// <summary>One TEA deciphering of the two-word block <paramref name="v"/> in place with the four-word key <paramref name="k"/>.</summary>
+    public static void Decrypt(uint[] v, uint[] k)
+    {
+        CheckBlock(v);
+        CheckKey(k);
+        DecryptBlock(v, k);
+    }
+
+    /// <summary>Enciphers the first 8 bytes of <paramref name="buff"/> in place with the table key.</summary>
+    public static void ByteEncrypt(byte[] buff)
+    {
+        CheckRange(buff, 0);
+        ReadBlock(buff, 0, s_block);
+        EncryptBlock(s_block, TeaKey);
+        WriteBlock(s_block, buff, 0);
+    }
+
+    /// <summary>Deciphers the 8 bytes of <paramref name="buff"/> that begin at <paramref name="index"/>, in place, with the table key.</summary>
+    public static void ByteDecrypt(byte[] buff, int index)
+    {
+        CheckRange(buff, index);
+        ReadBlock(buff, index, s_block);
+        DecryptBlock(s_block, TeaKey);
+        WriteBlock(s_block, buff, index);
+    }
+
+    /// <summary>Copies 8 bytes from <paramref name="src"/> at <paramref name="srcIndex"/> to <paramref name="tar"/> at <paramref name="tarIndex"/>.</summary>
+    public static void Byte2Byte(byte[] src, byte[] tar, int srcIndex, int tarIndex)
+    {
+        Buffer.BlockCopy(src, srcIndex, tar, tarIndex, kBlockSize);
+    }
+
+    /// <summary>XORs every byte of <paramref name="bodys"/> with <paramref name="key"/> in place and returns the same array.</summary>
+    public static byte[] XOREncrypt(byte[] bodys, byte key)
+    {
+        ArgumentNullException.ThrowIfNull(bodys);
+        for (int i = 0; i < bodys.Length; i++)
+        {
+            bodys[i] ^= key;
+        }
+        return bodys;
+    }
+
+    /// <summary>The same operation as <see cref="XOREncrypt"/>: XOR is its own inverse.</summary>
+    public static byte[] XORDecrypt(byte[] bodys, byte key) => XOREncrypt(bodys, key);
+
+    /// <summary>Replaces the current XOR key.</summary>
+    public static void RefreshKey(byte key) => s_xor_key = key;
+
+    /// <summary>The current XOR key.</summary>
+    public static byte GetKey() => s_xor_key;
+
+    /// <summary>Puts the XOR key and the work buffer back to their start state (process reset).</summary>
+    internal static void ResetState()
+    {
+        s_xor_key = kStartXorKey;
+        s_strDecryptByte = null;
+    }
+
+    private static void EncryptBlock(Span<uint> v, ReadOnlySpan<uint> k)
+    {
+        uint y = v[0], z = v[1], sum = kDelta;
+        uint k0 = k[0], k1 = k[1], k2 = k[2], k3 = k[3];
+        for (int i = 0; i < kCycles; i++)
+        {
+            y += ((z << 4) + k0) ^ (z + sum) ^ ((z >> 5) + k1);
+            z += ((y << 4) + k2) ^ (y + sum) ^ ((y >> 5) + k3);
+            sum += kDelta;
+        }
+        v[0] = y;
+        v[1] = z;
+    }
+
+    private static void DecryptBlock(Span<uint> v, ReadOnlySpan<uint> k)
+    {
+        uint y = v[0], z = v[1], sum = kDecryptSumStart;
+        uint k0 = k[0], k1 = k[1], k2 = k[2], k3 = k[3];
+        for (int i = 0; i < kCycles; i++)
+        {
+            z -= ((y << 4) + k2) ^ (y + sum) ^ ((y >> 5) + k3);
+            y -= ((z << 4) + k0) ^ (z + sum) ^ ((z >> 5) + k1);
+            sum -= kDelta;
+        }
+        v[0] = y;
+        v[1] = z;
+    }
+
+    private static void ReadBlock(byte[] bytes, int offset, Span<uint> block)
+    {
+        block[0] = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(offset, 4));
+        block[1] = BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(offset + 4, 4));
+    }
+
+    private static void WriteBlock(ReadOnlySpan<uint> block, byte[] bytes, int offset)
+    {
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(offset, 4), block[0]);
+        BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(offset + 4, 4), block[1]);
+    }
+
+    private static void CheckBlock(uint[] v)
+    {
+        ArgumentNullException.ThrowIfNull(v);
+        if (v.Length < 2)
+        {
+            throw new ArgumentException("A TEA block is two words.", nameof(v));
+        }
+    }
+
+    private static void CheckKey(uint[] k)
+    {
+        ArgumentNullException.ThrowIfNull(k);
+        if (k.Length < 4)
+        {
+            throw new ArgumentException("A TEA key is four words.", nameof(k));
+        }
+    }
+
+    private static void CheckRange(byte[] buff, int index)
+    {
+        ArgumentNullException.ThrowIfNull(buff);
+        if (index < 0 || index > buff.Length - kBlockSize)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), "An 8-byte block must lie inside the buffer.");
+        }
+    }
+}
