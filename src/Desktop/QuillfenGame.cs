@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Quillfen.Desktop.Text;
 
 namespace Quillfen.Desktop;
 
@@ -19,6 +20,8 @@ internal sealed class QuillfenGame : Game
 
     private readonly HostOptions m_Options;
     private readonly GraphicsDeviceManager m_Graphics;
+    private SpriteBatch? m_Batch;
+    private TextRenderer? m_Text;
     private float m_HostSeconds;
     private bool m_ScreenshotTaken;
 
@@ -42,6 +45,19 @@ internal sealed class QuillfenGame : Game
     /// <summary>The process exit code once <see cref="Game.Run()"/> has returned.</summary>
     public int ExitCode { get; private set; } = DesktopLauncher.kExitOk;
 
+    protected override void LoadContent()
+    {
+        m_Batch = new SpriteBatch(GraphicsDevice);
+        FontLocator fonts = FontLocator.ForSystem(_ => null, message => Console.Error.WriteLine($"quillfen: {message}"));
+        m_Text = new TextRenderer([fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)]);
+    }
+
+    protected override void UnloadContent()
+    {
+        m_Text?.Dispose();
+        m_Batch?.Dispose();
+    }
+
     protected override void Update(GameTime gameTime)
     {
         float delta = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, kMaxFrameSeconds);
@@ -52,6 +68,7 @@ internal sealed class QuillfenGame : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(s_Background);
+        DrawTitle();
         base.Draw(gameTime);
 
         if (m_Options.ScreenshotPath != null && !m_ScreenshotTaken && m_HostSeconds >= m_Options.ScreenshotAfterSeconds)
@@ -60,6 +77,20 @@ internal sealed class QuillfenGame : Game
             ScreenCapture.SavePng(GraphicsDevice, m_Options.ScreenshotPath);
             Exit();
         }
+    }
+
+    private void DrawTitle()
+    {
+        if (m_Batch == null || m_Text == null)
+            return;
+        Viewport view = GraphicsDevice.Viewport;
+        float scale = Math.Min(view.Width / (float)kWindowWidth, view.Height / (float)kWindowHeight);
+        var centre = new Vector2(view.Width / 2f, view.Height / 2f);
+        var ink = new Color(0x5A, 0x3E, 0x2B);
+        m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        m_Text.DrawCentred(m_Batch, "Quillfen", centre - new Vector2(0, 36 * scale), 48 * scale, ink);
+        m_Text.DrawCentred(m_Batch, "寻物小镇", centre + new Vector2(0, 36 * scale), 40 * scale, ink);
+        m_Batch.End();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

@@ -18,6 +18,9 @@ public sealed class WindowTests
         Png png = Png.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.Equal(s_Cream, png.At(4, 4));
+        // The title lines, Latin above Chinese, are drawn in dark ink around the centre.
+        Assert.True(png.CountUnlike(s_Cream, 170, 420, 370, 470, tolerance: 60) > 200, "no Latin title in the window");
+        Assert.True(png.CountUnlike(s_Cream, 190, 495, 350, 545, tolerance: 60) > 200, "no Chinese title in the window");
         Assert.False(File.Exists(shot + ".tmp"));
     }
 }

@@ -1,0 +1,4 @@
+namespace Quillfen.Desktop.Text;
+
+/// <summary>The bytes of a TrueType face and where they came from (for the log).</summary>
+internal sealed record FontFace(string Family, byte[] Data, string Source);
