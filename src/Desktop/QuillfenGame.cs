@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Quillfen.Desktop.Rendering;
 using Quillfen.Desktop.Text;
 
 namespace Quillfen.Desktop;
@@ -20,7 +21,7 @@ internal sealed class QuillfenGame : Game
 
     private readonly HostOptions m_Options;
     private readonly GraphicsDeviceManager m_Graphics;
-    private SpriteBatch? m_Batch;
+    private QuadBatch? m_Batch;
     private TextRenderer? m_Text;
     private float m_HostSeconds;
     private bool m_ScreenshotTaken;
@@ -47,9 +48,9 @@ internal sealed class QuillfenGame : Game
 
     protected override void LoadContent()
     {
-        m_Batch = new SpriteBatch(GraphicsDevice);
+        m_Batch = new QuadBatch(GraphicsDevice);
         FontLocator fonts = FontLocator.ForSystem(_ => null, message => Console.Error.WriteLine($"quillfen: {message}"));
-        m_Text = new TextRenderer([fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)]);
+        m_Text = new TextRenderer(GraphicsDevice, [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)]);
     }
 
     protected override void UnloadContent()
@@ -87,7 +88,7 @@ internal sealed class QuillfenGame : Game
         float scale = Math.Min(view.Width / (float)kWindowWidth, view.Height / (float)kWindowHeight);
         var centre = new Vector2(view.Width / 2f, view.Height / 2f);
         var ink = new Color(0x5A, 0x3E, 0x2B);
-        m_Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        m_Batch.Begin();
         m_Text.DrawCentred(m_Batch, "Quillfen", centre - new Vector2(0, 36 * scale), 48 * scale, ink);
         m_Text.DrawCentred(m_Batch, "寻物小镇", centre + new Vector2(0, 36 * scale), 40 * scale, ink);
         m_Batch.End();

@@ -1,18 +1,22 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Quillfen.Desktop.Rendering;
 
 namespace Quillfen.Desktop.Text;
 
 /// <summary>
 /// The host's fonts: one glyph cache over the Latin face, then the Chinese face, so each
-/// character is drawn from the first face that has it. Created once after the graphics device.
+/// character is drawn from the first face that has it. Created once after the graphics device;
+/// glyphs are rasterised on first use at the pixel size they show at and kept.
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
     private readonly FontSystem m_FontSystem;
+    private readonly GlyphCapture m_Capture;
+    private readonly Dictionary<(int Codepoint, int Size), GlyphPicture> m_Pictures = new();
 
-    public TextRenderer(IReadOnlyList<FontFace> faces)
+    public TextRenderer(GraphicsDevice device, IReadOnlyList<FontFace> faces)
     {
         m_FontSystem = new FontSystem(new FontSystemSettings
         {
@@ -22,26 +26,83 @@ internal sealed class TextRenderer : IDisposable
         });
         foreach (FontFace face in faces)
             m_FontSystem.AddFont(face.Data);
+        m_Capture = new GlyphCapture(device);
         Faces = faces;
     }
 
     public IReadOnlyList<FontFace> Faces { get; }
 
-    /// <summary>The face at a pixel size; FontStashSharp caches one per size.</summary>
-    public SpriteFontBase Font(float pixelSize) => m_FontSystem.GetFont(Math.Max(1f, pixelSize));
+    /// <summary>The font at a whole pixel size; FontStashSharp keeps one per size.</summary>
+    public SpriteFontBase Font(float pixelSize) => m_FontSystem.GetFont(RoundSize(pixelSize));
 
+    /// <summary>Distance between baselines at a pixel size.</summary>
+    public float LineHeight(float pixelSize) => Font(pixelSize).LineHeight;
+
+    /// <summary>The rasterised glyph of a character at a pixel size; runs during drawing (it may upload to the atlas).</summary>
+    public GlyphPicture Glyph(int codepoint, float pixelSize)
+    {
+        int size = RoundSize(pixelSize);
+        if (m_Pictures.TryGetValue((codepoint, size), out GlyphPicture known))
+            return known;
+
+        SpriteFontBase font = m_FontSystem.GetFont(size);
+        string text = Text(codepoint);
+        List<FontStashSharp.Glyph> glyphs = font.GetGlyphs(text, Vector2.Zero, Vector2.Zero, null, 0f, 0f, FontSystemEffect.None, 0);
+        float advance = glyphs.Count > 0 ? glyphs[0].XAdvance : 0f;
+
+        m_Capture.Reset();
+        font.DrawText(m_Capture, text, Vector2.Zero, Color.White);
+        GlyphPicture picture;
+        if (m_Capture.Count == 1 && m_Capture.Texture != null)
+        {
+            Vector3 min = m_Capture.TopLeft.Position;
+            Vector3 max = m_Capture.BottomRight.Position;
+            picture = new GlyphPicture(m_Capture.Texture, m_Capture.TopLeft.TextureCoordinate, m_Capture.BottomRight.TextureCoordinate,
+                new RectangleF(min.X, min.Y, max.X - min.X, max.Y - min.Y), advance);
+        }
+        else
+        {
+            Rectangle bounds = glyphs.Count > 0 ? glyphs[0].Bounds : Rectangle.Empty;
+            picture = new GlyphPicture(null, Vector2.Zero, Vector2.Zero, new RectangleF(bounds.X, bounds.Y, bounds.Width, bounds.Height), advance);
+        }
+        m_Pictures[(codepoint, size)] = picture;
+        return picture;
+    }
+
+    /// <summary>Width and height of one line of text at a pixel size.</summary>
     public Vector2 Measure(string text, float pixelSize) => Font(pixelSize).MeasureString(text);
 
-    /// <summary>Draws one line with its top-left corner at the position; runs inside an open sprite batch.</summary>
-    public void Draw(SpriteBatch batch, string text, Vector2 position, float pixelSize, Color colour) =>
-        Font(pixelSize).DrawText(batch, text, position, colour);
+    /// <summary>Draws one line with its top-left corner at a window position; runs inside an open quad batch.</summary>
+    public void Draw(QuadBatch batch, string text, Vector2 position, float pixelSize, Color colour)
+    {
+        float pen = position.X;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int codepoint = text[i];
+            if (char.IsSurrogatePair(text, i))
+                codepoint = char.ConvertToUtf32(text[i], text[++i]);
+            GlyphPicture glyph = Glyph(codepoint, pixelSize);
+            if (glyph.Texture != null)
+            {
+                var topLeft = new Vector2(pen + glyph.Box.X, position.Y + glyph.Box.Y);
+                var bottomRight = topLeft + new Vector2(glyph.Box.Width, glyph.Box.Height);
+                batch.Draw(glyph.Texture, topLeft, new Vector2(bottomRight.X, topLeft.Y), new Vector2(topLeft.X, bottomRight.Y), bottomRight,
+                    glyph.UvMin, glyph.UvMax, colour);
+            }
+            pen += glyph.Advance;
+        }
+    }
 
-    /// <summary>Draws one line centred on a point.</summary>
-    public void DrawCentred(SpriteBatch batch, string text, Vector2 centre, float pixelSize, Color colour)
+    /// <summary>Draws one line centred on a window point.</summary>
+    public void DrawCentred(QuadBatch batch, string text, Vector2 centre, float pixelSize, Color colour)
     {
         Vector2 size = Measure(text, pixelSize);
         Draw(batch, text, new Vector2(MathF.Round(centre.X - size.X / 2f), MathF.Round(centre.Y - size.Y / 2f)), pixelSize, colour);
     }
 
     public void Dispose() => m_FontSystem.Dispose();
+
+    private static int RoundSize(float pixelSize) => Math.Clamp((int)MathF.Round(pixelSize), 1, 512);
+
+    private static string Text(int codepoint) => char.ConvertFromUtf32(codepoint is >= 0xD800 and <= 0xDFFF ? 0xFFFD : codepoint);
 }
