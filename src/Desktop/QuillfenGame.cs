@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Quillfen.Desktop.Audio;
 using Quillfen.Desktop.Rendering;
 using Quillfen.Desktop.Text;
 
@@ -23,6 +24,7 @@ internal sealed class QuillfenGame : Game
     private readonly GraphicsDeviceManager m_Graphics;
     private QuadBatch? m_Batch;
     private TextRenderer? m_Text;
+    private SoundOutput? m_Sound;
     private float m_HostSeconds;
     private bool m_ScreenshotTaken;
 
@@ -51,10 +53,12 @@ internal sealed class QuillfenGame : Game
         m_Batch = new QuadBatch(GraphicsDevice);
         FontLocator fonts = FontLocator.ForSystem(_ => null, message => Console.Error.WriteLine($"quillfen: {message}"));
         m_Text = new TextRenderer(GraphicsDevice, [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)]);
+        m_Sound = SoundOutput.Open(message => Console.Error.WriteLine($"quillfen: {message}"));
     }
 
     protected override void UnloadContent()
     {
+        m_Sound?.Dispose();
         m_Text?.Dispose();
         m_Batch?.Dispose();
     }
@@ -63,6 +67,7 @@ internal sealed class QuillfenGame : Game
     {
         float delta = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, kMaxFrameSeconds);
         m_HostSeconds += delta;
+        m_Sound?.Pump(delta);
         base.Update(gameTime);
     }
 
