@@ -25,6 +25,7 @@ internal sealed class QuillfenGame : Game
     private QuadBatch? m_Batch;
     private TextRenderer? m_Text;
     private SoundOutput? m_Sound;
+    private BenchRun? m_Bench;
     private float m_HostSeconds;
     private bool m_ScreenshotTaken;
 
@@ -37,7 +38,9 @@ internal sealed class QuillfenGame : Game
             PreferredBackBufferHeight = kWindowHeight,
             SynchronizeWithVerticalRetrace = true,
         };
-        IsFixedTimeStep = true;
+        // The benchmark measures how fast frames can be drawn, so it must not wait for the clock or the display.
+        IsFixedTimeStep = !options.Bench;
+        m_Graphics.SynchronizeWithVerticalRetrace = !options.Bench;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.Title = "Quillfen";
@@ -53,11 +56,14 @@ internal sealed class QuillfenGame : Game
         m_Batch = new QuadBatch(GraphicsDevice);
         FontLocator fonts = FontLocator.ForSystem(_ => null, message => Console.Error.WriteLine($"quillfen: {message}"));
         m_Text = new TextRenderer(GraphicsDevice, [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)]);
+        if (m_Options.Bench)
+            m_Bench = new BenchRun(GraphicsDevice, Console.Out);
         m_Sound = SoundOutput.Open(message => Console.Error.WriteLine($"quillfen: {message}"));
     }
 
     protected override void UnloadContent()
     {
+        m_Bench?.Dispose();
         m_Sound?.Dispose();
         m_Text?.Dispose();
         m_Batch?.Dispose();
@@ -74,7 +80,15 @@ internal sealed class QuillfenGame : Game
     protected override void Draw(GameTime gameTime)
     {
         GraphicsDevice.Clear(s_Background);
-        DrawTitle();
+        if (m_Bench != null && m_Batch != null && m_Text != null)
+        {
+            if (m_Bench.Draw(m_Batch, m_Text, m_HostSeconds))
+                Exit();
+        }
+        else
+        {
+            DrawTitle();
+        }
         base.Draw(gameTime);
 
         if (m_Options.ScreenshotPath != null && !m_ScreenshotTaken && m_HostSeconds >= m_Options.ScreenshotAfterSeconds)
