@@ -32,7 +32,9 @@ internal static class DesktopLauncher
 
         try
         {
-            using var game = new QuillfenGame(options);
+            string dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
+            DataFolder.Prepare(dataFolder);
+            using var game = new QuillfenGame(options, dataFolder);
             game.Run();
             return game.ExitCode;
         }

@@ -21,6 +21,7 @@ internal sealed class QuillfenGame : Game
     private static readonly Color s_Background = new(0xF6, 0xEB, 0xD9);
 
     private readonly HostOptions m_Options;
+    private readonly string m_DataFolder;
     private readonly GraphicsDeviceManager m_Graphics;
     private QuadBatch? m_Batch;
     private TextRenderer? m_Text;
@@ -29,9 +30,10 @@ internal sealed class QuillfenGame : Game
     private float m_HostSeconds;
     private bool m_ScreenshotTaken;
 
-    public QuillfenGame(HostOptions options)
+    public QuillfenGame(HostOptions options, string dataFolder)
     {
         m_Options = options;
+        m_DataFolder = dataFolder;
         m_Graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = kWindowWidth,
