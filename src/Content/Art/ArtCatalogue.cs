@@ -1,0 +1,49 @@
+namespace Quillfen.Content.Art;
+
+/// <summary>
+/// Entry point of the drawn art. <see cref="PaintAll"/> reads the level definitions (content/Levels/*.json) and
+/// returns every sprite plus the level and pick-up table texts (plain JSON; encipher them as config tables).
+/// Sprites are drawn at twice the 720 x 1280 design resolution; pack each <see cref="PaintedSprite.AtlasTag"/>
+/// into the atlas at asset path "Common/Atlas/&lt;tag&gt;":
+/// <list type="bullet">
+/// <item>"UiKit": panels, buttons, icons, badges, the logo and the found-mark "FindFrameIcon" (sliced ones carry borders);</item>
+/// <item>"Objects": one answer-slot icon per hidden-object kind, named by the kind's id;</item>
+/// <item>"LevelIcon": one level-select thumbnail per level, "level_&lt;id&gt;";</item>
+/// <item>"Level001", "Level002", ...: one atlas per level holding its picture "bg" (1440 x 1800 pixels).</item>
+/// </list>
+/// The output depends only on the definitions: the same input gives the same pixels and the same tables.
+/// Invalid definitions or unplayable levels throw <see cref="InvalidDataException"/> naming the level.
+/// </summary>
+public static class ArtCatalogue
+{
+    public const string kLevelIconTag = "LevelIcon";
+    public const string kPictureSprite = "bg";
+
+    public static ArtSet PaintAll(string levelsFolder) => PaintAll(LevelDefinitionReader.ReadFolder(levelsFolder));
+
+    public static ArtSet PaintAll(IReadOnlyList<LevelDefinition> definitions)
+    {
+        var levels = PaintLevels(definitions);
+        var records = levels.Select(LevelRecord.From).ToList();
+        string levelTable = LevelTableBuilder.BuildLevelTable(records);
+        string pickUpTable = LevelTableBuilder.BuildPickUpTable(records);
+
+        var sprites = new List<PaintedSprite>();
+        sprites.AddRange(UiKitPainter.PaintAll());
+        sprites.AddRange(ObjectCatalog.All.Select(ObjectCatalog.PaintIcon));
+        foreach (var level in levels)
+        {
+            sprites.Add(new PaintedSprite(kLevelIconTag, level.Definition.IconSpriteName, level.Icon, Borders.None));
+            sprites.Add(new PaintedSprite(level.Definition.PictureAtlasTag, kPictureSprite, level.Picture, Borders.None));
+        }
+        return new ArtSet(sprites, levels, levelTable, pickUpTable);
+    }
+
+    /// <summary>Paints the levels in parallel; each painting is independent, so the order of work does not matter.</summary>
+    public static IReadOnlyList<PaintedLevel> PaintLevels(IReadOnlyList<LevelDefinition> definitions)
+    {
+        var levels = new PaintedLevel[definitions.Count];
+        Parallel.For(0, definitions.Count, i => levels[i] = LevelPainter.Paint(definitions[i]));
+        return levels;
+    }
+}

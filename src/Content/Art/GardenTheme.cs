@@ -1,0 +1,99 @@
+using SkiaSharp;
+
+namespace Quillfen.Content.Art;
+
+/// <summary>A sunny back garden: fence, trees, flower beds and a winding path.</summary>
+public sealed class GardenTheme : ThemePainter
+{
+    private static readonly SKRect[] s_Zones =
+    {
+        new(30, 470, 690, 870),
+        new(40, 330, 680, 460),
+        new(40, 140, 200, 300),
+        new(540, 150, 690, 300),
+    };
+
+    private static readonly string[] s_Decoys =
+    {
+        "flower", "leaf", "mushroom", "butterfly", "bird", "wateringcan", "shovel", "rake", "bucket", "apple", "pear", "carrot", "acorn", "feather",
+    };
+
+    public override string Id => "garden";
+
+    public override IReadOnlyList<SKRect> Zones => s_Zones;
+
+    public override IReadOnlyList<string> DecoyKinds => s_Decoys;
+
+    public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
+    {
+        Scenery.Gradient(c, new SKRect(0, 0, kWidth, 420), Tone.Hex(0x9ED8F0), Tone.Hex(0xE4F5F7));
+        Scenery.Sun(c, 600, 90, 44);
+        Scenery.Cloud(c, 80 + rng.Range(0, 60), 80, 1.1f);
+        Scenery.Cloud(c, 330 + rng.Range(0, 60), 130, 0.8f);
+        Scenery.Hill(c, 300, 18, kWidth, Tone.Hex(0xA9D98B), rng);
+        Scenery.Tree(c, 110, 420, 330, Tone.Hex(0x6FBF5E));
+        Scenery.Tree(c, 620, 410, 300, Tone.Hex(0x7CC66A));
+        Scenery.Fence(c, 330, 110, kWidth, Tone.Hex(0xFFF4E2));
+        Scenery.Hill(c, 440, 10, kWidth, Tone.Hex(0x8FCB6A), rng);
+
+        using var path = Ink.Svg("M330 440 Q300 520 380 580 Q470 650 360 720 Q260 790 330 900 L470 900 Q420 800 500 730 Q590 650 480 570 Q420 520 430 440 Z");
+        Ink.Shape(c, path, Tone.Hex(0xF1D9A8), Scenery.kLine);
+        for (int i = 0; i < 18; i++)
+        {
+            float t = i / 18f;
+            float y = 450 + t * 440;
+            float x = 390 + MathF.Sin(t * 6.2f) * 70 + rng.Range(-20, 20);
+            Scenery.Stone(c, x, y, rng.Range(6, 12), Tone.Hex(0xDCC18F));
+        }
+
+        FlowerBed(c, rng, new SKRect(30, 500, 270, 620));
+        FlowerBed(c, rng, new SKRect(500, 620, 700, 760));
+        Scenery.Bush(c, 60, 470, 60, Tone.Hex(0x5FAE50));
+        Scenery.Bush(c, 680, 480, 56, Tone.Hex(0x69B85A));
+        Scenery.Bush(c, 200, 800, 50, Tone.Hex(0x5FAE50));
+        for (int i = 0; i < 40; i++)
+        {
+            Scenery.GrassTuft(c, rng.Range(0, kWidth), rng.Range(470, 900), rng.Range(14, 26), Tone.Hex(0x6DB35A));
+        }
+        for (int i = 0; i < 30; i++)
+        {
+            Scenery.SmallFlower(c, rng.Range(0, kWidth), rng.Range(480, 890), rng.Range(4, 7), rng.Pick(new[] { Tone.Hex(0xFFFFFF), Tone.Hex(0xF7A8C0), Tone.Hex(0xFFE07A) }));
+        }
+    }
+
+    public override void PaintForeground(SKCanvas c, ArtRandom rng, CoverGuard guard)
+    {
+        for (int i = 0; i < 60; i++)
+        {
+            float x = rng.Range(0, kWidth);
+            float y = rng.Range(520, 900);
+            float h = rng.Range(16, 30);
+            if (guard.TryCover(new SKRect(x - h / 2, y - h, x + h / 2, y)))
+            {
+                Scenery.GrassTuft(c, x, y, h, Tone.Hex(0x78BE62));
+            }
+        }
+        for (int i = 0; i < 14; i++)
+        {
+            float x = rng.Range(0, kWidth);
+            float y = rng.Range(300, 900);
+            float r = rng.Range(4, 7);
+            if (guard.TryCover(new SKRect(x - r * 2, y - r * 2, x + r * 2, y + r * 2)))
+            {
+                Scenery.SmallFlower(c, x, y, r, Tone.Hex(0xFFFFFF));
+            }
+        }
+    }
+
+    private static void FlowerBed(SKCanvas c, ArtRandom rng, SKRect bed)
+    {
+        Ink.Oval(c, bed.MidX, bed.MidY, bed.Width / 2, bed.Height / 2, Tone.Hex(0xA0704A), Scenery.kLine);
+        for (int i = 0; i < 14; i++)
+        {
+            float x = rng.Range(bed.Left + 20, bed.Right - 20);
+            float y = rng.Range(bed.Top + 14, bed.Bottom - 16);
+            Ink.Line(c, x, y, x, y + 14, Tone.Hex(0x4E8C3A), 3f);
+            Scenery.SmallFlower(c, x, y, rng.Range(5, 8), rng.Pick(new[] { Tone.Hex(0xF26D7D), Tone.Hex(0xFFB84D), Tone.Hex(0xB78AE0), Tone.Hex(0xFFFFFF) }));
+        }
+    }
+}

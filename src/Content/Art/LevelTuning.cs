@@ -1,0 +1,13 @@
+namespace Quillfen.Content.Art;
+
+/// <summary>How hard a level's painting is to search: later pages get smaller, turned, better hidden objects.</summary>
+public sealed record LevelTuning(float MinSize, float MaxSize, float MaxTurn, float Camouflage, int Decoys, float MaxCover, bool Shadow)
+{
+    public static LevelTuning ForPage(int page) => page switch
+    {
+        <= 1 => new LevelTuning(84f, 110f, 12f, 0.10f, 10, 0.12f, true),
+        2 => new LevelTuning(74f, 98f, 20f, 0.18f, 14, 0.18f, true),
+        3 => new LevelTuning(66f, 90f, 28f, 0.25f, 18, 0.24f, false),
+        _ => new LevelTuning(60f, 82f, 34f, 0.32f, 22, 0.28f, false),
+    };
+}

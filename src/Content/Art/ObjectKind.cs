@@ -1,0 +1,45 @@
+using SkiaSharp;
+
+namespace Quillfen.Content.Art;
+
+/// <summary>One kind of hidden object: its id (also its icon's sprite name), its shown name and how it is drawn.</summary>
+public sealed class ObjectKind
+{
+    private static readonly float[] s_HueTurns = { 0f, 32f, -36f, 70f, -80f, 160f };
+
+    private readonly Action<SKCanvas, ObjectStyle> m_Draw;
+
+    public ObjectKind(string id, string name, SKColor main, SKColor accent, Action<SKCanvas, ObjectStyle> draw)
+    {
+        Id = id;
+        Name = name;
+        Main = main;
+        Accent = accent;
+        m_Draw = draw;
+    }
+
+    public string Id { get; }
+
+    public string Name { get; }
+
+    public SKColor Main { get; }
+
+    public SKColor Accent { get; }
+
+    /// <summary>The kind's colours turned by a variant number; variant 0 is the kind's own look (used for icons).</summary>
+    public ObjectStyle StyleFor(int variant)
+    {
+        float turn = s_HueTurns[((variant % s_HueTurns.Length) + s_HueTurns.Length) % s_HueTurns.Length];
+        return ObjectStyle.Of(Tone.Turn(Main, turn), Tone.Turn(Accent, turn * 0.5f));
+    }
+
+    /// <summary>Draws the object so that it fills the given rectangle (its drawing box is 100 x 100 units).</summary>
+    public void Draw(SKCanvas canvas, SKRect rect, ObjectStyle style)
+    {
+        canvas.Save();
+        canvas.Translate(rect.Left, rect.Top);
+        canvas.Scale(rect.Width / 100f, rect.Height / 100f);
+        m_Draw(canvas, style);
+        canvas.Restore();
+    }
+}

@@ -1,0 +1,32 @@
+using SkiaSharp;
+
+namespace Quillfen.Content.Art;
+
+/// <summary>A level's painting: the picture, its level-select icon, and where each hidden object lies.</summary>
+public sealed class PaintedLevel : IDisposable
+{
+    public PaintedLevel(LevelDefinition definition, SKBitmap picture, SKBitmap icon, IReadOnlyList<HiddenTarget> targets)
+    {
+        Definition = definition;
+        Picture = picture;
+        Icon = icon;
+        Targets = targets;
+    }
+
+    public LevelDefinition Definition { get; }
+
+    /// <summary>The illustration, 1440 x 1800 pixels (720 x 900 design units).</summary>
+    public SKBitmap Picture { get; }
+
+    /// <summary>The level-select thumbnail, 360 x 360 pixels.</summary>
+    public SKBitmap Icon { get; }
+
+    /// <summary>One entry per hidden object, in the definition's order.</summary>
+    public IReadOnlyList<HiddenTarget> Targets { get; }
+
+    public void Dispose()
+    {
+        Picture.Dispose();
+        Icon.Dispose();
+    }
+}
