@@ -1,0 +1,338 @@
+namespace Quillfen.Engine;
+
+/// <summary>
+/// Bookkeeping behind the component callbacks: which components are active and enabled (in the order they
+/// were enabled), which still wait for Start, and which objects wait to be destroyed at the end of a step.
+/// </summary>
+internal static class Lifecycle
+{
+    private static readonly List<Component?> s_Active = new();
+    private static readonly List<Component> s_StartQueue = new();
+    private static readonly List<object> s_DestroyQueue = new();
+    private static int s_NullSlots;
+
+    /// <summary>True while the host runs a frame; destroys then wait for the end of the step.</summary>
+    public static bool InFrame { get; set; }
+
+    /// <summary>Number of components now getting per-frame calls.</summary>
+    public static int ActiveCount => s_Active.Count - s_NullSlots;
+
+    public static void Reset()
+    {
+        s_Active.Clear();
+        s_StartQueue.Clear();
+        s_DestroyQueue.Clear();
+        s_NullSlots = 0;
+        InFrame = false;
+    }
+
+    /// <summary>Recomputes whether <paramref name="obj"/> is active in the hierarchy and runs the callbacks of a change.</summary>
+    public static void Refresh(SceneObject obj)
+    {
+        var parent = obj.Node.Parent?.SceneObject;
+        var state = obj.ActiveSelf && (parent is null || parent.ActiveInHierarchyRaw);
+        if (state != obj.ActiveInHierarchyRaw)
+            Propagate(obj, state);
+    }
+
+    private static void Propagate(SceneObject obj, bool state)
+    {
+        obj.ActiveInHierarchyRaw = state;
+        if (obj.IsLive)
+        {
+            var components = obj.ComponentList;
+            for (var i = 0; i < components.Count; i++)
+            {
+                // A callback may have flipped the object again; the newer change has done the rest.
+                if (obj.ActiveInHierarchyRaw != state || obj.IsDestroyed)
+                    return;
+                var component = components[i];
+                if (state)
+                    Activate(component);
+                else
+                    Deactivate(component);
+            }
+            if (!state)
+                StopActivity(obj);
+        }
+        foreach (var child in obj.Node.Children.ToArray())
+        {
+            var childObj = child.SceneObject;
+            if (!ReferenceEquals(child.Parent, obj.Node) || childObj.IsDestroyed)
+                continue;
+            var childState = obj.ActiveInHierarchyRaw && childObj.ActiveSelf;
+            if (childState != childObj.ActiveInHierarchyRaw)
+                Propagate(childObj, childState);
+        }
+    }
+
+    /// <summary>Awakes the component if needed and enables it when its flag is on. Its object is active and live.</summary>
+    public static void Activate(Component component)
+    {
+        if (component.IsDestroyed)
+            return;
+        if (!component.IsAwoken)
+        {
+            component.IsAwoken = true;
+            Call(component, static c => c.Awake(), "Awake");
+            if (component.IsDestroyed || !component.SceneObject.ActiveInHierarchyRaw)
+                return;
+        }
+        if (component.EnabledFlag && !component.IsEnabledState)
+            Enable(component);
+    }
+
+    private static void Deactivate(Component component)
+    {
+        if (component.IsEnabledState)
+            Disable(component);
+    }
+
+    public static void EnabledChanged(Component component)
+    {
+        if (!component.IsAttached || component.IsDestroyed)
+            return;
+        var obj = component.SceneObject;
+        if (!obj.IsLive || !obj.ActiveInHierarchyRaw || !component.IsAwoken)
+            return;
+        if (component.EnabledFlag && !component.IsEnabledState)
+            Enable(component);
+        else if (!component.EnabledFlag && component.IsEnabledState)
+            Disable(component);
+    }
+
+    private static void Enable(Component component)
+    {
+        component.IsEnabledState = true;
+        component.ActiveSlot = s_Active.Count;
+        s_Active.Add(component);
+        if (!component.IsStarted && !component.InStartQueue)
+        {
+            component.InStartQueue = true;
+            s_StartQueue.Add(component);
+        }
+        Call(component, static c => c.OnEnable(), "OnEnable");
+    }
+
+    private static void Disable(Component component)
+    {
+        component.IsEnabledState = false;
+        if (component.ActiveSlot >= 0)
+        {
+            s_Active[component.ActiveSlot] = null;
+            component.ActiveSlot = -1;
+            s_NullSlots++;
+        }
+        Call(component, static c => c.OnDisable(), "OnDisable");
+    }
+
+    private static void StopActivity(SceneObject obj)
+    {
+        foreach (var component in obj.ComponentList)
+        {
+            component.StopAllSequences();
+            component.CancelInvoke();
+        }
+    }
+
+    /// <summary>Runs Start for every component that became active and enabled and has not started yet.</summary>
+    public static void RunStarts()
+    {
+        if (s_StartQueue.Count == 0)
+            return;
+        var batch = s_StartQueue.ToArray();
+        s_StartQueue.Clear();
+        foreach (var component in batch)
+        {
+            component.InStartQueue = false;
+            if (component.IsDestroyed || component.IsStarted || !component.IsEnabledState)
+                continue;
+            component.IsStarted = true;
+            Call(component, static c => c.Start(), "Start");
+        }
+    }
+
+    public static void RunFixedUpdate()
+    {
+        var count = s_Active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = s_Active[i];
+            if (component is { IsStarted: true })
+            {
+                try
+                {
+                    component.FixedUpdate();
+                }
+                catch (Exception ex)
+                {
+                    LogFailure(component, "FixedUpdate", ex);
+                }
+            }
+        }
+    }
+
+    public static void RunUpdate()
+    {
+        var count = s_Active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = s_Active[i];
+            if (component is { IsStarted: true })
+            {
+                try
+                {
+                    component.Update();
+                }
+                catch (Exception ex)
+                {
+                    LogFailure(component, "Update", ex);
+                }
+            }
+        }
+    }
+
+    public static void RunLateUpdate()
+    {
+        var count = s_Active.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = s_Active[i];
+            if (component is { IsStarted: true })
+            {
+                try
+                {
+                    component.LateUpdate();
+                }
+                catch (Exception ex)
+                {
+                    LogFailure(component, "LateUpdate", ex);
+                }
+            }
+        }
+    }
+
+    /// <summary>Drops the slots of disabled components; runs at the end of a frame, outside every pass.</summary>
+    public static void Compact()
+    {
+        if (s_NullSlots == 0)
+            return;
+        var write = 0;
+        for (var read = 0; read < s_Active.Count; read++)
+        {
+            var component = s_Active[read];
+            if (component is null)
+                continue;
+            component.ActiveSlot = write;
+            s_Active[write++] = component;
+        }
+        s_Active.RemoveRange(write, s_Active.Count - write);
+        s_NullSlots = 0;
+    }
+
+    public static void QueueDestroy(object target) => s_DestroyQueue.Add(target);
+
+    /// <summary>Carries out the destroys requested during the step that just ended.</summary>
+    public static void FlushDestroys()
+    {
+        while (s_DestroyQueue.Count > 0)
+        {
+            var batch = s_DestroyQueue.ToArray();
+            s_DestroyQueue.Clear();
+            foreach (var target in batch)
+            {
+                if (target is SceneObject obj)
+                {
+                    obj.DestroyQueued = false;
+                    if (!obj.IsDestroyed)
+                        DestroyObject(obj);
+                }
+                else if (target is Component component)
+                {
+                    component.DestroyQueued = false;
+                    if (!component.IsDestroyed)
+                        DestroyComponent(component);
+                }
+            }
+        }
+    }
+
+    public static void DestroyObject(SceneObject obj)
+    {
+        if (obj.IsLive && obj.ActiveInHierarchyRaw)
+            Propagate(obj, false);
+        else if (obj.IsLive)
+            StopActivity(obj);
+        if (obj.IsDestroyed)
+            return;
+        CallOnDestroy(obj);
+        if (obj.IsDestroyed)
+            return;
+        if (obj.Node.Parent is null)
+            obj.Scene?.RemoveRoot(obj);
+        obj.Node.DetachFromParentForDestroy();
+        MarkDestroyed(obj);
+    }
+
+    public static void DestroyComponent(Component component)
+    {
+        if (component.IsEnabledState)
+            Disable(component);
+        component.StopAllSequences();
+        component.CancelInvoke();
+        if (component.IsAwoken && !component.IsDestroyed)
+            Call(component, static c => c.OnDestroy(), "OnDestroy");
+        component.MarkDestroyed();
+        if (component.IsAttached)
+            component.SceneObject.RemoveComponent(component);
+    }
+
+    private static void CallOnDestroy(SceneObject obj)
+    {
+        foreach (var component in obj.ComponentList.ToArray())
+        {
+            if (component.IsAwoken && !component.IsDestroyed)
+            {
+                component.StopAllSequences();
+                component.CancelInvoke();
+                Call(component, static c => c.OnDestroy(), "OnDestroy");
+            }
+            component.MarkDestroyed();
+        }
+        foreach (var child in obj.Node.Children.ToArray())
+            CallOnDestroy(child.SceneObject);
+    }
+
+    private static void MarkDestroyed(SceneObject obj)
+    {
+        foreach (var child in obj.Node.Children)
+            MarkDestroyed(child.SceneObject);
+        foreach (var component in obj.ComponentList)
+        {
+            component.MarkDestroyed();
+            if (component.ActiveSlot >= 0)
+            {
+                s_Active[component.ActiveSlot] = null;
+                component.ActiveSlot = -1;
+                s_NullSlots++;
+            }
+            component.IsEnabledState = false;
+        }
+        obj.MarkDestroyed();
+    }
+
+    private static void Call(Component component, Action<Component> callback, string name)
+    {
+        try
+        {
+            callback(component);
+        }
+        catch (Exception ex)
+        {
+            LogFailure(component, name, ex);
+        }
+    }
+
+    private static void LogFailure(Component component, string callback, Exception ex) =>
+        Log.Exception(ex, $"{component.GetType().Name}.{callback} on '{(component.IsAttached ? component.SceneObject.Node.Path : "?")}'");
+}

@@ -1,0 +1,104 @@
+namespace Quillfen.Engine;
+
+/// <summary>
+/// The engine clock. The host advances it once at the start of every frame; game code reads it and never
+/// the wall clock. Times are seconds since the first frame; scaled ("game") time moves by
+/// <see cref="DeltaTime"/> = frame delta x <see cref="TimeScale"/>, unscaled time by the real frame delta.
+/// </summary>
+public static class Time
+{
+    /// <summary>Length of one fixed step in seconds: fixed steps run 50 times per second of game time.</summary>
+    public const float kFixedDeltaTime = 0.02f;
+
+    /// <summary>Frame deltas longer than this (a stall, a dragged window) are shortened for game time.</summary>
+    public const float kMaximumDeltaTime = 1f / 3f;
+
+    private static float s_TimeScale = 1f;
+    private static double s_Time;
+    private static double s_UnscaledTime;
+    private static float s_DeltaTime;
+    private static float s_UnscaledDeltaTime;
+    private static int s_FrameCount;
+    private static double s_FixedTime;
+    private static bool s_InFixedStep;
+
+    /// <summary>Game seconds that passed since the previous frame (the fixed step inside FixedUpdate).</summary>
+    public static float DeltaTime => s_InFixedStep ? kFixedDeltaTime : s_DeltaTime;
+
+    /// <summary>Real seconds that passed since the previous frame, whatever the time scale.</summary>
+    public static float UnscaledDeltaTime => s_UnscaledDeltaTime;
+
+    /// <summary>Game time at the start of this frame (inside FixedUpdate: the time of that fixed step).</summary>
+    public static float TimeSinceStart => (float)TimeAsDouble;
+
+    /// <summary><see cref="TimeSinceStart"/> in double precision, for waits that must not drift.</summary>
+    public static double TimeAsDouble => s_InFixedStep ? s_FixedTime : s_Time;
+
+    /// <summary>Real time at the start of this frame.</summary>
+    public static float UnscaledTime => (float)s_UnscaledTime;
+
+    /// <summary><see cref="UnscaledTime"/> in double precision.</summary>
+    public static double UnscaledTimeAsDouble => s_UnscaledTime;
+
+    /// <summary>Game time of the last fixed step that ran.</summary>
+    public static float FixedTime => (float)s_FixedTime;
+
+    /// <summary>Length of a fixed step: 0.02 s.</summary>
+    public static float FixedDeltaTime => kFixedDeltaTime;
+
+    /// <summary>Number of the current frame: 0 before the first frame, 1 during the first.</summary>
+    public static int FrameCount => s_FrameCount;
+
+    /// <summary>True while FixedUpdate callbacks run.</summary>
+    public static bool InFixedStep => s_InFixedStep;
+
+    /// <summary>
+    /// Speed of game time: 1 is normal, 0 stops game time (and fixed steps, timed waits and invokes),
+    /// 2 runs it twice as fast. Takes effect from the next frame. Must be finite and not negative.
+    /// </summary>
+    public static float TimeScale
+    {
+        get => s_TimeScale;
+        set
+        {
+            if (!float.IsFinite(value) || value < 0f)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be finite and not negative");
+            s_TimeScale = value;
+        }
+    }
+
+    /// <summary>Starts a frame: advances the frame number and both clocks. Called by the host only.</summary>
+    internal static void BeginFrame(float unscaledDelta)
+    {
+        if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)
+            unscaledDelta = 0f;
+        s_FrameCount++;
+        s_UnscaledDeltaTime = unscaledDelta;
+        s_UnscaledTime += unscaledDelta;
+        s_DeltaTime = Math.Min(unscaledDelta, kMaximumDeltaTime) * s_TimeScale;
+        s_Time += s_DeltaTime;
+    }
+
+    /// <summary>True when another fixed step is due at the present game time. Called by the host loop.</summary>
+    internal static bool FixedStepDue() => s_FixedTime + kFixedDeltaTime <= s_Time + 1e-9;
+
+    internal static void EnterFixedStep()
+    {
+        s_FixedTime += kFixedDeltaTime;
+        s_InFixedStep = true;
+    }
+
+    internal static void ExitFixedStep() => s_InFixedStep = false;
+
+    internal static void Reset()
+    {
+        s_TimeScale = 1f;
+        s_Time = 0;
+        s_UnscaledTime = 0;
+        s_DeltaTime = 0;
+        s_UnscaledDeltaTime = 0;
+        s_FrameCount = 0;
+        s_FixedTime = 0;
+        s_InFixedStep = false;
+    }
+}

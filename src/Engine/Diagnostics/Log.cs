@@ -1,0 +1,81 @@
+namespace Quillfen.Engine;
+
+/// <summary>
+/// The engine's log: three levels of free text delivered to pluggable sinks. With no sink installed
+/// entries are dropped. Safe to call from any thread; sinks are called under one lock, in install order.
+/// </summary>
+public static class Log
+{
+    private static readonly object s_Lock = new();
+    private static ILogSink[] s_Sinks = Array.Empty<ILogSink>();
+
+    /// <summary>The sinks now installed, in install order.</summary>
+    public static IReadOnlyList<ILogSink> Sinks => s_Sinks;
+
+    /// <summary>Installs a sink; installing the same sink twice does nothing.</summary>
+    public static void AddSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        lock (s_Lock)
+        {
+            if (Array.IndexOf(s_Sinks, sink) < 0)
+                s_Sinks = [.. s_Sinks, sink];
+        }
+    }
+
+    /// <summary>Removes a sink; it receives nothing afterwards.</summary>
+    public static void RemoveSink(ILogSink sink)
+    {
+        lock (s_Lock)
+            s_Sinks = s_Sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+    }
+
+    /// <summary>Writes an information entry.</summary>
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    /// <summary>Writes a warning entry.</summary>
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    /// <summary>Writes an error entry.</summary>
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Writes an exception as an error entry, with its type, message and stack trace.</summary>
+    public static void Exception(Exception exception, string? context = null)
+    {
+        var text = context is null ? exception.ToString() : context + ": " + exception;
+        Write(LogLevel.Error, text);
+    }
+
+    /// <summary>Writes an entry of the given level.</summary>
+    public static void Write(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message ?? string.Empty, Time.FrameCount, Time.UnscaledTimeAsDouble);
+        lock (s_Lock)
+        {
+            foreach (var sink in s_Sinks)
+            {
+                try
+                {
+                    sink.Write(entry);
+                }
+                catch (Exception)
+                {
+                    // A broken sink must never take the game down with it.
+                }
+            }
+        }
+    }
+
+    /// <summary>Removes every sink, disposing those that are disposable.</summary>
+    internal static void Reset()
+    {
+        ILogSink[] old;
+        lock (s_Lock)
+        {
+            old = s_Sinks;
+            s_Sinks = Array.Empty<ILogSink>();
+        }
+        foreach (var sink in old)
+            (sink as IDisposable)?.Dispose();
+    }
+}

@@ -1,0 +1,158 @@
+namespace Quillfen.Engine;
+
+/// <summary>
+/// Runs the engine's frames. One frame, in order: time advances; input is read; background scene loads
+/// advance (a finished one switches the scene here); <see cref="FrameStep.Input"/> hooks; pending Start calls;
+/// the fixed steps due (50 per second of game time), each FixedUpdate then <see cref="FrameStep.FixedStep"/>;
+/// Start calls; Update; invokes and step sequences; <see cref="FrameStep.Animate"/> hooks (tweens); Start
+/// calls; LateUpdate; <see cref="FrameStep.Layout"/> hooks; <see cref="Render"/>; end-of-frame sequences;
+/// <see cref="FrameStep.EndOfFrame"/> hooks; screenshots; the preference store is saved if it changed.
+/// Objects destroyed during a step are removed at the end of that step.
+/// </summary>
+public class EngineHost : IDisposable
+{
+    private readonly List<string> m_ScreenshotRequests = new();
+    private bool m_InFrame;
+
+    /// <summary>Makes this the current host. Engine state is not reset; <see cref="HeadlessHost"/> does that.</summary>
+    public EngineHost()
+    {
+        Current = this;
+    }
+
+    /// <summary>The host that runs the frames, if any.</summary>
+    public static EngineHost? Current { get; internal set; }
+
+    /// <summary>Input collected for the next frame; the host's window (or a test) fills it.</summary>
+    public InputBuffer Input { get; } = new();
+
+    /// <summary>True once the game asked to quit (<see cref="Application.Quit"/>); the host then ends the run.</summary>
+    public bool QuitRequested => Application.IsQuitRequested;
+
+    /// <summary>Reports the size of the screen (window) in pixels.</summary>
+    public void SetScreenSize(int width, int height) => Screen.SetSize(width, height);
+
+    /// <summary>Runs one whole frame of <paramref name="deltaSeconds"/> real seconds.</summary>
+    public void Frame(float deltaSeconds)
+    {
+        BeginFrame(deltaSeconds);
+        Render();
+        EndFrame();
+    }
+
+    /// <summary>
+    /// Runs a frame up to drawing (everything before <see cref="Render"/>). Hosts that draw in a separate
+    /// callback call this, draw, then <see cref="EndFrame"/>.
+    /// </summary>
+    public void BeginFrame(float deltaSeconds)
+    {
+        if (m_InFrame)
+            throw new InvalidOperationException("A frame is already running");
+        m_InFrame = true;
+        Lifecycle.InFrame = true;
+        Time.BeginFrame(deltaSeconds);
+        global::Quillfen.Engine.Input.SetFrame(Input.TakeFrame());
+
+        Scenes.AdvanceBackgroundWork();
+        Lifecycle.FlushDestroys();
+        FrameHooks.Run(FrameStep.Input);
+        Lifecycle.FlushDestroys();
+
+        Lifecycle.RunStarts();
+        while (Time.FixedStepDue())
+        {
+            Time.EnterFixedStep();
+            try
+            {
+                Lifecycle.RunFixedUpdate();
+                FrameHooks.Run(FrameStep.FixedStep);
+            }
+            finally
+            {
+                Time.ExitFixedStep();
+            }
+            Lifecycle.FlushDestroys();
+            Lifecycle.RunStarts();
+        }
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunUpdate();
+        Lifecycle.FlushDestroys();
+
+        Invocations.RunStep();
+        Sequences.RunStep();
+        Lifecycle.FlushDestroys();
+        FrameHooks.Run(FrameStep.Animate);
+        Lifecycle.FlushDestroys();
+
+        Lifecycle.RunStarts();
+        Lifecycle.RunLateUpdate();
+        Lifecycle.FlushDestroys();
+        FrameHooks.Run(FrameStep.Layout);
+        Lifecycle.FlushDestroys();
+    }
+
+    /// <summary>Finishes a frame begun with <see cref="BeginFrame"/>: end-of-frame work, screenshots, saving preferences.</summary>
+    public void EndFrame()
+    {
+        if (!m_InFrame)
+            throw new InvalidOperationException("No frame is running");
+        try
+        {
+            Sequences.RunEndOfFrame();
+            Lifecycle.FlushDestroys();
+            FrameHooks.Run(FrameStep.EndOfFrame);
+            Lifecycle.FlushDestroys();
+            Lifecycle.Compact();
+            TakeScreenshots();
+            Prefs.SaveIfChanged();
+        }
+        finally
+        {
+            m_InFrame = false;
+            Lifecycle.InFrame = false;
+        }
+    }
+
+    /// <summary>Saves unsaved preferences and stops being the current host.</summary>
+    public virtual void Dispose()
+    {
+        Prefs.SaveIfChanged();
+        if (ReferenceEquals(Current, this))
+            Current = null;
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>Draws the scene; runs between LateUpdate (and layout) and the end-of-frame step. Does nothing headless.</summary>
+    protected virtual void Render()
+    {
+    }
+
+    /// <summary>
+    /// Saves what the screen shows as a PNG file at <paramref name="path"/>; called at the end of the frame in
+    /// which <see cref="Screen.CaptureScreenshot"/> was asked, after drawing. The base logs a warning.
+    /// </summary>
+    protected virtual void CaptureScreenshot(string path) =>
+        Log.Warning($"Screen capture to '{path}' is not supported by this host");
+
+    internal void RequestScreenshot(string path) => m_ScreenshotRequests.Add(path);
+
+    private void TakeScreenshots()
+    {
+        if (m_ScreenshotRequests.Count == 0)
+            return;
+        var paths = m_ScreenshotRequests.ToArray();
+        m_ScreenshotRequests.Clear();
+        foreach (var path in paths)
+        {
+            try
+            {
+                CaptureScreenshot(path);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"Screen capture to '{path}'");
+            }
+        }
+    }
+}

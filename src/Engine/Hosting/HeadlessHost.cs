@@ -1,0 +1,113 @@
+using System.Numerics;
+
+namespace Quillfen.Engine;
+
+/// <summary>
+/// A host without window, renderer or sound, for tests and tools. Creating one resets all process-wide state
+/// (<see cref="ProcessState.ResetAll"/>), gives the game a fresh writable folder and captures the log.
+/// Frames run with a fixed delta; tests step frames and never sleep.
+/// </summary>
+public sealed class HeadlessHost : EngineHost
+{
+    private readonly string? m_OwnedDataFolder;
+    private readonly List<string> m_Screenshots = new();
+
+    /// <summary>Resets the process and prepares a headless run.</summary>
+    public HeadlessHost(HeadlessHostOptions? options = null)
+    {
+        options ??= new HeadlessHostOptions();
+        ProcessState.ResetAll();
+        Current = this;
+        FrameDelta = options.FrameDelta;
+
+        var writable = options.PersistentDataPath;
+        if (writable is null)
+        {
+            writable = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "quillfen-headless-" + Guid.NewGuid().ToString("N"));
+            m_OwnedDataFolder = writable;
+        }
+        Directory.CreateDirectory(writable);
+        Application.SetPersistentDataPath(writable);
+        Application.SetDataPath(options.DataPath ?? AppContext.BaseDirectory);
+        Application.SetDevice(DeviceInfo.Headless());
+        SetScreenSize(options.ScreenWidth, options.ScreenHeight);
+
+        Logs = new CaptureLogSink();
+        Log.AddSink(Logs);
+        if (options.LogToConsole)
+            Log.AddSink(new ConsoleLogSink());
+    }
+
+    /// <summary>Real seconds per frame.</summary>
+    public float FrameDelta { get; }
+
+    /// <summary>Everything logged since the host was created.</summary>
+    public CaptureLogSink Logs { get; }
+
+    /// <summary>Paths of the screenshots the game asked for, in order (nothing is written headless).</summary>
+    public IReadOnlyList<string> Screenshots => m_Screenshots;
+
+    /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameDelta"/>.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+            Frame(FrameDelta);
+    }
+
+    /// <summary>Runs as many frames as it takes for <paramref name="seconds"/> of real time to pass (at least one).</summary>
+    public void StepSeconds(float seconds)
+    {
+        var frames = Math.Max(1, (int)Math.Ceiling(seconds / FrameDelta - 1e-4));
+        Step(frames);
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+                return true;
+            Frame(FrameDelta);
+        }
+        return condition();
+    }
+
+    /// <summary>Finds an object by path in the loaded scenes and survivors, inactive objects included.</summary>
+    public SceneObject? Find(string path) => Scenes.FindObject(path, includeInactive: true);
+
+    /// <summary>Presses a key: down in the next frame, released in the one after.</summary>
+    public void PressKey(Key key) => Input.PressKey(key);
+
+    /// <summary>Presses and releases the primary pointer at a screen point: down in the next frame, up in the one after that.</summary>
+    public void PointerClick(Vector2 screenPoint)
+    {
+        Input.PointerDown(screenPoint);
+        Step();
+        Input.PointerUp(screenPoint);
+    }
+
+    /// <summary>Saves preferences, stops being the current host and deletes the temporary writable folder it made.</summary>
+    public override void Dispose()
+    {
+        base.Dispose();
+        Log.RemoveSink(Logs);
+        if (m_OwnedDataFolder is not null)
+        {
+            try
+            {
+                Directory.Delete(m_OwnedDataFolder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still open elsewhere only leaves a temporary folder behind.
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void CaptureScreenshot(string path) => m_Screenshots.Add(path);
+}

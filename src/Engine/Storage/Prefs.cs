@@ -1,0 +1,164 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Quillfen.Engine;
+
+/// <summary>
+/// The preference store: integer, float and text values by key, kept in one JSON file
+/// (<see cref="kFileName"/>) in the writable folder. Each key holds one value of one kind; reading a key
+/// as another kind gives the default. The file is read on first use and written atomically (a temporary
+/// file, then a rename) at the end of any frame that changed the store, or on <see cref="Save"/>. An
+/// unreadable file is moved aside to <see cref="kBackupFileName"/>, logged as a warning, and the store starts
+/// empty. Failing to write is logged and retried at the end of later frames; it never throws.
+/// </summary>
+public static class Prefs
+{
+    /// <summary>Name of the store's file in the writable folder.</summary>
+    public const string kFileName = "prefs.json";
+
+    /// <summary>Name under which an unreadable store file is kept.</summary>
+    public const string kBackupFileName = "prefs.corrupt.json";
+
+    private static readonly Dictionary<string, object> s_Values = new(StringComparer.Ordinal);
+    private static bool s_Loaded;
+    private static bool s_Dirty;
+    private static bool s_WriteFailed;
+
+    /// <summary>Full path of the store's file.</summary>
+    public static string FilePath => Path.Combine(Application.PersistentDataPath, kFileName);
+
+    /// <summary>True when there are changes not yet written.</summary>
+    public static bool HasUnsavedChanges => s_Dirty;
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
+    public static int GetInt(string key, int defaultValue = 0) =>
+        Values.TryGetValue(key, out var value) && value is int i ? i : defaultValue;
+
+    /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
+    public static float GetFloat(string key, float defaultValue = 0f) =>
+        Values.TryGetValue(key, out var value) && value is float f ? f : defaultValue;
+
+    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
+    public static string GetString(string key, string defaultValue = "") =>
+        Values.TryGetValue(key, out var value) && value is string s ? s : defaultValue;
+
+    /// <summary>Stores an integer.</summary>
+    public static void SetInt(string key, int value) => Set(key, value);
+
+    /// <summary>Stores a float.</summary>
+    public static void SetFloat(string key, float value) => Set(key, value);
+
+    /// <summary>Stores a text (null is stored as empty text).</summary>
+    public static void SetString(string key, string value) => Set(key, value ?? string.Empty);
+
+    /// <summary>True when the key holds a value of any kind.</summary>
+    public static bool HasKey(string key) => Values.ContainsKey(key);
+
+    /// <summary>Removes a key.</summary>
+    public static void DeleteKey(string key)
+    {
+        if (Values.Remove(key))
+            s_Dirty = true;
+    }
+
+    /// <summary>Removes every key.</summary>
+    public static void DeleteAll()
+    {
+        if (Values.Count == 0)
+            return;
+        s_Values.Clear();
+        s_Dirty = true;
+    }
+
+    /// <summary>Writes the store now (even if unchanged); false when the write failed (logged).</summary>
+    public static bool Save()
+    {
+        _ = Values;
+        try
+        {
+            PrefsFile.WriteAtomically(FilePath, s_Values);
+            s_Dirty = false;
+            if (s_WriteFailed)
+                Log.Info($"Preferences saved to '{FilePath}' again");
+            s_WriteFailed = false;
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            if (!s_WriteFailed)
+                Log.Error($"Cannot save preferences to '{FilePath}': {ex.Message}");
+            s_WriteFailed = true;
+            return false;
+        }
+    }
+
+    /// <summary>Writes the store when it changed; the host calls this at the end of every frame.</summary>
+    internal static void SaveIfChanged()
+    {
+        if (s_Dirty)
+            Save();
+    }
+
+    /// <summary>Forgets the loaded values so the next access reads the file again (after the writable folder changed).</summary>
+    internal static void Unload()
+    {
+        s_Values.Clear();
+        s_Loaded = false;
+        s_Dirty = false;
+        s_WriteFailed = false;
+    }
+
+    internal static void Reset() => Unload();
+
+    private static Dictionary<string, object> Values
+    {
+        get
+        {
+            if (!s_Loaded)
+            {
+                s_Loaded = true;
+                Load();
+            }
+            return s_Values;
+        }
+    }
+
+    private static void Set(string key, object value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        var values = Values;
+        if (values.TryGetValue(key, out var old) && old.Equals(value))
+            return;
+        values[key] = value;
+        s_Dirty = true;
+    }
+
+    private static void Load()
+    {
+        s_Values.Clear();
+        var path = FilePath;
+        if (!File.Exists(path))
+            return;
+        try
+        {
+            foreach (var (key, value) in PrefsFile.Read(path))
+                s_Values[key] = value;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        {
+            s_Values.Clear();
+            var backup = Path.Combine(Path.GetDirectoryName(path)!, kBackupFileName);
+            try
+            {
+                File.Move(path, backup, overwrite: true);
+                Log.Warning($"Preferences file '{path}' is unreadable ({ex.Message}); starting with empty preferences, the old file is kept as '{backup}'");
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Preferences file '{path}' is unreadable ({ex.Message}) and could not be moved aside ({moveError.Message}); starting with empty preferences");
+            }
+        }
+    }
+
+    internal static string FormatFloat(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+}
