@@ -1,6 +1,13 @@
+using Quillfen.Engine;
+
 /// <summary>Game-wide constants, plus the few values that come from the deployment's settings.</summary>
 public static class Config
 {
+    static Config()
+    {
+        ProcessState.Register(ResetStatics);
+    }
+
     public const string kGameName = "qfn";
     public const string kVersion = "10000";
 
@@ -55,8 +62,8 @@ public static class Config
     /// <summary>The messaging application id; a deployment setting ("AppId"), empty when unset.</summary>
     public static string kAppId => GameSettings.instance.GetString(GameSettings.kAppId);
 
-    /// <summary>Puts the static values back to their start values; run between game runs in one process.</summary>
-    internal static void ResetStatics()
+    /// <summary>Puts the static values back to their start values when the process state is reset.</summary>
+    private static void ResetStatics()
     {
         isPangleInit = false;
         kNativeAdIntervalTime = 0f;

@@ -1,0 +1,212 @@
+using System.Collections;
+using Quillfen.Engine;
+
+/// <summary>
+/// The game's entry component. It sits on its own object in the "Start" scene and lives for the
+/// whole run: when created it writes the default preferences, creates the managers and starts
+/// the start-up; every frame it ticks the frame scheduler; and it hosts the step sequences of
+/// the game's plain objects.
+/// </summary>
+public partial class Client : Component
+{
+    public const string kFirstPopViewPath = "UI/View/LoginView/FirstPopView";
+    public const string kLoadingViewPath = "UI/View/LoadingView/LoadingUIRoot";
+    public const string kAtlasPathPrefix = "Common/Atlas/";
+    public const string kDeviceAbnormalTip = "设备异常，无法登录!";
+
+    private static Client? s_instance;
+
+    static Client()
+    {
+        ProcessState.Register(() => s_instance = null);
+    }
+
+    /// <summary>The entry component, set when it is created; reading it before then is a start-up fault.</summary>
+    public static Client instance =>
+        s_instance ?? throw new InvalidOperationException("The entry component has not been created yet: load the Start scene first.");
+
+    /// <summary>Whether the entry component exists (between its creation and its destruction).</summary>
+    public static bool HasInstance => s_instance != null;
+
+    /// <summary>Runs when the component is created: the whole start of the application.</summary>
+    protected override void Awake()
+    {
+        s_instance = this;
+        SceneObject.KeepAcrossScenes();
+        InitGameSetting();
+        Init();
+        RegisterMsgListeners();
+        GetSystemConfigList();
+    }
+
+    protected override void OnEnable()
+    {
+        // Wired here: subscribe RequestAtlas to the engine's atlas-request event.
+    }
+
+    protected override void OnDisable()
+    {
+        // Wired here: unsubscribe RequestAtlas from the engine's atlas-request event.
+    }
+
+    protected override void Start()
+    {
+        OnStartApp();
+    }
+
+    /// <summary>Frame step: the scheduler's frame tick.</summary>
+    protected override void Update()
+    {
+        UpdateMgr.instance.Update();
+    }
+
+    /// <summary>Fixed step: the scheduler's fixed-step tick.</summary>
+    protected override void FixedUpdate()
+    {
+        UpdateMgr.instance.FixedUpdate();
+    }
+
+    /// <summary>After-frame step: the scheduler's after-frame tick.</summary>
+    protected override void LateUpdate()
+    {
+        UpdateMgr.instance.LateUpdate();
+    }
+
+    /// <summary>Runs when the component is destroyed, at the end of the application.</summary>
+    protected override void OnDestroy()
+    {
+        // Wired here: ProtocolManager.instance.Dispose(), which takes the request queue's
+        // per-frame action out of the scheduler.
+        RemoveMsgListeners();
+        if (ReferenceEquals(s_instance, this))
+            s_instance = null;
+    }
+
+    /// <summary>
+    /// Runs first at creation: seeds the random generator from the clock and writes the default
+    /// preferences that a fresh device lacks, keeping every value already stored.
+    /// </summary>
+    public void InitGameSetting()
+    {
+        // Taken before TimeManager.Init has set the epochs, so it counts from the zero date.
+        var clock = TimeManager.instance;
+        ulong stamp = clock.GetTimeStamp(clock.GetDateTime());
+        GameRandom.InitState(unchecked((int)(uint)stamp));
+
+        SetDefault(PrefsConfig.kMusicSwitch, 1);
+        SetDefault(PrefsConfig.kSoundSwitch, 1);
+        SetDefault(PrefsConfig.kCurLevel, 1);
+        SetDefault(PrefsConfig.kCurTplId, 0);
+        SetDefault(PrefsConfig.kWechatOpenId, string.Empty);
+        SetDefault(PrefsConfig.kUuid, string.Empty);
+    }
+
+    /// <summary>Runs the start-up sequence again; nothing in the game calls it.</summary>
+    public void StartApp()
+    {
+        // Wired here: m_InitApp.Play().
+    }
+
+    /// <summary>Quits the application; the network-failure dialog calls it.</summary>
+    public void ExitGame()
+    {
+        Application.Quit();
+    }
+
+    /// <summary>
+    /// The first component of type T on this object or, depth first, on its active descendants;
+    /// when there is none, a new child object named after the type, holding a new T.
+    /// </summary>
+    public T CreateLink<T>()
+        where T : Component, new()
+    {
+        var existing = SceneObject.GetComponentInChildren<T>();
+        if (existing != null)
+            return existing;
+        var child = new SceneObject(typeof(T).Name, Node);
+        return child.AddComponent<T>();
+    }
+
+    /// <summary>Continues the start once the player has agreed to the first-run terms.</summary>
+    public void AgreeUserAgreement(object[] objs)
+    {
+        GoOnStartApp();
+    }
+
+    /// <summary>Shows the loading screen, then runs the start-up sequence.</summary>
+    public void GoOnStartApp()
+    {
+        CreateLoadingPrefab();
+        // Wired here: m_InitApp.Play(), the start-up sequence.
+    }
+
+    /// <summary>Creates the first-run consent popup, out of sight to the left.</summary>
+    public void LoadFirstPopView()
+    {
+        // Wired here: instantiate kFirstPopViewPath through UResources and place it at (-1000, 0, 0).
+    }
+
+    /// <summary>Creates the loading screen, out of sight to the left.</summary>
+    public void CreateLoadingPrefab()
+    {
+        // Wired here: instantiate kLoadingViewPath through UResources and place it at (-10000, 0, 0).
+    }
+
+    /// <summary>A step sequence that waits a second, then tells the player the device cannot log in; nothing starts it.</summary>
+    public IEnumerator DelayShowTips()
+    {
+        yield return Wait.Seconds(1f);
+        // Wired here: ScreenManager.instance.ShowTip(kDeviceAbnormalTip, ...).
+    }
+
+    /// <summary>Runs once while the component is created, after the default preferences.</summary>
+    protected virtual void Init()
+    {
+        // Wired here: m_InitApp ??= new InitApp().
+        InitManager();
+        // Wired here: ProtocolManager.instance.Restart().
+    }
+
+    /// <summary>Runs when the component starts; does nothing here.</summary>
+    protected virtual void OnStartApp()
+    {
+    }
+
+    private void InitManager()
+    {
+        // Wired here: UResources.Init(), then ProtocolManager.instance.Init(), which registers the
+        // request queue's per-frame action.
+        TimeManager.instance.Init();
+        // Wired here: CreateLink<AudioMgr>(), the audio manager's object under this one.
+    }
+
+    private void GetSystemConfigList()
+    {
+        // Wired here: UserInfoManager.instance.clientVersion = Config.kPureVerison.
+        // The stored consent is read and, as always, makes no difference to the start.
+        Prefs.GetInt(PrefsConfig.kFirstPopView, 0);
+        GoOnStartApp();
+    }
+
+    private void RegisterMsgListeners()
+    {
+        MessageManager.instance.RegisterActionByMsgType(MsgType.GlobalMsg.kAgreeUserAgreement, AgreeUserAgreement);
+    }
+
+    private void RemoveMsgListeners()
+    {
+        MessageManager.instance.RemoveActionByMsgType(MsgType.GlobalMsg.kAgreeUserAgreement, AgreeUserAgreement);
+    }
+
+    private static void SetDefault(string key, int value)
+    {
+        if (!Prefs.HasKey(key))
+            Prefs.SetInt(key, value);
+    }
+
+    private static void SetDefault(string key, string value)
+    {
+        if (!Prefs.HasKey(key))
+            Prefs.SetString(key, value);
+    }
+}

@@ -1,0 +1,31 @@
+using Quillfen.Engine;
+
+/// <summary>Starts the game on a host: registers its scenes with the engine and loads the first one.</summary>
+public static class GameBootstrap
+{
+    /// <summary>Name of the object of the first scene that holds the entry component.</summary>
+    public const string kClientObjectName = "Client";
+
+    /// <summary>
+    /// Called once by the host after it has been created and its folders set; the entry component
+    /// comes to life within this call.
+    /// </summary>
+    public static void Boot()
+    {
+        Scenes.Register(Config.kStartSceneName, BuildStartScene);
+        Scenes.Register(Config.kLoginSceneName, BuildEmptyScene);
+        Scenes.Register(Config.kGameSceneName, BuildEmptyScene);
+        Scenes.Register(Config.kBridgeSceneName, BuildEmptyScene);
+        Scenes.Load(Config.kStartSceneName);
+    }
+
+    private static void BuildStartScene()
+    {
+        var client = new SceneObject(kClientObjectName);
+        client.AddComponent<Client>();
+    }
+
+    private static void BuildEmptyScene()
+    {
+    }
+}

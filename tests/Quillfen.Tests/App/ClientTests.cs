@@ -1,0 +1,166 @@
+using Quillfen.Engine;
+
+/// <summary>The entry component on the headless host, started the way the application starts.</summary>
+public sealed class ClientTests : IDisposable
+{
+    private readonly string m_writable = Path.Combine(Path.GetTempPath(), "quillfen-client-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost m_host;
+
+    public ClientTests()
+    {
+        m_host = NewHost();
+    }
+
+    public void Dispose()
+    {
+        m_host.Dispose();
+        if (Directory.Exists(m_writable))
+            Directory.Delete(m_writable, true);
+    }
+
+    private HeadlessHost NewHost() => new(new HeadlessHostOptions { PersistentDataPath = m_writable });
+
+    /// <summary>Ends this run and starts the application again on the same writable folder.</summary>
+    private void Restart()
+    {
+        m_host.Dispose();
+        m_host = NewHost();
+    }
+
+    [Fact]
+    public void FirstStart_WritesTheDefaultPreferences_AndNothingElse()
+    {
+        GameBootstrap.Boot();
+        m_host.Step();
+
+        Assert.Equal(1, Prefs.GetInt(PrefsConfig.kMusicSwitch, -1));
+        Assert.Equal(1, Prefs.GetInt(PrefsConfig.kSoundSwitch, -1));
+        Assert.Equal(1, Prefs.GetInt(PrefsConfig.kCurLevel, -1));
+        Assert.Equal(0, Prefs.GetInt(PrefsConfig.kCurTplId, -1));
+        Assert.True(Prefs.HasKey(PrefsConfig.kWechatOpenId));
+        Assert.Equal("", Prefs.GetString(PrefsConfig.kWechatOpenId, "unset"));
+        Assert.True(Prefs.HasKey(PrefsConfig.kUuid));
+        Assert.Equal("", Prefs.GetString(PrefsConfig.kUuid, "unset"));
+        foreach (var key in new[] { PrefsConfig.kFirstPopView, PrefsConfig.kLevelInfo, "language" })
+            Assert.False(Prefs.HasKey(key), key);
+        Assert.True(File.Exists(Prefs.FilePath));
+        Assert.Empty(m_host.Logs.Errors);
+    }
+
+    [Fact]
+    public void LaterStart_KeepsStoredValues_AndFillsOnlyWhatIsMissing()
+    {
+        GameBootstrap.Boot();
+        Prefs.SetInt(PrefsConfig.kMusicSwitch, 0);
+        Prefs.SetString(PrefsConfig.kUuid, "device-login-id");
+        Prefs.SetInt(PrefsConfig.kFirstPopView, 1);
+        Prefs.DeleteKey(PrefsConfig.kCurLevel);
+        m_host.Step();
+
+        Restart();
+        GameBootstrap.Boot();
+
+        Assert.Equal(0, Prefs.GetInt(PrefsConfig.kMusicSwitch, -1));
+        Assert.Equal("device-login-id", Prefs.GetString(PrefsConfig.kUuid));
+        Assert.Equal(1, Prefs.GetInt(PrefsConfig.kFirstPopView, -1));
+        Assert.Equal(1, Prefs.GetInt(PrefsConfig.kCurLevel, -1));
+        Assert.Equal(1, Prefs.GetInt(PrefsConfig.kSoundSwitch, -1));
+    }
+
+    [Fact]
+    public void Start_SeedsTheRandomGeneratorFromTheLocalClockCountedFromTheZeroDate()
+    {
+        var now = new DateTime(2026, 12, 23, 7, 30, 15, DateTimeKind.Utc);
+        TimeManager.instance.clock = new FixedWallClock(now, TimeSpan.FromHours(8));
+        ulong stamp = (ulong)((now.AddHours(8) - DateTime.MinValue).Ticks / TimeSpan.TicksPerSecond);
+        GameRandom.InitState(unchecked((int)(uint)stamp));
+        var expected = GameRandom.State;
+        GameRandom.InitState(12345);
+
+        GameBootstrap.Boot();
+
+        Assert.Equal(expected, GameRandom.State);
+        // The clock's epochs are set once the managers are made.
+        Assert.Equal(new DateTime(1970, 1, 1), TimeManager.instance.GetTime(0));
+    }
+
+    [Fact]
+    public void EntryComponent_LivesInStart_SurvivesSwitches_AndTicksTheScheduler()
+    {
+        GameBootstrap.Boot();
+        Assert.Equal(Config.kStartSceneName, Scenes.ActiveScene.Name);
+        var client = Client.instance;
+        Assert.Same(client, m_host.Find(GameBootstrap.kClientObjectName)!.GetComponent<Client>());
+
+        var ticks = new List<string>();
+        var jobs = new Ticks(ticks);
+        UpdateMgr.instance.RegisterUpdateAction(jobs.Frame, false);
+        UpdateMgr.instance.RegisterLateUpdateAction(jobs.AfterFrame);
+        UpdateMgr.instance.RegisterFixedUpdateAction(jobs.Fixed);
+
+        m_host.Step(2);
+        Assert.Equal(new[] { "frame", "after", "frame", "after" }, ticks.Where(t => t != "fixed"));
+
+        foreach (var scene in new[] { Config.kBridgeSceneName, Config.kLoginSceneName, Config.kGameSceneName })
+        {
+            Scenes.Load(scene);
+            m_host.Step();
+            Assert.Equal(scene, Scenes.ActiveScene.Name);
+            Assert.Same(client, Client.instance);
+            Assert.False(client.IsDestroyed);
+        }
+
+        ticks.Clear();
+        m_host.StepSeconds(1f);
+        Assert.Equal(50, ticks.Count(t => t == "fixed"));
+        Assert.Equal(ticks.Count(t => t == "frame"), ticks.Count(t => t == "after"));
+        Assert.True(ticks.Count(t => t == "frame") >= 60);
+    }
+
+    [Fact]
+    public void CreateLink_ReturnsAnExistingComponent_OrMakesANamedChild()
+    {
+        GameBootstrap.Boot();
+        var client = Client.instance;
+
+        var made = client.CreateLink<LinkProbe>();
+        Assert.Equal(nameof(LinkProbe), made.Name);
+        Assert.Same(client.Node, made.Node.Parent);
+
+        Assert.Same(made, client.CreateLink<LinkProbe>());
+        Assert.Single(client.GetComponentsInChildren<LinkProbe>(true));
+
+        // A component deeper down is found too, depth first; one on an inactive object is not.
+        made.SceneObject.SetActive(false);
+        var holder = new SceneObject("Holder", client.Node);
+        var deep = new SceneObject("Deep", holder.Node).AddComponent<LinkProbe>();
+        Assert.Same(deep, client.CreateLink<LinkProbe>());
+    }
+
+    [Fact]
+    public void AgreementMessage_IsHandledWhileTheEntryComponentLives()
+    {
+        GameBootstrap.Boot();
+        var client = Client.instance;
+        Assert.True(MessageManager.instance.HasReigsterMsg(MsgType.GlobalMsg.kAgreeUserAgreement, client.AgreeUserAgreement));
+
+        SceneObject.Destroy(client.SceneObject);
+        m_host.Step();
+
+        Assert.False(MessageManager.instance.HasReigsterMsg(MsgType.GlobalMsg.kAgreeUserAgreement, client.AgreeUserAgreement));
+        Assert.False(Client.HasInstance);
+    }
+
+    private sealed class Ticks
+    {
+        private readonly List<string> m_ticks;
+
+        public Ticks(List<string> ticks) => m_ticks = ticks;
+
+        public void Frame() => m_ticks.Add("frame");
+
+        public void AfterFrame() => m_ticks.Add("after");
+
+        public void Fixed() => m_ticks.Add("fixed");
+    }
+}

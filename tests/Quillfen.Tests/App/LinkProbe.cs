@@ -1,0 +1,6 @@
+using Quillfen.Engine;
+
+/// <summary>A component with nothing in it, for placing under the entry component.</summary>
+public sealed class LinkProbe : Component
+{
+}
