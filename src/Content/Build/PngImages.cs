@@ -14,7 +14,8 @@ public static class PngImages
         var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
         try
         {
-            if (!bitmap.ReadPixels(info, handle.AddrOfPinnedObject(), info.RowBytes, 0, 0))
+            using var pixmap = bitmap.PeekPixels();
+            if (pixmap == null || !pixmap.ReadPixels(info, handle.AddrOfPinnedObject(), info.RowBytes, 0, 0))
                 throw new InvalidOperationException("the bitmap's pixels cannot be read");
         }
         finally

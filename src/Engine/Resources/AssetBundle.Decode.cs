@@ -31,7 +31,7 @@ public sealed partial class AssetBundle
             case AssetKind.Audio:
                 return AudioClipReader.Read(record.Name, bytes);
             case AssetKind.Template:
-                return TemplateAsset.Load(record.Name, bytes);
+                return TemplateBuilder.Build(record.Name, TemplateBuilder.Parse(bytes));
             case AssetKind.Manifest:
                 return new AssetBundleManifest(ReadJson<ManifestData>(bytes));
             default:
@@ -77,8 +77,8 @@ public sealed partial class AssetBundle
             case Texture2D texture:
                 texture.Destroy();
                 break;
-            case TemplateAsset template:
-                template.Destroy();
+            case SceneObject template:
+                SceneObject.Destroy(template);
                 break;
         }
     }

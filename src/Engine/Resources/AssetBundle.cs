@@ -53,6 +53,9 @@ public sealed partial class AssetBundle
         return Open(data, path);
     }
 
+    /// <summary>Starts opening a bundle file in the background; the operation completes in the next frame.</summary>
+    public static AssetBundleCreateRequest LoadFromFileAsync(string path) => new(path);
+
     /// <summary>Opens a bundle from bytes already in memory (tests, benchmarks, packed data).</summary>
     public static AssetBundle? LoadFromMemory(byte[] data, string path = "<memory>") => Open(data, path);
 
