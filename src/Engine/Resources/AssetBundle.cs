@@ -37,7 +37,7 @@ public sealed partial class AssetBundle
 
     public bool IsUnloaded { get; private set; }
 
-    /// <summary>Opens a bundle file at once. Returns null, with a logged warning, when the file is missing, damaged or already open.</summary>
+    /// <summary>Opens a bundle file at once. Returns null, with a logged warning, when the file is missing or damaged; a bundle already open is returned as it is.</summary>
     public static AssetBundle? LoadFromFile(string path)
     {
         byte[] data;
@@ -80,13 +80,12 @@ public sealed partial class AssetBundle
         return Register(archive, path);
     }
 
-    internal static AssetBundle? Register(BundleArchive archive, string path)
+    // Opening a file whose bundle is already open hands back the open bundle, so that a synchronous
+    // open racing a background one ends with one bundle, not a failure.
+    internal static AssetBundle Register(BundleArchive archive, string path)
     {
-        if (s_open.ContainsKey(archive.Table.Name))
-        {
-            Log.Warning($"bundle {archive.Table.Name} is already open; {path} was not opened again");
-            return null;
-        }
+        if (s_open.TryGetValue(archive.Table.Name, out var open))
+            return open;
         var bundle = new AssetBundle(archive, path);
         s_open[bundle.Name] = bundle;
         return bundle;
