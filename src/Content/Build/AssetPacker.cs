@@ -19,7 +19,7 @@ public static class AssetPacker
                 writer.AddAsset(asset.Name, AssetKind.Template, asset.Name + ".template.json", compiledTemplate ?? throw new InvalidOperationException("template not compiled"));
                 break;
             case AssetKind.Text when asset.IsTable:
-                writer.AddAsset(asset.Name, AssetKind.Text, asset.Name + ".bytes", PackTable(asset.SourceFile));
+                writer.AddAsset(asset.Name, AssetKind.Text, asset.Name + ".bytes", PackTable(asset.SourceFile, asset.Bytes));
                 break;
             case AssetKind.Text:
                 writer.AddAsset(asset.Name, AssetKind.Text, asset.Name + ".bytes", File.ReadAllBytes(asset.SourceFile));
@@ -42,9 +42,9 @@ public static class AssetPacker
     }
 
     /// <summary>Checks a table source (one JSON object with a "dataList" array) and enciphers its UTF-8 text.</summary>
-    public static byte[] PackTable(string file)
+    public static byte[] PackTable(string file, byte[]? contents = null)
     {
-        var bytes = File.ReadAllBytes(file);
+        var bytes = contents ?? File.ReadAllBytes(file);
         var span = bytes.AsSpan();
         if (span.StartsWith(Encoding.UTF8.Preamble))
             span = span[Encoding.UTF8.Preamble.Length..];

@@ -10,7 +10,8 @@ public sealed class AssetSource
         Name = name;
         Kind = kind;
         SourceFile = sourceFile;
-        InputFiles.Add(sourceFile);
+        if (File.Exists(sourceFile))
+            InputFiles.Add(sourceFile);
     }
 
     public string Name { get; }
@@ -28,6 +29,9 @@ public sealed class AssetSource
 
     /// <summary>For a sprite: the settings file beside the image, if any.</summary>
     public string? SpriteSettingsFile { get; init; }
+
+    /// <summary>Contents made by the build itself (tables written by the level painter) instead of read from <see cref="SourceFile"/>.</summary>
+    public byte[]? Bytes { get; init; }
 
     /// <summary>For an atlas: what it packs.</summary>
     public AtlasSource? Atlas { get; init; }

@@ -33,8 +33,7 @@ public sealed class ContentBuilder
         try
         {
             var bundles = ContentScanner.ScanBundles(m_options.ContentRoot);
-            if (m_options.PaintArt)
-                ArtStage.Add(m_options.ContentRoot, bundles);
+            using var art = m_options.PaintArt ? ArtStage.Add(m_options.ContentRoot, bundles) : null;
             var builtin = ContentScanner.ScanResources(m_options.ContentRoot);
             var index = new ContentIndex(bundles);
             var record = BuildRecord.Load(m_options.OutDir);
@@ -77,6 +76,8 @@ public sealed class ContentBuilder
                 key.Append(asset.Name).Append('\t').Append(asset.Kind).Append('\t').Append(asset.IsTable).Append('\n');
                 foreach (var input in asset.InputFiles)
                     key.Append(Path.GetRelativePath(m_options.ContentRoot, input)).Append('\t').Append(BundleFormat.Sha256Hex(File.ReadAllBytes(input))).Append('\n');
+                if (asset.Bytes != null)
+                    key.Append(BundleFormat.Sha256Hex(asset.Bytes)).Append('\n');
                 if (asset.IsTable)
                     key.Append(AssetPacker.TableKeyDigest).Append('\n');
                 if (asset.Atlas != null)
