@@ -22,6 +22,9 @@ public sealed class GameSettings : Singleton<GameSettings>
     /// <summary>Base address of the game server.</summary>
     public const string kServerUrl = "ServerUrl";
 
+    /// <summary>What the desktop anti-addiction kit answers: allow (500), refuse (1030), retry (9002, once) or a code.</summary>
+    public const string kAntiAddiction = "AntiAddiction";
+
     // Options the desktop host has always accepted under a shorter name.
     private static readonly Dictionary<string, string> s_optionAliases = new(StringComparer.OrdinalIgnoreCase)
     {

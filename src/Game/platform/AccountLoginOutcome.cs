@@ -1,0 +1,8 @@
+namespace Halvane.Platform;
+
+public enum AccountLoginOutcome
+{
+    Success,
+    Cancelled,
+    Failed,
+}

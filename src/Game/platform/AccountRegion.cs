@@ -1,0 +1,7 @@
+namespace Halvane.Platform;
+
+public enum AccountRegion
+{
+    China,
+    Global,
+}
