@@ -1,11 +1,67 @@
+using Quillfen.Content.Build;
+
 namespace Quillfen.Content;
 
+/// <summary>Command line of the content builder: <c>--out DIR [--content DIR] [--force] [--no-art]</c>.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        if (args.Length == 2 && args[0] == "--preview-art") { Art.ArtPreview.Run(args[1]); return 0; }
-        Console.Error.WriteLine("quillfen-content: nothing to build yet");
+        if (args.Length == 2 && args[0] == "--preview-art")
+        {
+            Art.ArtPreview.Run(args[1]);
+            return 0;
+        }
+        string? outDir = null;
+        string? contentRoot = null;
+        var force = false;
+        var paintArt = true;
+        for (var i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--out" when i + 1 < args.Length:
+                    outDir = args[++i];
+                    break;
+                case "--content" when i + 1 < args.Length:
+                    contentRoot = args[++i];
+                    break;
+                case "--force":
+                    force = true;
+                    break;
+                case "--no-art":
+                    paintArt = false;
+                    break;
+                default:
+                    Console.Error.WriteLine($"quillfen-content: unknown option {args[i]}");
+                    Console.Error.WriteLine("usage: quillfen-content --out DIR [--content DIR] [--force] [--no-art]");
+                    return 2;
+            }
+        }
+        if (outDir == null)
+        {
+            Console.Error.WriteLine("usage: quillfen-content --out DIR [--content DIR] [--force] [--no-art]");
+            return 2;
+        }
+        contentRoot ??= FindContentRoot();
+        var builder = new ContentBuilder(new BuildOptions(Path.GetFullPath(contentRoot), Path.GetFullPath(outDir)) { Force = force, PaintArt = paintArt });
+        var ok = builder.Build();
+        foreach (var error in builder.Errors)
+            Console.Error.WriteLine(error.ToBuildMessage());
+        if (!ok)
+            return 1;
+        Console.WriteLine($"quillfen-content: {builder.Written.Count} bundles written, {builder.Skipped.Count} up to date, in {Path.GetFullPath(outDir)}");
         return 0;
+    }
+
+    // The content folder beside the repository's solution, searched upwards from the working folder.
+    private static string FindContentRoot()
+    {
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Quillfen.sln")))
+                return Path.Combine(dir.FullName, "content");
+        }
+        return "content";
     }
 }

@@ -1,15 +1,19 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
 using Quillfen.Desktop.Audio;
+using Quillfen.Desktop.Hosting;
+using Quillfen.Desktop.Input;
 using Quillfen.Desktop.Rendering;
 using Quillfen.Desktop.Text;
+using Quillfen.Engine;
 
 namespace Quillfen.Desktop;
 
 /// <summary>
-/// The MonoGame window. It only hosts: it feeds the engine one frame per update,
-/// draws what the engine's scene holds, and answers the engine's requests for a
-/// screenshot or to quit. Game rules never live here.
+/// The MonoGame window. It only hosts: it runs one engine frame per drawn frame, draws what
+/// the engine's scene holds, feeds it the mouse, keyboard and window size, and answers the
+/// engine's requests for a screenshot or to quit. Game rules never live here.
 /// </summary>
 internal sealed class QuillfenGame : Game
 {
@@ -18,17 +22,21 @@ internal sealed class QuillfenGame : Game
     // A long stall (a dragged window, a debugger) must not turn into one giant game step.
     private const float kMaxFrameSeconds = 0.1f;
 
-    private static readonly Color s_Background = new(0xF6, 0xEB, 0xD9);
-
     private readonly HostOptions m_Options;
     private readonly string m_DataFolder;
     private readonly GraphicsDeviceManager m_Graphics;
+    private DesktopEngineHost? m_Host;
+    private DesktopInput? m_Input;
     private QuadBatch? m_Batch;
     private TextRenderer? m_Text;
     private SoundOutput? m_Sound;
     private BenchRun? m_Bench;
+    private TitleCard? m_Title;
+    private FileLogSink? m_LogFile;
+    private float m_PendingSeconds;
     private float m_HostSeconds;
-    private bool m_ScreenshotTaken;
+    private bool m_ScreenshotRequested;
+    private bool m_ScreenshotSaved;
 
     public QuillfenGame(HostOptions options, string dataFolder)
     {
@@ -38,16 +46,18 @@ internal sealed class QuillfenGame : Game
         {
             PreferredBackBufferWidth = kWindowWidth,
             PreferredBackBufferHeight = kWindowHeight,
-            SynchronizeWithVerticalRetrace = true,
+            // The benchmark measures how fast frames can be drawn, so it must not wait for the display.
+            SynchronizeWithVerticalRetrace = !options.Bench,
         };
-        // The benchmark measures how fast frames can be drawn, so it must not wait for the clock or the display.
+        // MonoGame paces updates at 60 per second; the engine frame runs once per drawn frame
+        // with the time of all updates since the last one.
         IsFixedTimeStep = !options.Bench;
-        m_Graphics.SynchronizeWithVerticalRetrace = !options.Bench;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.Title = "Quillfen";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += (_, e) => m_Input?.Typed(e.Character);
     }
 
     /// <summary>The process exit code once <see cref="Game.Run()"/> has returned.</summary>
@@ -55,64 +65,103 @@ internal sealed class QuillfenGame : Game
 
     protected override void LoadContent()
     {
+        Application.SetPersistentDataPath(m_DataFolder);
+        m_LogFile = new FileLogSink(Path.Combine(m_DataFolder, DataFolder.kLogFolder, FileLogSink.kDefaultFileName));
+        Log.AddSink(m_LogFile);
+        Log.AddSink(new ConsoleLogSink());
+        Application.SetDevice(new DeviceInfo
+        {
+            GraphicsDeviceName = GraphicsAdapter.DefaultAdapter.Description,
+            GraphicsApi = "OpenGL",
+        });
+
+        m_Host = new DesktopEngineHost(RenderFrame, SaveScreenshot);
+        m_Input = new DesktopInput(m_Host.Input);
+        ReportScreenSize();
+
         m_Batch = new QuadBatch(GraphicsDevice);
-        FontLocator fonts = FontLocator.ForSystem(_ => null, message => Console.Error.WriteLine($"quillfen: {message}"));
+        FontLocator fonts = FontLocator.ForSystem(_ => null, Log.Warning);
         m_Text = new TextRenderer(GraphicsDevice, [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)]);
+        foreach (FontFace face in m_Text.Faces)
+            Log.Info($"font {face.Family} from {face.Source}");
+        m_Title = new TitleCard();
         if (m_Options.Bench)
             m_Bench = new BenchRun(GraphicsDevice, Console.Out);
-        m_Sound = SoundOutput.Open(message => Console.Error.WriteLine($"quillfen: {message}"));
+        m_Sound = SoundOutput.Open(Log.Warning);
     }
 
     protected override void UnloadContent()
     {
+        m_Host?.Dispose();
         m_Bench?.Dispose();
         m_Sound?.Dispose();
         m_Text?.Dispose();
         m_Batch?.Dispose();
+        if (m_LogFile != null)
+        {
+            Log.RemoveSink(m_LogFile);
+            m_LogFile.Dispose();
+        }
     }
 
     protected override void Update(GameTime gameTime)
     {
-        float delta = Math.Min((float)gameTime.ElapsedGameTime.TotalSeconds, kMaxFrameSeconds);
-        m_HostSeconds += delta;
-        m_Sound?.Pump(delta);
+        m_PendingSeconds += (float)gameTime.ElapsedGameTime.TotalSeconds;
+        Rectangle window = Window.ClientBounds;
+        m_Input?.Poll(Mouse.GetState(), Keyboard.GetState(), window.Width, window.Height, IsActive);
         base.Update(gameTime);
     }
 
     protected override void Draw(GameTime gameTime)
     {
-        GraphicsDevice.Clear(s_Background);
-        if (m_Bench != null && m_Batch != null && m_Text != null)
+        if (m_Host == null)
+            return;
+        float delta = Math.Min(m_PendingSeconds, kMaxFrameSeconds);
+        m_PendingSeconds = 0;
+        m_HostSeconds += delta;
+
+        if (m_Options.ScreenshotPath != null && !m_ScreenshotRequested && m_HostSeconds >= m_Options.ScreenshotAfterSeconds)
         {
-            if (m_Bench.Draw(m_Batch, m_Text, m_HostSeconds))
-                Exit();
+            m_ScreenshotRequested = true;
+            Screen.CaptureScreenshot(m_Options.ScreenshotPath);
         }
-        else
-        {
-            DrawTitle();
-        }
+
+        m_Host.Frame(delta);
+        m_Sound?.Pump(delta);
         base.Draw(gameTime);
 
-        if (m_Options.ScreenshotPath != null && !m_ScreenshotTaken && m_HostSeconds >= m_Options.ScreenshotAfterSeconds)
+        if (m_ScreenshotRequested && m_Options.ScreenshotPath != null)
         {
-            m_ScreenshotTaken = true;
-            ScreenCapture.SavePng(GraphicsDevice, m_Options.ScreenshotPath);
+            if (!m_ScreenshotSaved)
+                ExitCode = DesktopLauncher.kExitFailed;
+            Exit();
+        }
+        else if (m_Host.QuitRequested)
+        {
             Exit();
         }
     }
 
-    private void DrawTitle()
+    private void RenderFrame()
     {
         if (m_Batch == null || m_Text == null)
             return;
-        Viewport view = GraphicsDevice.Viewport;
-        float scale = Math.Min(view.Width / (float)kWindowWidth, view.Height / (float)kWindowHeight);
-        var centre = new Vector2(view.Width / 2f, view.Height / 2f);
-        var ink = new Color(0x5A, 0x3E, 0x2B);
-        m_Batch.Begin();
-        m_Text.DrawCentred(m_Batch, "Quillfen", centre - new Vector2(0, 36 * scale), 48 * scale, ink);
-        m_Text.DrawCentred(m_Batch, "寻物小镇", centre + new Vector2(0, 36 * scale), 40 * scale, ink);
-        m_Batch.End();
+        if (m_Bench != null)
+        {
+            GraphicsDevice.Clear(TitleCard.s_Background);
+            if (m_Bench.Draw(m_Batch, m_Text, m_HostSeconds))
+                Exit();
+            return;
+        }
+        m_Title?.Draw(GraphicsDevice, m_Batch, m_Text, kWindowWidth, kWindowHeight);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        ScreenCapture.SavePng(GraphicsDevice, path);
+        if (path == m_Options.ScreenshotPath)
+            m_ScreenshotSaved = true;
+        Log.Info($"screenshot saved to {path}");
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -120,10 +169,18 @@ internal sealed class QuillfenGame : Game
         Rectangle bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0)
             return;
-        if (m_Graphics.PreferredBackBufferWidth == bounds.Width && m_Graphics.PreferredBackBufferHeight == bounds.Height)
-            return;
-        m_Graphics.PreferredBackBufferWidth = bounds.Width;
-        m_Graphics.PreferredBackBufferHeight = bounds.Height;
-        m_Graphics.ApplyChanges();
+        if (m_Graphics.PreferredBackBufferWidth != bounds.Width || m_Graphics.PreferredBackBufferHeight != bounds.Height)
+        {
+            m_Graphics.PreferredBackBufferWidth = bounds.Width;
+            m_Graphics.PreferredBackBufferHeight = bounds.Height;
+            m_Graphics.ApplyChanges();
+        }
+        ReportScreenSize();
+    }
+
+    private void ReportScreenSize()
+    {
+        PresentationParameters pp = GraphicsDevice.PresentationParameters;
+        m_Host?.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 }

@@ -16,6 +16,7 @@ internal static class EngineState
         Run(errors, GameRandom.Reset);
         Run(errors, Application.Reset);
         Run(errors, Screen.Reset);
+        Run(errors, Audio.Reset);
         Run(errors, () => EngineHost.Current = null);
     }
 

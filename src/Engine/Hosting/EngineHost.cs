@@ -1,7 +1,7 @@
 namespace Quillfen.Engine;
 
 /// <summary>
-/// Runs the engine's frames. One frame, in order: time advances; input is read; background scene loads
+/// Runs the engine's frames. One frame, in order: time advances; input is read; audio positions advance; background scene loads
 /// advance (a finished one switches the scene here); <see cref="FrameStep.Input"/> hooks; pending Start calls;
 /// the fixed steps due (50 per second of game time), each FixedUpdate then <see cref="FrameStep.FixedStep"/>;
 /// Start calls; Update; invokes and step sequences; <see cref="FrameStep.Animate"/> hooks (tweens); Start
@@ -52,6 +52,7 @@ public class EngineHost : IDisposable
         Lifecycle.InFrame = true;
         Time.BeginFrame(deltaSeconds);
         global::Quillfen.Engine.Input.SetFrame(Input.TakeFrame());
+        Audio.Advance(Time.DeltaTime);
 
         Scenes.AdvanceBackgroundWork();
         Lifecycle.FlushDestroys();

@@ -1,0 +1,91 @@
+using System.Numerics;
+using System.Text;
+using Quillfen.Content.Art;
+using Quillfen.Engine.Resources;
+
+namespace Quillfen.Content.Build;
+
+/// <summary>
+/// Adds the art painted from the level definitions (content/Levels) to the bundle sources: each atlas
+/// tag becomes the atlas "Common/Atlas/&lt;tag&gt;" (joining a hand-made atlas of that tag), and the level
+/// and pick-up tables written from the paintings become the config tables Chinese/Config/level and
+/// Chinese/Config/pickUp, so that data and pictures always agree.
+/// </summary>
+public static class ArtStage
+{
+    public const string kAtlasFolder = "Common/Atlas";
+    public const string kConfigFolder = "Chinese/Config";
+
+    /// <summary>Paints and adds the art; the result holds the painted bitmaps until the bundles are written.</summary>
+    public static ArtSet? Add(string contentRoot, List<BundleSource> bundles)
+    {
+        var levels = Path.Combine(contentRoot, ContentScanner.kSpecialFolders[0]);
+        if (!Directory.Exists(levels))
+            return null;
+        ArtSet art;
+        try
+        {
+            art = ArtCatalogue.PaintAll(levels);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ContentError(levels, "", e.Message);
+        }
+        try
+        {
+            var atlasBundle = GetBundle(bundles, kAtlasFolder);
+            foreach (var group in art.ByAtlas.OrderBy(g => g.Key, StringComparer.Ordinal))
+                AddAtlas(atlasBundle, contentRoot, group.Key, group);
+            var config = GetBundle(bundles, kConfigFolder);
+            AddTable(config, levels, "level", art.LevelTableJson);
+            AddTable(config, levels, "pickUp", art.PickUpTableJson);
+        }
+        catch
+        {
+            art.Dispose();
+            throw;
+        }
+        return art;
+    }
+
+    private static void AddAtlas(BundleSource bundle, string contentRoot, string tag, IEnumerable<PaintedSprite> sprites)
+    {
+        var asset = bundle.Assets.FirstOrDefault(a => a.Atlas?.Tag == tag);
+        if (asset == null)
+        {
+            var origin = Path.Combine(contentRoot, kAtlasFolder, tag);
+            asset = new AssetSource(tag, AssetKind.Atlas, origin) { Atlas = new AtlasSource(tag, origin) };
+            bundle.Assets.Add(asset);
+        }
+        foreach (var sprite in sprites.OrderBy(s => s.Name, StringComparer.Ordinal))
+        {
+            if (asset.Atlas!.Images.Any(i => i.Name == sprite.Name))
+                throw new ContentError(asset.SourceFile, "sprites." + sprite.Name, $"the painted sprite {sprite.FullName} has the name of an image in the folder");
+            var bitmap = sprite.Bitmap;
+            var border = new Vector4(sprite.Border.Left, sprite.Border.Bottom, sprite.Border.Right, sprite.Border.Top);
+            asset.Atlas.Images.Add(new AtlasImage(sprite.Name, "painted " + sprite.FullName, () => bitmap.Copy(), new Vector2(0.5f, 0.5f), border)
+            {
+                Digest = BundleFormat.Sha256Hex(PngImages.ToRgba(bitmap)) + $"{bitmap.Width}x{bitmap.Height}",
+            });
+        }
+    }
+
+    private static void AddTable(BundleSource bundle, string levels, string name, string json)
+    {
+        // The painted levels are the truth about where objects lie: they replace a hand-written table of the same name.
+        bundle.Assets.RemoveAll(a => string.Equals(a.Name, name, StringComparison.OrdinalIgnoreCase));
+        bundle.Assets.Add(new AssetSource(name, AssetKind.Text, Path.Combine(levels, name + ".json")) { IsTable = true, Bytes = Encoding.UTF8.GetBytes(json) });
+    }
+
+    private static BundleSource GetBundle(List<BundleSource> bundles, string folder)
+    {
+        var name = folder.ToLowerInvariant() + BundleFormat.kBundleSuffix;
+        var bundle = bundles.FirstOrDefault(b => b.BundleName == name);
+        if (bundle == null)
+        {
+            bundle = new BundleSource(folder, name);
+            bundles.Add(bundle);
+        }
+        return bundle;
+    }
+}

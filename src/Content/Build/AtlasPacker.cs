@@ -1,0 +1,129 @@
+using Quillfen.Engine.Resources;
+using SkiaSharp;
+
+namespace Quillfen.Content.Build;
+
+/// <summary>
+/// Packs an atlas's images onto as few pages as fit: tallest first onto shelves, on the smallest
+/// power-of-two page that holds them all, else on full-size pages one after another. Ties are broken
+/// by name, so the same images always give the same pages.
+/// </summary>
+public static class AtlasPacker
+{
+    /// <summary>Packs the atlas and adds its pages and description to the bundle.</summary>
+    public static void Pack(AtlasSource atlas, BundleWriter writer)
+    {
+        var bitmaps = new List<(AtlasImage Image, SKBitmap Bitmap)>();
+        try
+        {
+            foreach (var image in atlas.Images.OrderBy(i => i.Name, StringComparer.Ordinal))
+                bitmaps.Add((image, image.Load()));
+            var placed = Place(atlas, bitmaps.Select(b => (b.Image.Name, b.Bitmap.Width, b.Bitmap.Height)).ToList());
+            var data = new AtlasData { Tag = atlas.Tag };
+            for (var page = 0; page < placed.Pages.Count; page++)
+            {
+                var (width, height) = placed.Pages[page];
+                var file = $"{atlas.Tag}/page{page}.png";
+                data.Pages.Add(file);
+                writer.AddFile(file, DrawPage(width, height, bitmaps, placed.Spots, page));
+            }
+            foreach (var (image, bitmap) in bitmaps)
+            {
+                var spot = placed.Spots[image.Name];
+                data.Sprites.Add(new SpriteData
+                {
+                    Name = image.Name,
+                    Page = spot.Page,
+                    X = spot.X,
+                    Y = spot.Y,
+                    W = bitmap.Width,
+                    H = bitmap.Height,
+                    Pivot = [image.Pivot.X, image.Pivot.Y],
+                    Border = [image.Border.X, image.Border.Y, image.Border.Z, image.Border.W],
+                });
+            }
+            var json = System.Text.Json.JsonSerializer.SerializeToUtf8Bytes(data, BundleFormat.kJson);
+            writer.AddAsset(atlas.Tag, AssetKind.Atlas, atlas.Tag + ".atlas.json", json);
+        }
+        finally
+        {
+            foreach (var (_, bitmap) in bitmaps)
+                bitmap.Dispose();
+        }
+    }
+
+    internal sealed record Placement(List<(int Width, int Height)> Pages, Dictionary<string, (int Page, int X, int Y)> Spots);
+
+    internal static Placement Place(AtlasSource atlas, List<(string Name, int Width, int Height)> images)
+    {
+        var pad = atlas.Padding;
+        var max = atlas.MaxPageSize;
+        foreach (var (name, w, h) in images)
+        {
+            if (w + 2 * pad > max || h + 2 * pad > max)
+                throw new ContentError(atlas.File, "sprites." + name, $"image of {w}x{h} does not fit a {max}x{max} atlas page");
+        }
+        var order = images.OrderByDescending(i => i.Height).ThenByDescending(i => i.Width).ThenBy(i => i.Name, StringComparer.Ordinal).ToList();
+        for (var size = 32; size < max; size *= 2)
+        {
+            foreach (var (w, h) in new[] { (size, size), (size * 2, size) })
+            {
+                if (w > max)
+                    continue;
+                var spots = new Dictionary<string, (int, int, int)>();
+                if (Shelf(order, 0, w, h, pad, spots) == order.Count)
+                    return new Placement([(w, h)], spots);
+            }
+        }
+        var all = new Dictionary<string, (int, int, int)>();
+        var pages = new List<(int, int)>();
+        var done = 0;
+        while (done < order.Count)
+        {
+            var before = done;
+            done += Shelf(order.Skip(done).ToList(), pages.Count, max, max, pad, all);
+            if (done == before)
+                throw new ContentError(atlas.File, "", "the atlas cannot be packed");
+            pages.Add((max, max));
+        }
+        return new Placement(pages, all);
+    }
+
+    // Places images in order until one does not fit; returns how many were placed.
+    private static int Shelf(List<(string Name, int Width, int Height)> images, int page, int width, int height, int pad, Dictionary<string, (int, int, int)> spots)
+    {
+        int x = pad, y = pad, shelf = 0, count = 0;
+        foreach (var (name, w, h) in images)
+        {
+            if (x + w + pad > width)
+            {
+                x = pad;
+                y += shelf + pad;
+                shelf = 0;
+            }
+            if (x + w + pad > width || y + h + pad > height)
+                return count;
+            spots[name] = (page, x, y);
+            x += w + pad;
+            shelf = Math.Max(shelf, h);
+            count++;
+        }
+        return count;
+    }
+
+    private static byte[] DrawPage(int width, int height, List<(AtlasImage Image, SKBitmap Bitmap)> bitmaps, Dictionary<string, (int Page, int X, int Y)> spots, int page)
+    {
+        var pixels = new byte[width * height * 4];
+        foreach (var (image, bitmap) in bitmaps)
+        {
+            var spot = spots[image.Name];
+            if (spot.Page != page)
+                continue;
+            var source = PngImages.ToRgba(bitmap);
+            var row = bitmap.Width * 4;
+            for (var y = 0; y < bitmap.Height; y++)
+                Buffer.BlockCopy(source, y * row, pixels, ((spot.Y + y) * width + spot.X) * 4, row);
+        }
+        return PngImages.Encode(width, height, pixels);
+    }
+}

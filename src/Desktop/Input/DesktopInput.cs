@@ -1,0 +1,108 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Quillfen.Engine;
+using EngineKey = Quillfen.Engine.Key;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Quillfen.Desktop.Input;
+
+/// <summary>
+/// Reads the mouse and keyboard once per update and reports the changes to the engine's
+/// input buffer in screen pixels (origin bottom-left, y up, at pixel centres). Typed text
+/// arrives through the window's text events and is passed on as it comes.
+/// </summary>
+internal sealed class DesktopInput
+{
+    private static readonly (Keys From, EngineKey To)[] s_Keys = BuildKeyMap();
+
+    private readonly InputBuffer m_Buffer;
+    private MouseState m_Mouse;
+    private KeyboardState m_Keyboard;
+    private bool m_First = true;
+
+    public DesktopInput(InputBuffer buffer)
+    {
+        m_Buffer = buffer;
+    }
+
+    /// <summary>Runs in every MonoGame update, before the engine frame that reads the buffer.</summary>
+    public void Poll(MouseState mouse, KeyboardState keyboard, int windowWidth, int windowHeight, bool windowActive)
+    {
+        if (m_First)
+        {
+            m_Mouse = mouse;
+            m_Keyboard = keyboard;
+            m_First = false;
+        }
+
+        Vector2 position = ToScreen(mouse.X, mouse.Y, windowHeight);
+        bool inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < windowWidth && mouse.Y < windowHeight;
+        // Outside the window the pointer only matters while a drag is going on.
+        bool dragging = mouse.LeftButton == ButtonState.Pressed || m_Mouse.LeftButton == ButtonState.Pressed;
+        if ((mouse.X != m_Mouse.X || mouse.Y != m_Mouse.Y) && (inside || dragging))
+            m_Buffer.PointerMove(position);
+        Button(m_Mouse.LeftButton, mouse.LeftButton, position, 0, inside, windowActive);
+        Button(m_Mouse.RightButton, mouse.RightButton, position, 1, inside, windowActive);
+        Button(m_Mouse.MiddleButton, mouse.MiddleButton, position, 2, inside, windowActive);
+
+        // One notch of the wheel is 120 units.
+        int wheel = mouse.ScrollWheelValue - m_Mouse.ScrollWheelValue;
+        int sideways = mouse.HorizontalScrollWheelValue - m_Mouse.HorizontalScrollWheelValue;
+        if ((wheel != 0 || sideways != 0) && inside)
+            m_Buffer.Scroll(new Vector2(sideways / 120f, wheel / 120f));
+
+        foreach (var (from, to) in s_Keys)
+        {
+            bool was = m_Keyboard.IsKeyDown(from);
+            bool now = keyboard.IsKeyDown(from);
+            if (now && !was)
+                m_Buffer.KeyDown(to);
+            else if (was && !now)
+                m_Buffer.KeyUp(to);
+        }
+
+        m_Mouse = mouse;
+        m_Keyboard = keyboard;
+    }
+
+    /// <summary>Runs from the window's text event; control characters travel as keys instead.</summary>
+    public void Typed(char character)
+    {
+        if (!char.IsControl(character))
+            m_Buffer.TypeText(character.ToString());
+    }
+
+    /// <summary>Window pixel (origin top-left) to engine screen position (origin bottom-left, pixel centre).</summary>
+    public static Vector2 ToScreen(int x, int y, int windowHeight) => new(x + 0.5f, windowHeight - y - 0.5f);
+
+    private void Button(ButtonState was, ButtonState now, Vector2 position, int button, bool inside, bool active)
+    {
+        // A press that starts outside the window (or while another window has focus) is not ours;
+        // a release is always reported so a drag never stays stuck.
+        if (now == ButtonState.Pressed && was == ButtonState.Released && inside && active)
+            m_Buffer.PointerDown(position, button);
+        else if (now == ButtonState.Released && was == ButtonState.Pressed)
+            m_Buffer.PointerUp(position, button);
+    }
+
+    private static (Keys, EngineKey)[] BuildKeyMap()
+    {
+        var map = new List<(Keys, EngineKey)>
+        {
+            (Keys.Escape, EngineKey.Escape), (Keys.Enter, EngineKey.Enter), (Keys.Back, EngineKey.Backspace),
+            (Keys.Delete, EngineKey.Delete), (Keys.Tab, EngineKey.Tab), (Keys.Space, EngineKey.Space),
+            (Keys.Left, EngineKey.Left), (Keys.Right, EngineKey.Right), (Keys.Up, EngineKey.Up), (Keys.Down, EngineKey.Down),
+            (Keys.Home, EngineKey.Home), (Keys.End, EngineKey.End), (Keys.PageUp, EngineKey.PageUp), (Keys.PageDown, EngineKey.PageDown),
+            (Keys.LeftShift, EngineKey.LeftShift), (Keys.RightShift, EngineKey.RightShift),
+            (Keys.LeftControl, EngineKey.LeftControl), (Keys.RightControl, EngineKey.RightControl),
+            (Keys.LeftAlt, EngineKey.LeftAlt), (Keys.RightAlt, EngineKey.RightAlt),
+        };
+        for (int i = 0; i < 26; i++)
+            map.Add((Keys.A + i, EngineKey.A + i));
+        for (int i = 0; i < 10; i++)
+            map.Add((Keys.D0 + i, EngineKey.Digit0 + i));
+        for (int i = 0; i < 12; i++)
+            map.Add((Keys.F1 + i, EngineKey.F1 + i));
+        return map.ToArray();
+    }
+}

@@ -1,0 +1,67 @@
+using Microsoft.Xna.Framework.Input;
+using Quillfen.Desktop.Input;
+using Quillfen.Engine;
+using EngineInput = Quillfen.Engine.Input;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Quillfen.Desktop.Tests;
+
+public sealed class DesktopInputTests
+{
+    private const int kWidth = 540;
+    private const int kHeight = 960;
+
+    private static MouseState Mouse(int x, int y, bool left = false, int wheel = 0) =>
+        new(x, y, wheel, left ? ButtonState.Pressed : ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released, ButtonState.Released);
+
+    [Fact]
+    public void ClicksArriveFlippedToTheEnginesScreenAndStrayPressesDoNot()
+    {
+        using var host = new HeadlessHost();
+        var input = new DesktopInput(host.Input);
+        var keys = new KeyboardState();
+
+        input.Poll(Mouse(100, 200), keys, kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(100, 200, left: true), keys, kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(600, 990), keys, kWidth, kHeight, windowActive: true); // released outside: still reported
+        host.Step();
+
+        Assert.Equal(
+            [
+                new PointerEvent(PointerEventKind.Down, new Vector2(100.5f, 759.5f)),
+                new PointerEvent(PointerEventKind.Move, new Vector2(600.5f, -30.5f)),
+                new PointerEvent(PointerEventKind.Up, new Vector2(600.5f, -30.5f)),
+            ],
+            EngineInput.Current.PointerEvents);
+
+        // A press outside the window, or while the window is in the background, is not the game's.
+        input.Poll(Mouse(-5, 10, left: true), keys, kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(10, 10), keys, kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(10, 10, left: true), keys, kWidth, kHeight, windowActive: false);
+        host.Step();
+        Assert.DoesNotContain(EngineInput.Current.PointerEvents, e => e.Kind == PointerEventKind.Down);
+    }
+
+    [Fact]
+    public void WheelEscapeAndTypedTextReachTheFrame()
+    {
+        using var host = new HeadlessHost();
+        var input = new DesktopInput(host.Input);
+
+        input.Poll(Mouse(50, 50), new KeyboardState(), kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(50, 50, wheel: -240), new KeyboardState(Keys.Escape), kWidth, kHeight, windowActive: true);
+        input.Typed('寻');
+        input.Typed('\b');
+        input.Typed('a');
+        host.Step();
+
+        Assert.Equal(new Vector2(0, -2), EngineInput.Current.ScrollDelta);
+        Assert.True(EngineInput.Current.BackKeyDown);
+        Assert.Equal("寻a", EngineInput.Current.TypedText);
+
+        input.Poll(Mouse(50, 50, wheel: -240), new KeyboardState(), kWidth, kHeight, windowActive: true);
+        host.Step();
+        Assert.True(EngineInput.Current.GetKeyUp(Key.Escape));
+        Assert.Equal(Vector2.Zero, EngineInput.Current.ScrollDelta);
+    }
+}
