@@ -52,8 +52,8 @@ public class BundleTests : EngineTest
         Assert.Null(frames.GetSprite("Blue"));
 
         var beep = bundle.LoadAsset<AudioClip>("Beep")!;
-        Assert.Equal((1, 8000, 4), (beep.Channels, beep.Frequency, beep.SampleCount));
-        Assert.Equal(0.5f, beep.Samples[1], 3);
+        Assert.Equal((1, 8000, 4), (beep.Channels, beep.SampleRate, beep.SampleFrames));
+        Assert.InRange(beep.SampleArray[1], (short)16383, (short)16384);
 
         Assert.Same(frames, bundle.LoadAsset("frames"));
         Assert.Null(bundle.LoadAsset("Missing"));
