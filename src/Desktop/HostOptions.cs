@@ -33,10 +33,13 @@ internal sealed class HostOptions
     public bool Bench { get; private set; }
     public bool ShowHelp { get; private set; }
 
+    /// <summary>The command line as given, for the game's settings, which read options too.</summary>
+    public IReadOnlyList<string> Arguments { get; private set; } = [];
+
     /// <summary>Reads the arguments; throws <see cref="OptionsException"/> with a one-line reason.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
     {
-        var options = new HostOptions();
+        var options = new HostOptions { Arguments = args.ToArray() };
         bool afterGiven = false;
         for (int i = 0; i < args.Count; i++)
         {

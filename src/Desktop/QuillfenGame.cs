@@ -80,7 +80,8 @@ internal sealed class QuillfenGame : Game
         ReportScreenSize();
 
         m_Batch = new QuadBatch(GraphicsDevice);
-        FontLocator fonts = FontLocator.ForSystem(_ => null, Log.Warning);
+        GameSettings.instance.SetCommandLine(m_Options.Arguments);
+        FontLocator fonts = FontLocator.ForSystem(_ => null, name => GameSettings.instance.Has(name) ? GameSettings.instance.GetString(name) : null, Log.Warning);
         m_Text = new TextRenderer(GraphicsDevice, [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)]);
         foreach (FontFace face in m_Text.Faces)
             Log.Info($"font {face.Family} from {face.Source}");
@@ -88,6 +89,14 @@ internal sealed class QuillfenGame : Game
         if (m_Options.Bench)
             m_Bench = new BenchRun(GraphicsDevice, Console.Out);
         m_Sound = SoundOutput.Open(Log.Warning);
+
+        GameBootstrap.Boot();
+        if (m_Options.Scene != null)
+        {
+            if (!Scenes.IsRegistered(m_Options.Scene))
+                throw new HostStartException($"there is no scene named '{m_Options.Scene}'");
+            Scenes.Load(m_Options.Scene);
+        }
     }
 
     protected override void UnloadContent()

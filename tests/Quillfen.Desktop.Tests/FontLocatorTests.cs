@@ -29,7 +29,7 @@ public sealed class FontLocatorTests
 
         // A setting naming a good file beats the system.
         FontFace configured = new FontLocator(_ => null, _ => single, _ => null, warnings.Add).Locate(request);
-        Assert.StartsWith("setting QUILLFEN_CJK_FONT", configured.Source);
+        Assert.StartsWith("setting CjkFont", configured.Source);
     }
 
     [Fact]

@@ -22,5 +22,19 @@ public sealed class WindowTests
         Assert.True(png.CountUnlike(s_Cream, 170, 420, 370, 470, tolerance: 60) > 200, "no Latin title in the window");
         Assert.True(png.CountUnlike(s_Cream, 190, 495, 350, 545, tolerance: 60) > 200, "no Chinese title in the window");
         Assert.False(File.Exists(shot + ".tmp"));
+        string log = File.ReadAllText(temp.File("data/logs/quillfen.log"));
+        Assert.Contains("screenshot saved to " + shot, log);
+        Assert.Contains("font Droid Sans Fallback from", log);
+    }
+
+    [Fact]
+    public void AnUnknownStartSceneIsRefused()
+    {
+        using var temp = new TempFolder();
+
+        DesktopProcess.Result result = DesktopProcess.Run("--scene", "Nowhere", "--data-dir", temp.File("data"));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("there is no scene named 'Nowhere'", result.Error);
     }
 }

@@ -26,9 +26,9 @@ internal sealed class FontLocator
         m_Warn = warn;
     }
 
-    /// <summary>The locator a real run uses: environment settings and fontconfig.</summary>
-    public static FontLocator ForSystem(Func<string, byte[]?> bundleFont, Action<string> warn) =>
-        new(bundleFont, Environment.GetEnvironmentVariable, FontConfigMatch, warn);
+    /// <summary>The locator a real run uses: the game's settings and fontconfig.</summary>
+    public static FontLocator ForSystem(Func<string, byte[]?> bundleFont, Func<string, string?> setting, Action<string> warn) =>
+        new(bundleFont, setting, FontConfigMatch, warn);
 
     /// <summary>Returns the face, or throws <see cref="HostStartException"/> naming the package to install.</summary>
     public FontFace Locate(FontRequest request)
@@ -65,7 +65,7 @@ internal sealed class FontLocator
 
         throw new HostStartException(
             $"no {request.Role} font found ({request.Family}). Install the Debian package {request.Package} " +
-            $"(sudo apt-get install {request.Package}), or set {request.SettingName} to a .ttf file.");
+            $"(sudo apt-get install {request.Package}), or set the {request.SettingName} setting to a .ttf file.");
     }
 
     private FontFace? TryFile(FontRequest request, string path, string source)

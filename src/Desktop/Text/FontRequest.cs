@@ -5,7 +5,7 @@ namespace Quillfen.Desktop.Text;
 /// <param name="Family">The fontconfig family to ask the system for.</param>
 /// <param name="Package">The Debian package that ships the face.</param>
 /// <param name="BundleAsset">Asset path of the face when the content ships it.</param>
-/// <param name="SettingName">Environment setting that names a font file.</param>
+/// <param name="SettingName">Game setting that names a font file (settings file, or QUILLFEN_ and the name in upper snake case).</param>
 /// <param name="WellKnownPaths">Where the package puts the file, for machines without fontconfig.</param>
 internal sealed record FontRequest(
     string Role,
@@ -20,7 +20,7 @@ internal sealed record FontRequest(
         "DejaVu Sans",
         "fonts-dejavu-core",
         "Fonts/DejaVuSans",
-        "QUILLFEN_LATIN_FONT",
+        "LatinFont",
         ["/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf"]);
 
     public static readonly FontRequest s_Chinese = new(
@@ -28,7 +28,7 @@ internal sealed record FontRequest(
         "Droid Sans Fallback",
         "fonts-droid-fallback",
         "Fonts/DroidSansFallback",
-        "QUILLFEN_CJK_FONT",
+        "CjkFont",
         [
             "/usr/share/fonts/truetype/droid/DroidSansFallbackFull.ttf",
             "/usr/share/fonts/truetype/droid/DroidSansFallback.ttf",
