@@ -17,6 +17,7 @@ internal static class EngineState
         Run(errors, Application.Reset);
         Run(errors, Screen.Reset);
         Run(errors, Audio.Reset);
+        Run(errors, MainThread.Reset);
         Run(errors, () => EngineHost.Current = null);
     }
 

@@ -1,7 +1,8 @@
 namespace Quillfen.Engine;
 
 /// <summary>
-/// Runs the engine's frames. One frame, in order: time advances; input is read; audio positions advance; background scene loads
+/// Runs the engine's frames. One frame, in order: time advances; input is read; audio positions advance;
+/// actions posted to <see cref="MainThread"/> run; background scene loads
 /// advance (a finished one switches the scene here); <see cref="FrameStep.Input"/> hooks; pending Start calls;
 /// the fixed steps due (50 per second of game time), each FixedUpdate then <see cref="FrameStep.FixedStep"/>;
 /// Start calls; Update; invokes and step sequences; <see cref="FrameStep.Animate"/> hooks (tweens); Start
@@ -13,6 +14,7 @@ public class EngineHost : IDisposable
 {
     private readonly List<string> m_ScreenshotRequests = new();
     private bool m_InFrame;
+    private bool m_ShutDown;
 
     /// <summary>Makes this the current host. Engine state is not reset; <see cref="HeadlessHost"/> does that.</summary>
     public EngineHost()
@@ -50,9 +52,25 @@ public class EngineHost : IDisposable
             throw new InvalidOperationException("A frame is already running");
         m_InFrame = true;
         Lifecycle.InFrame = true;
+        try
+        {
+            RunUntilRender(deltaSeconds);
+        }
+        catch
+        {
+            // An engine fault must not wedge every later frame.
+            m_InFrame = false;
+            Lifecycle.InFrame = false;
+            throw;
+        }
+    }
+
+    private void RunUntilRender(float deltaSeconds)
+    {
         Time.BeginFrame(deltaSeconds);
         global::Quillfen.Engine.Input.SetFrame(Input.TakeFrame());
         Audio.Advance(Time.DeltaTime);
+        MainThread.RunPending();
 
         Scenes.AdvanceBackgroundWork();
         Lifecycle.FlushDestroys();
@@ -115,14 +133,36 @@ public class EngineHost : IDisposable
         }
     }
 
-    /// <summary>Saves unsaved preferences and stops being the current host.</summary>
+    /// <summary>
+    /// Ends the run: destroys every object of the loaded scenes and the survivors (OnDisable, then OnDestroy)
+    /// and saves unsaved preferences. Runs once; <see cref="Dispose"/> calls it.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (m_ShutDown)
+            return;
+        m_ShutDown = true;
+        if (m_InFrame)
+            EndFrame();
+        foreach (var root in Scenes.AllRoots())
+            SceneObject.DestroyImmediate(root);
+        Prefs.SaveIfChanged();
+    }
+
+    /// <summary>Shuts the run down (see <see cref="Shutdown"/>) and stops being the current host.</summary>
     public virtual void Dispose()
     {
-        Prefs.SaveIfChanged();
         if (ReferenceEquals(Current, this))
+        {
+            Shutdown();
             Current = null;
+        }
         GC.SuppressFinalize(this);
     }
+
+    /// <summary>Makes the calling thread's awaits continue on the engine's main thread between frames.</summary>
+    public static void InstallSynchronizationContext() =>
+        SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext());
 
     /// <summary>Draws the scene; runs between LateUpdate (and layout) and the end-of-frame step. Does nothing headless.</summary>
     protected virtual void Render()

@@ -79,13 +79,34 @@ public sealed class HeadlessHost : EngineHost
     /// <summary>Presses a key: down in the next frame, released in the one after.</summary>
     public void PressKey(Key key) => Input.PressKey(key);
 
-    /// <summary>Presses and releases the primary pointer at a screen point: down in the next frame, up in the one after that.</summary>
-    public void PointerClick(Vector2 screenPoint)
+    /// <summary>
+    /// Taps a screen point (pixels, origin bottom-left): the pointer moves there and goes down in one frame and
+    /// is released in the next; both frames have run when this returns. With the default screen size, screen
+    /// points are design-resolution points.
+    /// </summary>
+    public void TapAt(Vector2 screenPoint)
     {
+        Input.PointerMove(screenPoint);
         Input.PointerDown(screenPoint);
         Step();
         Input.PointerUp(screenPoint);
+        Step();
     }
+
+    /// <summary>
+    /// Taps the centre of the rectangle of the object at <paramref name="path"/> (see <see cref="TapAt"/>); whatever
+    /// the event system finds topmost there receives the tap. Throws when no active object has that path.
+    /// </summary>
+    public void Tap(string path)
+    {
+        var obj = Find(path) ?? throw new InvalidOperationException($"No object at '{path}'");
+        if (!obj.ActiveInHierarchy)
+            throw new InvalidOperationException($"'{path}' is not active, so it cannot be tapped");
+        TapAt(ScreenCentreOf(obj.Node));
+    }
+
+    /// <summary>The screen point at the centre of a node's rectangle.</summary>
+    public static Vector2 ScreenCentreOf(Node node) => node.LocalToWorldPoint(node.Rect.Center);
 
     /// <summary>Saves preferences, stops being the current host and deletes the temporary writable folder it made.</summary>
     public override void Dispose()
