@@ -146,4 +146,36 @@ public class LifecycleTests : EngineTest
         Assert.Equal(0f, Time.DeltaTime);
         Assert.Equal(0.01f, Time.UnscaledDeltaTime);
     }
+
+    [Fact]
+    public void AnAwakeThatDeactivatesItsObjectDefersOnEnableToTheNextActivation()
+    {
+        var obj = new SceneObject("A");
+        obj.SetActive(false);
+        var first = obj.AddComponent<Tracer>();
+        first.OnAwake = t => t.SceneObject.SetActive(false);
+        obj.SetActive(true);
+        Assert.Equal(new[] { "A.Awake" }, Tracer.Take());
+        Assert.False(first.IsActiveAndEnabled);
+
+        first.OnAwake = null;
+        obj.SetActive(true);
+        Host.Step();
+        Assert.Equal(new[] { "A.OnEnable", "A.Start", "A.Update", "A.LateUpdate" }, Tracer.Take());
+    }
+
+    [Fact]
+    public void AComponentDestroyingItselfInUpdateIsGoneByLateUpdate()
+    {
+        var obj = new SceneObject("A");
+        obj.SetActive(false);
+        var doomed = obj.AddComponent<Tracer>();
+        doomed.Label = "X";
+        obj.AddComponent<Tracer>();
+        doomed.OnUpdate = SceneObject.Destroy;
+        obj.SetActive(true);
+        Host.Step();
+        Assert.Equal(new[] { "X.Awake", "X.OnEnable", "A.Awake", "A.OnEnable", "X.Start", "A.Start", "X.Update", "A.Update", "X.OnDisable", "X.OnDestroy", "A.LateUpdate" }, Tracer.Take());
+        Assert.Empty(Assert.Single(obj.Components) is Tracer { } remaining ? remaining.Label : "missing");
+    }
 }

@@ -41,6 +41,27 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void SequencesOfSurvivorsGoOnAcrossASwitchAndOthersStop()
+    {
+        Scenes.Load("Menu");
+        var keeper = new SceneObject("Keeper").AddComponent<Tracer>();
+        keeper.SceneObject.KeepAcrossScenes();
+        var local = new SceneObject("Local").AddComponent<Tracer>();
+        var kept = keeper.StartSequence(Forever());
+        var dropped = local.StartSequence(Forever());
+        Scenes.Load("Game");
+        Host.Step(2);
+        Assert.True(kept.IsRunning);
+        Assert.False(dropped.IsRunning);
+
+        static System.Collections.IEnumerator Forever()
+        {
+            while (true)
+                yield return null;
+        }
+    }
+
+    [Fact]
     public void BackgroundLoadReportsProgressAndSwitchesInALaterFrame()
     {
         Scenes.Load("Menu");
