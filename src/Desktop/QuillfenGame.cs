@@ -30,6 +30,7 @@ internal sealed class QuillfenGame : Game
     private QuadBatch? m_Batch;
     private TextRenderer? m_Text;
     private SoundOutput? m_Sound;
+    private AudioBridge? m_Audio;
     private BenchRun? m_Bench;
     private TitleCard? m_Title;
     private FileLogSink? m_LogFile;
@@ -89,6 +90,7 @@ internal sealed class QuillfenGame : Game
         if (m_Options.Bench)
             m_Bench = new BenchRun(GraphicsDevice, Console.Out);
         m_Sound = SoundOutput.Open(Log.Warning);
+        m_Audio = new AudioBridge(m_Sound.Mixer);
 
         GameBootstrap.Boot();
         if (m_Options.Scene != null)
@@ -136,7 +138,11 @@ internal sealed class QuillfenGame : Game
         }
 
         m_Host.Frame(delta);
-        m_Sound?.Pump(delta);
+        if (m_Sound is { IsAudible: true } && m_Audio != null)
+        {
+            m_Audio.Sync(Quillfen.Engine.Audio.GetPlayingVoices());
+            m_Sound.Pump();
+        }
         base.Draw(gameTime);
 
         if (m_ScreenshotRequested && m_Options.ScreenshotPath != null)

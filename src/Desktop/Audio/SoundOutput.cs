@@ -4,8 +4,7 @@ namespace Quillfen.Desktop.Audio;
 
 /// <summary>
 /// Streams the mixer to the sound card through one dynamic sound instance. On a machine
-/// without an audio device it stays silent: the mixer still runs, so playback positions
-/// advance the same, and one warning says why nothing is heard.
+/// without an audio device it stays silent, and one warning says why nothing is heard.
 /// </summary>
 internal sealed class SoundOutput : IDisposable
 {
@@ -49,21 +48,11 @@ internal sealed class SoundOutput : IDisposable
     }
 
     /// <summary>Keeps the device's queue filled; runs once per frame after the engine's frame.</summary>
-    public void Pump(float deltaSeconds)
+    public void Pump()
     {
+        // Silent: the engine keeps the playing positions, so there is nothing to compute.
         if (m_Instance == null)
-        {
-            // Silent: advance voices by the frame's time so that sounds still end when they should.
-            int frames = Math.Clamp((int)(deltaSeconds * kSampleRate), 0, kSampleRate);
-            Span<float> scratch = m_Mix;
-            while (frames > 0)
-            {
-                int chunk = Math.Min(frames, kFramesPerBuffer);
-                Mixer.Mix(scratch[..(chunk * kChannels)]);
-                frames -= chunk;
-            }
             return;
-        }
         while (m_Instance.PendingBufferCount < kQueuedBuffers)
         {
             Mixer.Mix(m_Mix);
