@@ -9,9 +9,6 @@ using System.Text;
 /// </summary>
 public static class BlackTortoise
 {
-    private const uint kDelta = 0x9E3779B9;
-    private const uint kDecryptSumStart = 0xC6EF3720; // 32 * kDelta modulo 2^32
-    private const int kCycles = 32;
     private const int kBlockSize = 8;
     private const byte kStartXorKey = 0x5C;
 
@@ -40,11 +37,7 @@ public static class BlackTortoise
             s_strDecryptByte = new byte[length];
         }
         Buffer.BlockCopy(srcBytes, 0, s_strDecryptByte, 0, length);
-        int blocks = length / kBlockSize;
-        for (int i = 0; i < blocks; i++)
-        {
-            ByteDecrypt(s_strDecryptByte, i * kBlockSize);
-        }
+        TeaBlocks.Decrypt(s_strDecryptByte.AsSpan(0, length), TeaKey);
         return s_encoding8.GetString(s_strDecryptByte, 0, length);
     }
 
@@ -84,13 +77,7 @@ public static class BlackTortoise
         ArgumentNullException.ThrowIfNull(plain);
         CheckKey(key);
         var result = (byte[])plain.Clone();
-        Span<uint> block = stackalloc uint[2];
-        for (int offset = 0; offset + kBlockSize <= result.Length; offset += kBlockSize)
-        {
-            ReadBlock(result, offset, block);
-            EncryptBlock(block, key);
-            WriteBlock(block, result, offset);
-        }
+        TeaBlocks.Encrypt(result, key);
         return result;
     }
 
@@ -103,13 +90,7 @@ public static class BlackTortoise
         ArgumentNullException.ThrowIfNull(cipher);
         CheckKey(key);
         var result = (byte[])cipher.Clone();
-        Span<uint> block = stackalloc uint[2];
-        for (int offset = 0; offset + kBlockSize <= result.Length; offset += kBlockSize)
-        {
-            ReadBlock(result, offset, block);
-            DecryptBlock(block, key);
-            WriteBlock(block, result, offset);
-        }
+        TeaBlocks.Decrypt(result, key);
         return result;
     }
 
@@ -118,7 +99,7 @@ public static class BlackTortoise
     {
         CheckBlock(v);
         CheckKey(k);
-        EncryptBlock(v, k);
+        TeaBlocks.EncryptBlock(ref v[0], ref v[1], k);
     }
 
     /// <summary>One TEA deciphering of the two-word block <paramref name="v"/> in place with the four-word key <paramref name="k"/>.</summary>
@@ -126,7 +107,7 @@ public static class BlackTortoise
     {
         CheckBlock(v);
         CheckKey(k);
-        DecryptBlock(v, k);
+        TeaBlocks.DecryptBlock(ref v[0], ref v[1], k);
     }
 
     /// <summary>Enciphers the first 8 bytes of <paramref name="buff"/> in place with the table key.</summary>
@@ -134,7 +115,7 @@ public static class BlackTortoise
     {
         CheckRange(buff, 0);
         ReadBlock(buff, 0, s_block);
-        EncryptBlock(s_block, TeaKey);
+        TeaBlocks.EncryptBlock(ref s_block[0], ref s_block[1], TeaKey);
         WriteBlock(s_block, buff, 0);
     }
 
@@ -143,7 +124,7 @@ public static class BlackTortoise
     {
         CheckRange(buff, index);
         ReadBlock(buff, index, s_block);
-        DecryptBlock(s_block, TeaKey);
+        TeaBlocks.DecryptBlock(ref s_block[0], ref s_block[1], TeaKey);
         WriteBlock(s_block, buff, index);
     }
 
@@ -178,34 +159,6 @@ public static class BlackTortoise
     {
         s_xor_key = kStartXorKey;
         s_strDecryptByte = null;
-    }
-
-    private static void EncryptBlock(Span<uint> v, ReadOnlySpan<uint> k)
-    {
-        uint y = v[0], z = v[1], sum = kDelta;
-        uint k0 = k[0], k1 = k[1], k2 = k[2], k3 = k[3];
-        for (int i = 0; i < kCycles; i++)
-        {
-            y += ((z << 4) + k0) ^ (z + sum) ^ ((z >> 5) + k1);
-            z += ((y << 4) + k2) ^ (y + sum) ^ ((y >> 5) + k3);
-            sum += kDelta;
-        }
-        v[0] = y;
-        v[1] = z;
-    }
-
-    private static void DecryptBlock(Span<uint> v, ReadOnlySpan<uint> k)
-    {
-        uint y = v[0], z = v[1], sum = kDecryptSumStart;
-        uint k0 = k[0], k1 = k[1], k2 = k[2], k3 = k[3];
-        for (int i = 0; i < kCycles; i++)
-        {
-            z -= ((y << 4) + k2) ^ (y + sum) ^ ((y >> 5) + k3);
-            y -= ((z << 4) + k0) ^ (z + sum) ^ ((z >> 5) + k1);
-            sum -= kDelta;
-        }
-        v[0] = y;
-        v[1] = z;
     }
 
     private static void ReadBlock(byte[] bytes, int offset, Span<uint> block)

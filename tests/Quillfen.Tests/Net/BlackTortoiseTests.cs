@@ -64,6 +64,27 @@ public class BlackTortoiseTests : IDisposable
         Assert.Equal(plain, BlackTortoise.DecryptBytes(file));
     }
 
+    [Theory]
+    [InlineData(64)]
+    [InlineData(205)] // three runs of eight blocks, one block more and a 5-byte tail
+    public void LongFilesMatchTheBlockOperationBlockByBlock(int length)
+    {
+        byte[] plain = Enumerable.Range(0, length).Select(i => (byte)(32 + (i * 37 + 11) % 95)).ToArray();
+        uint[] key = TableKey.Words;
+
+        byte[] file = BlackTortoise.EncryptBytes(plain);
+
+        for (int offset = 0; offset + 8 <= length; offset += 8)
+        {
+            uint[] v = [ReadWord(plain, offset), ReadWord(plain, offset + 4)];
+            BlackTortoise.Encrypt(v, key);
+            Assert.Equal(v, new[] { ReadWord(file, offset), ReadWord(file, offset + 4) });
+        }
+        Assert.Equal(plain[(length / 8 * 8)..], file[(length / 8 * 8)..]);
+        Assert.Equal(plain, BlackTortoise.DecryptBytes(file));
+        Assert.Equal(Encoding.ASCII.GetString(plain), BlackTortoise.ByteDecrypt(file));
+    }
+
     [Fact]
     public void ThirteenByteInputDeciphersOnlyTheFirstBlock()
     {
@@ -123,4 +144,7 @@ public class BlackTortoiseTests : IDisposable
 
         Assert.Equal(0x3E, BlackTortoise.GetKey());
     }
+
+    private static uint ReadWord(byte[] bytes, int at) =>
+        (uint)(bytes[at] << 24 | bytes[at + 1] << 16 | bytes[at + 2] << 8 | bytes[at + 3]);
 }
