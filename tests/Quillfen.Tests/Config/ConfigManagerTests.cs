@@ -1,7 +1,7 @@
 using System.Text;
 using Quillfen.Engine;
 
-namespace Quillfen.Tests.Config;
+namespace Quillfen.Tests.ConfigTables;
 
 public class ConfigManagerTests : TableFiles
 {

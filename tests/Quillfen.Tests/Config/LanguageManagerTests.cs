@@ -1,12 +1,19 @@
 using Quillfen.Engine;
 
-namespace Quillfen.Tests.Config;
+namespace Quillfen.Tests.ConfigTables;
 
 public class LanguageManagerTests : IDisposable
 {
-    public LanguageManagerTests() => ProcessState.ResetAll();
+    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "quillfen-language-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost m_host;
 
-    public void Dispose() => ProcessState.ResetAll();
+    public LanguageManagerTests() => m_host = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = m_folder });
+
+    public void Dispose()
+    {
+        m_host.Dispose();
+        Directory.Delete(m_folder, true);
+    }
 
     [Theory]
     [InlineData(LanguageTypeEnum.CN, "value")]
@@ -41,19 +48,23 @@ public class LanguageManagerTests : IDisposable
         LanguageManager.instance.OnLauguageChanged = () => calls++;
 
         LanguageManager.instance.currentLanguage = LanguageTypeEnum.CN;
+        m_host.Step();
 
         Assert.Equal(0, calls);
         Assert.False(Prefs.HasKey("language"));
     }
 
     [Fact]
-    public void EveryStartIsInChineseWhateverWasStored()
+    public void NextStartIsInChineseWithTheChoiceStillStored()
     {
         LanguageManager.instance.currentLanguage = LanguageTypeEnum.EN;
-        ProcessState.ResetAll();
-        Prefs.SetInt("language", 3);
+        m_host.Step();
+        m_host.Dispose();
 
+        m_host = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = m_folder });
+
+        Assert.Equal(3, Prefs.GetInt("language", 0));
         Assert.Equal(LanguageTypeEnum.CN, LanguageManager.instance.currentLanguage);
-        Assert.Null(LanguageManager.instance.lanNameDic);
+        Assert.Equal("value", LanguageManager.instance.AddLanguageSuffix("value"));
     }
 }

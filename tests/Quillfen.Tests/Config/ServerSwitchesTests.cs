@@ -1,6 +1,6 @@
 using Quillfen.Engine;
 
-namespace Quillfen.Tests.Config;
+namespace Quillfen.Tests.ConfigTables;
 
 public class ServerSwitchesTests : IDisposable
 {

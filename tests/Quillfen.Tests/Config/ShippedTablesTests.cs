@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Quillfen.Tests.Config;
+namespace Quillfen.Tests.ConfigTables;
 
 /// <summary>The tables under content/ parse as shipped and fit the places that read them.</summary>
 public class ShippedTablesTests : TableFiles

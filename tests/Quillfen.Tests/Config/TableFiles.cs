@@ -2,20 +2,19 @@ using System.Text;
 using Quillfen.Engine;
 using Quillfen.Engine.Resources;
 
-namespace Quillfen.Tests.Config;
+namespace Quillfen.Tests.ConfigTables;
 
 /// <summary>
-/// A clean process with a captured log, and table files handed to the config manager in their shipped
-/// (enciphered) form, with a count of the loads of each asset path.
+/// A clean headless run (fresh writable folder, captured log), and table files handed to the config manager
+/// in their shipped (enciphered) form, with a count of the loads of each asset path.
 /// </summary>
 public abstract class TableFiles : IDisposable
 {
     private readonly Dictionary<string, byte[]> m_files = new();
+    private readonly HeadlessHost m_host = new();
 
     protected TableFiles()
     {
-        ProcessState.ResetAll();
-        Log.AddSink(Captured);
         ConfigManager.instance.m_loadAsset = path =>
         {
             Loads[path] = Loads.GetValueOrDefault(path) + 1;
@@ -23,7 +22,7 @@ public abstract class TableFiles : IDisposable
         };
     }
 
-    protected CaptureLogSink Captured { get; } = new();
+    protected CaptureLogSink Captured => m_host.Logs;
 
     protected Dictionary<string, int> Loads { get; } = new();
 
@@ -45,9 +44,5 @@ public abstract class TableFiles : IDisposable
         return File.ReadAllText(Path.Combine(dir.FullName, "content", "Chinese", "Config", fileName + ".json"));
     }
 
-    public void Dispose()
-    {
-        Log.RemoveSink(Captured);
-        ProcessState.ResetAll();
-    }
+    public void Dispose() => m_host.Dispose();
 }

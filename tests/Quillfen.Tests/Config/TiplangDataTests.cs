@@ -1,4 +1,4 @@
-namespace Quillfen.Tests.Config;
+namespace Quillfen.Tests.ConfigTables;
 
 public class TiplangDataTests : TableFiles
 {
