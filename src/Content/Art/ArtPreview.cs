@@ -11,9 +11,15 @@ public static class ArtPreview
     {
         Directory.CreateDirectory(outDir);
         var ui = UiKitPainter.PaintAll();
-        Save(Sheet(ui.Select(s => (s.Name, s.Bitmap)).ToList(), 6, Tone.Hex(0xE9DCC8)), Path.Combine(outDir, "uikit.png"));
+        using (var sheet = Sheet(ui.Select(s => (s.Name, s.Bitmap)).ToList(), 6, Tone.Hex(0xE9DCC8)))
+        {
+            Save(sheet, Path.Combine(outDir, "uikit.png"));
+        }
+        string uiDir = Path.Combine(outDir, "uikit");
+        Directory.CreateDirectory(uiDir);
         foreach (var s in ui)
         {
+            Save(s.Bitmap, Path.Combine(uiDir, s.Name + ".png"));
             s.Bitmap.Dispose();
         }
 
@@ -24,7 +30,10 @@ public static class ArtPreview
         {
             Save(icon.Bitmap, Path.Combine(objectsDir, icon.Name + ".png"));
         }
-        Save(Sheet(icons.Select(i => (i.Name, i.Bitmap)).ToList(), 10, Tone.Hex(0xFFF8EC)), Path.Combine(outDir, "objects.png"));
+        using (var sheet = Sheet(icons.Select(i => (i.Name, i.Bitmap)).ToList(), 10, Tone.Hex(0xFFF8EC)))
+        {
+            Save(sheet, Path.Combine(outDir, "objects.png"));
+        }
         foreach (var icon in icons)
         {
             icon.Bitmap.Dispose();
@@ -82,7 +91,7 @@ public static class ArtPreview
             canvas.DrawRect(dest, checker);
             using var image = SKImage.FromBitmap(bitmap);
             canvas.DrawImage(image, dest, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
-            canvas.DrawText(name, x + 12, y + cell + 16, SKTextAlign.Left, font, text);
+            canvas.DrawText(name, x + 12, y + 12 + bitmap.Height * scale + 20, SKTextAlign.Left, font, text);
         }
         return sheet;
     }

@@ -5,7 +5,8 @@ namespace Quillfen.Content.Art;
 /// <summary>One kind of hidden object: its id (also its icon's sprite name), its shown name and how it is drawn.</summary>
 public sealed class ObjectKind
 {
-    private static readonly float[] s_HueTurns = { 0f, 32f, -36f, 70f, -80f, 160f };
+    private static readonly float[] s_HueTurns = { 0f, 14f, -16f, 0f, 0f, -28f };
+    private static readonly float[] s_Shades = { 0f, 0.04f, -0.04f, 0.18f, -0.16f, 0f };
 
     private readonly Action<SKCanvas, ObjectStyle> m_Draw;
 
@@ -29,8 +30,10 @@ public sealed class ObjectKind
     /// <summary>The kind's colours turned by a variant number; variant 0 is the kind's own look (used for icons).</summary>
     public ObjectStyle StyleFor(int variant)
     {
-        float turn = s_HueTurns[((variant % s_HueTurns.Length) + s_HueTurns.Length) % s_HueTurns.Length];
-        return ObjectStyle.Of(Tone.Turn(Main, turn), Tone.Turn(Accent, turn * 0.5f));
+        int i = ((variant % s_HueTurns.Length) + s_HueTurns.Length) % s_HueTurns.Length;
+        var main = Tone.Turn(Main, s_HueTurns[i]);
+        main = s_Shades[i] >= 0 ? Tone.Lighten(main, s_Shades[i]) : Tone.Darken(main, -s_Shades[i]);
+        return ObjectStyle.Of(main, Tone.Turn(Accent, s_HueTurns[i] * 0.5f));
     }
 
     /// <summary>Draws the object so that it fills the given rectangle (its drawing box is 100 x 100 units).</summary>

@@ -195,6 +195,12 @@ public static class Scenery
         Ink.Oval(c, x, y, rx * 0.5f, ry * 0.44f, Tone.Lighten(main, 0.2f), kLine with { Line = 1.4f });
     }
 
+    /// <summary>A plain outlined box, the commonest piece of furniture.</summary>
+    public static void Box(SKCanvas c, float x, float y, float w, float h, SKColor fill, float radius = 4f)
+    {
+        Ink.Box(c, x, y, w, h, radius, fill, kLine);
+    }
+
     public static SKPath RectPath(SKRect r)
     {
         using var b = new SKPathBuilder();

@@ -6,6 +6,13 @@ public static class ThemeCatalog
     private static readonly ThemePainter[] s_Themes =
     {
         new GardenTheme(),
+        new KitchenTheme(),
+        new StudyTheme(),
+        new BeachTheme(),
+        new ForestTheme(),
+        new MarketTheme(),
+        new WinterTheme(),
+        new ToyRoomTheme(),
     };
 
     public static IReadOnlyList<ThemePainter> All => s_Themes;

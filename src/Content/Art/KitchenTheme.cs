@@ -1,0 +1,153 @@
+using SkiaSharp;
+
+namespace Quillfen.Content.Art;
+
+/// <summary>A farmhouse kitchen: tiled wall, shelves of crockery, a long counter and a chequered floor.</summary>
+public sealed class KitchenTheme : ThemePainter
+{
+    private static readonly SKRect[] s_Zones =
+    {
+        new(40, 150, 330, 330),
+        new(390, 380, 690, 460),
+        new(40, 500, 680, 580),
+        new(50, 640, 670, 760),
+        new(40, 800, 680, 870),
+    };
+
+    private static readonly string[] s_Decoys =
+    {
+        "mug", "teacup", "spoon", "fork", "jar", "bottle", "bread", "apple", "pear", "carrot", "cake", "candy", "basket", "candle",
+    };
+
+    public override string Id => "kitchen";
+
+    public override IReadOnlyList<SKRect> Zones => s_Zones;
+
+    public override IReadOnlyList<string> DecoyKinds => s_Decoys;
+
+    public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
+    {
+        Scenery.Stripes(c, new SKRect(0, 0, kWidth, 600), Tone.Hex(0xFCEFD9), Tone.Hex(0xF7E3C4), 28);
+        Tiles(c, new SKRect(0, 340, kWidth, 590), Tone.Hex(0xE2F2EE), Tone.Hex(0xC6E5DE), 38);
+        Scenery.Window(c, new SKRect(400, 90, 660, 300), Tone.Hex(0xFFFDF7), Tone.Hex(0x9ED8F0), Tone.Hex(0xDDF3F6));
+        Curtain(c, 378, 70, 1);
+        Curtain(c, 682, 70, -1);
+        Scenery.Box(c, 390, 360, 300, 14, Tone.Hex(0xC98E5A));
+
+        Scenery.Shelf(c, 30, 220, 320, Tone.Hex(0xC98E5A));
+        Scenery.Shelf(c, 30, 330, 320, Tone.Hex(0xC98E5A));
+        for (int i = 0; i < 5; i++)
+        {
+            Plate(c, 60 + i * 56, 196 + (i % 2) * 4, 22, rng.Pick(new[] { Tone.Hex(0xF4A28C), Tone.Hex(0x7FC8C2), Tone.Hex(0xF6D77A) }));
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            Pot(c, 60 + i * 76, 300, rng.Range(22, 30), rng.Pick(new[] { Tone.Hex(0xE07A5F), Tone.Hex(0x81B29A), Tone.Hex(0xF2CC8F) }));
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            float x = 410 + i * 60;
+            Ink.Line(c, x, 374, x, 400, Tone.Hex(0x8A97A8), 3f);
+            Utensil(c, x, 400, i);
+        }
+
+        Scenery.Box(c, 0, 586, kWidth, 26, Tone.Hex(0xE8D5B7));
+        for (int i = 0; i < 4; i++)
+        {
+            float x = 8 + i * 178;
+            Scenery.Box(c, x, 616, 170, 170, Tone.Hex(0x86C2B8));
+            Scenery.Box(c, x + 14, 630, 142, 142, Tone.Hex(0x9FD0C7));
+            Ink.Circle(c, x + (i % 2 == 0 ? 146 : 24), 700, 7, Ink.kGold, Scenery.kLine);
+        }
+        var floor = new SKRect(0, 790, kWidth, kHeight);
+        Tiles(c, floor, Tone.Hex(0xF3E6D2), Tone.Hex(0xD9B99B), 60);
+        Scenery.Rug(c, 360, 860, 220, 46, Tone.Hex(0xF28C6B), Tone.Hex(0xF6C28B));
+    }
+
+    public override void PaintForeground(SKCanvas c, ArtRandom rng, CoverGuard guard)
+    {
+        for (int i = 0; i < 24; i++)
+        {
+            float x = rng.Range(20, kWidth - 20);
+            float y = rng.Range(120, 880);
+            float r = rng.Range(5, 10);
+            var piece = new SKRect(x - r, y - r, x + r, y + r);
+            if (guard.TryCover(piece))
+            {
+                Ink.Circle(c, x, y, r, Tone.Alpha(Tone.Hex(0xFFFFFF), 0.55f), Scenery.kLine with { Line = 1.4f });
+            }
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            float x = rng.Range(20, kWidth - 20);
+            float y = rng.Range(574, 582);
+            if (guard.TryCover(new SKRect(x - 12, y - 10, x + 12, y + 10)))
+            {
+                Herb(c, x, y);
+            }
+        }
+    }
+
+    internal static void Tiles(SKCanvas c, SKRect area, SKColor a, SKColor b, float size)
+    {
+        Ink.Fill(c, Scenery.RectPath(area), a);
+        int row = 0;
+        for (float y = area.Top; y < area.Bottom; y += size, row++)
+        {
+            int col = 0;
+            for (float x = area.Left; x < area.Right; x += size, col++)
+            {
+                if ((row + col) % 2 == 0)
+                {
+                    Ink.Fill(c, Scenery.RectPath(new SKRect(x, y, MathF.Min(x + size, area.Right), MathF.Min(y + size, area.Bottom))), b);
+                }
+            }
+        }
+    }
+
+    private static void Curtain(SKCanvas c, float x, float y, int side)
+    {
+        using var path = Ink.Svg(FormattableString.Invariant($"M{x} {y} L{x + side * 70} {y} Q{x + side * 40} {y + 120} {x + side * 56} {y + 250} L{x} {y + 260} Z"));
+        Ink.Shape(c, path, Tone.Hex(0xF28C6B), Scenery.kLine);
+        Scenery.Polka(c, new SKRect(MathF.Min(x, x + side * 50), y + 10, MathF.Max(x, x + side * 50), y + 240), Tone.Alpha(SKColors.White, 0.5f), 22, 3);
+    }
+
+    private static void Plate(SKCanvas c, float x, float bottom, float r, SKColor color)
+    {
+        Ink.Circle(c, x, bottom - r, r, color, Scenery.kLine);
+        Ink.Circle(c, x, bottom - r, r * 0.62f, Tone.Lighten(color, 0.35f), Scenery.kLine with { Line = 1.4f });
+    }
+
+    private static void Pot(SKCanvas c, float x, float bottom, float r, SKColor color)
+    {
+        Ink.Box(c, x - r, bottom - r * 1.5f, r * 2, r * 1.5f, 6, color, Scenery.kLine);
+        Ink.Box(c, x - r - 4, bottom - r * 1.5f - 6, r * 2 + 8, 8, 3, Tone.Darken(color, 0.1f), Scenery.kLine);
+        Ink.Line(c, x - r * 0.5f, bottom - r * 0.8f, x + r * 0.5f, bottom - r * 0.8f, Tone.Alpha(SKColors.White, 0.5f), 3f);
+    }
+
+    private static void Utensil(SKCanvas c, float x, float y, int which)
+    {
+        var metal = Tone.Hex(0xB8C0CC);
+        switch (which % 3)
+        {
+            case 0:
+                Ink.Box(c, x - 4, y, 8, 30, 3, Ink.kWood, Scenery.kLine);
+                Ink.Oval(c, x, y + 42, 11, 14, metal, Scenery.kLine);
+                break;
+            case 1:
+                Ink.Box(c, x - 4, y, 8, 30, 3, Ink.kWood, Scenery.kLine);
+                Ink.Box(c, x - 12, y + 30, 24, 24, 4, metal, Scenery.kLine);
+                break;
+            default:
+                Ink.Box(c, x - 4, y, 8, 34, 3, Ink.kWood, Scenery.kLine);
+                Ink.Shape(c, Ink.Poly(x - 10, y + 34, x + 10, y + 34, x + 6, y + 56, x - 6, y + 56), metal, Scenery.kLine);
+                break;
+        }
+    }
+
+    private static void Herb(SKCanvas c, float x, float y)
+    {
+        Ink.Shape(c, Ink.Svg(FormattableString.Invariant($"M{x} {y + 8} Q{x - 14} {y - 2} {x - 8} {y - 10} Q{x} {y - 4} {x} {y + 8} Z")), Tone.Hex(0x7BC25A), Scenery.kLine with { Line = 1.4f });
+        Ink.Shape(c, Ink.Svg(FormattableString.Invariant($"M{x} {y + 8} Q{x + 14} {y - 2} {x + 8} {y - 10} Q{x} {y - 4} {x} {y + 8} Z")), Tone.Hex(0x6DB35A), Scenery.kLine with { Line = 1.4f });
+    }
+}
