@@ -6,4 +6,4 @@ namespace Quillfen.Engine.UI;
 /// line feeds and the second half of a surrogate pair have boxes too, of zero or blank size, so the
 /// i-th character always owns the i-th glyph.
 /// </summary>
-public readonly record struct LaidOutGlyph(int Codepoint, float X, float Y, float Width, float Height, int Line, bool Visible);
+public readonly record struct LaidOutGlyph(int Codepoint, float X, float Y, float Width, float Height, int Line, bool Visible, float PenX, float LineTop);

@@ -76,7 +76,7 @@ public static class TextLayout
             {
                 GlyphMetrics g = glyphs[i];
                 bool shows = lineShows && cps[i] > ' ' && g.BoxWidth > 0f && g.BoxHeight > 0f;
-                laid[i] = new LaidOutGlyph(cps[i], pen + g.BoxX, top + g.BoxY, g.BoxWidth, g.BoxHeight, li, shows);
+                laid[i] = new LaidOutGlyph(cps[i], pen + g.BoxX, top + g.BoxY, g.BoxWidth, g.BoxHeight, li, shows, pen, top);
                 pen += g.Advance;
             }
         }

@@ -1,0 +1,9 @@
+namespace Quillfen.Engine.Events;
+
+/// <summary>Which pointer button an event is about.</summary>
+public enum PointerButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,14 @@
+namespace Quillfen.Engine.UI;
+
+/// <summary>What a scroll view does at the ends of its content.</summary>
+public enum ScrollMovementType
+{
+    /// <summary>The content moves freely.</summary>
+    Unrestricted,
+
+    /// <summary>The content can be pulled past an end, with growing resistance, and springs back when let go.</summary>
+    Elastic,
+
+    /// <summary>The content stops at its ends.</summary>
+    Clamped,
+}

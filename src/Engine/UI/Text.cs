@@ -1,0 +1,275 @@
+using System.Numerics;
+
+namespace Quillfen.Engine.UI;
+
+/// <summary>
+/// A text in its node's rectangle. Layout (<see cref="Layout"/>) and mesh (<see cref="Mesh"/>) are
+/// rebuilt on first read after a change (of content, settings, colour, rectangle or font metrics),
+/// so code reading them in Update sees the current state; the UI step reads them when it builds the
+/// draw list, which is when modifiers of animated effects run.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private static IFontMetrics s_Metrics = DefaultFontMetrics.Instance;
+    private static int s_MetricsVersion;
+
+    private readonly TextMesh m_Mesh = new();
+    private string m_Content = string.Empty;
+    private string? m_Font;
+    private int m_FontSize = 14;
+    private TextAnchor m_Alignment = TextAnchor.UpperLeft;
+    private HorizontalWrapMode m_HorizontalOverflow = HorizontalWrapMode.Wrap;
+    private VerticalWrapMode m_VerticalOverflow = VerticalWrapMode.Truncate;
+    private float m_LineSpacing = 1f;
+    private bool m_BestFit;
+    private int m_MinSize = 10;
+    private int m_MaxSize = 40;
+    private TextLayoutResult? m_Layout;
+    private Rect m_LayoutRect;
+    private int m_LayoutMetricsVersion = -1;
+    private bool m_MeshDirty = true;
+
+    static Text()
+    {
+        ProcessState.Register(static () =>
+        {
+            s_Metrics = DefaultFontMetrics.Instance;
+            s_MetricsVersion++;
+        });
+    }
+
+    /// <summary>
+    /// The font measurements every text lays out with. The host sets them at start-up (the desktop host
+    /// from the fonts it draws with); headless runs keep <see cref="DefaultFontMetrics"/>.
+    /// </summary>
+    public static IFontMetrics FontMetrics
+    {
+        get => s_Metrics;
+        set
+        {
+            s_Metrics = value ?? DefaultFontMetrics.Instance;
+            s_MetricsVersion++;
+        }
+    }
+
+    /// <summary>The string shown; line feeds break lines.</summary>
+    public string Content
+    {
+        get => m_Content;
+        set => Set(ref m_Content, value ?? string.Empty);
+    }
+
+    /// <summary>The font's name; null for the host's default font.</summary>
+    public string? Font
+    {
+        get => m_Font;
+        set => Set(ref m_Font, value);
+    }
+
+    /// <summary>Font size in design units.</summary>
+    public int FontSize
+    {
+        get => m_FontSize;
+        set => Set(ref m_FontSize, Math.Max(1, value));
+    }
+
+    public TextAnchor Alignment
+    {
+        get => m_Alignment;
+        set => Set(ref m_Alignment, value);
+    }
+
+    public HorizontalWrapMode HorizontalOverflow
+    {
+        get => m_HorizontalOverflow;
+        set => Set(ref m_HorizontalOverflow, value);
+    }
+
+    public VerticalWrapMode VerticalOverflow
+    {
+        get => m_VerticalOverflow;
+        set => Set(ref m_VerticalOverflow, value);
+    }
+
+    /// <summary>Distance between lines as a multiple of the font's line height.</summary>
+    public float LineSpacing
+    {
+        get => m_LineSpacing;
+        set => Set(ref m_LineSpacing, value);
+    }
+
+    /// <summary>Chooses the largest font size from <see cref="MinSize"/> to <see cref="MaxSize"/> that fits the rectangle, instead of <see cref="FontSize"/>.</summary>
+    public bool BestFit
+    {
+        get => m_BestFit;
+        set => Set(ref m_BestFit, value);
+    }
+
+    public int MinSize
+    {
+        get => m_MinSize;
+        set => Set(ref m_MinSize, Math.Max(1, value));
+    }
+
+    public int MaxSize
+    {
+        get => m_MaxSize;
+        set => Set(ref m_MaxSize, Math.Max(1, value));
+    }
+
+    /// <summary>The current layout: lines and one glyph box per character, in rectangle space (y down from the top).</summary>
+    public TextLayoutResult Layout
+    {
+        get
+        {
+            EnsureLayout();
+            return m_Layout!;
+        }
+    }
+
+    /// <summary>The current mesh, six vertices per character, after every enabled <see cref="IMeshModifier"/> ran.</summary>
+    public TextMesh Mesh
+    {
+        get
+        {
+            EnsureMesh();
+            return m_Mesh;
+        }
+    }
+
+    /// <summary>The font size in use (the chosen one under best fit).</summary>
+    public float ResolvedFontSize => Layout.FontSize;
+
+    /// <summary>Width of the text on one line per line feed, without wrapping.</summary>
+    public float PreferredWidth =>
+        TextLayout.Build(m_Content, Settings() with { HorizontalOverflow = HorizontalWrapMode.Overflow }, s_Metrics, 0f, 0f).Width;
+
+    /// <summary>Height of the text wrapped in the current width, every line counted.</summary>
+    public float PreferredHeight =>
+        TextLayout.Build(m_Content, Settings() with { VerticalOverflow = VerticalWrapMode.Overflow }, s_Metrics, Node.Rect.Width, 0f).Height;
+
+    public override void SetVerticesDirty() => m_MeshDirty = true;
+
+    internal override void AddDrawItems(UiDrawList list, in UiDrawContext context)
+    {
+        TextMesh mesh = Mesh;
+        Node node = Node;
+        Vector2 zero = context.ToScreen(node, Vector2.Zero);
+        Vector2 unit = context.ToScreen(node, Vector2.UnitX) - zero;
+        float scale = unit.Length();
+        float rotation = MathF.Atan2(unit.Y, unit.X);
+        List<UIVertex> v = mesh.Vertices;
+        for (int i = 0; i < mesh.GlyphCount; i++)
+        {
+            TextMeshGlyph g = mesh.Glyphs[i];
+            int k = i * TextMesh.kVerticesPerGlyph;
+            if (!g.Visible || k + 5 >= v.Count)
+                continue;
+            Vector3 tl = v[k].Position;
+            var origin = new Vector2(tl.X - g.BoxX, tl.Y + g.BoxY);
+            list.Add(new UiDrawItem
+            {
+                Kind = UiDrawKind.Glyph,
+                Source = this,
+                TopLeft = context.ToScreen(node, new Vector2(tl.X, tl.Y)),
+                TopRight = ToScreen(context, node, v[k + 1]),
+                BottomRight = ToScreen(context, node, v[k + 2]),
+                BottomLeft = ToScreen(context, node, v[k + 4]),
+                ColorTopLeft = Fade(v[k].Color, context.Alpha),
+                ColorTopRight = Fade(v[k + 1].Color, context.Alpha),
+                ColorBottomRight = Fade(v[k + 2].Color, context.Alpha),
+                ColorBottomLeft = Fade(v[k + 4].Color, context.Alpha),
+                Codepoint = g.Codepoint,
+                Font = g.Font,
+                FontSize = g.FontSize,
+                Origin = context.ToScreen(node, origin),
+                Scale = scale,
+                Rotation = rotation,
+                Clipped = context.Clipped,
+                ClipRect = context.Clip,
+            }, context);
+        }
+    }
+
+    protected override void OnColorChanged() => m_MeshDirty = true;
+
+    private static Vector2 ToScreen(in UiDrawContext context, Node node, in UIVertex v) =>
+        context.ToScreen(node, new Vector2(v.Position.X, v.Position.Y));
+
+    private static Color Fade(Color c, float alpha) => c.WithAlpha(c.A * alpha);
+
+    private TextSettings Settings() =>
+        new(m_Font, m_FontSize, m_LineSpacing, m_Alignment, m_HorizontalOverflow, m_VerticalOverflow);
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        m_Layout = null;
+        m_MeshDirty = true;
+    }
+
+    private void EnsureLayout()
+    {
+        Rect rect = Node.Rect;
+        if (m_Layout is not null && rect == m_LayoutRect && m_LayoutMetricsVersion == s_MetricsVersion)
+            return;
+        m_LayoutRect = rect;
+        m_LayoutMetricsVersion = s_MetricsVersion;
+        TextSettings settings = Settings();
+        m_Layout = m_BestFit
+            ? TextLayout.BuildBestFit(m_Content, settings, s_Metrics, rect.Width, rect.Height, m_MinSize, m_MaxSize)
+            : TextLayout.Build(m_Content, settings, s_Metrics, rect.Width, rect.Height);
+        m_MeshDirty = true;
+    }
+
+    private void EnsureMesh()
+    {
+        EnsureLayout();
+        if (!m_MeshDirty)
+            return;
+        m_MeshDirty = false;
+        BuildMesh(m_Layout!, m_LayoutRect);
+        foreach (Component c in SceneObject.Components)
+        {
+            if (c is IMeshModifier modifier && c.Enabled)
+            {
+                try
+                {
+                    modifier.ModifyMesh(m_Mesh);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"mesh modifier {c.GetType().Name} of '{SceneObject}'");
+                }
+            }
+        }
+    }
+
+    private void BuildMesh(TextLayoutResult layout, Rect rect)
+    {
+        m_Mesh.Clear();
+        Color color = Color;
+        float fontSize = layout.FontSize;
+        foreach (LaidOutGlyph g in layout.Glyphs)
+        {
+            float left = rect.XMin + g.X;
+            float top = rect.YMax - g.Y;
+            float right = left + g.Width;
+            float bottom = top - g.Height;
+            var tl = new UIVertex(new Vector3(left, top, 0f), color, new Vector2(0f, 1f));
+            var tr = new UIVertex(new Vector3(right, top, 0f), color, new Vector2(1f, 1f));
+            var br = new UIVertex(new Vector3(right, bottom, 0f), color, new Vector2(1f, 0f));
+            var bl = new UIVertex(new Vector3(left, bottom, 0f), color, new Vector2(0f, 0f));
+            List<UIVertex> v = m_Mesh.Vertices;
+            v.Add(tl);
+            v.Add(tr);
+            v.Add(br);
+            v.Add(br);
+            v.Add(bl);
+            v.Add(tl);
+            m_Mesh.Glyphs.Add(new TextMeshGlyph(g.Codepoint, m_Font, fontSize, g.Visible, g.X - g.PenX, g.Y - g.LineTop));
+        }
+    }
+}

@@ -1,0 +1,164 @@
+using System.Numerics;
+using Quillfen.Engine.Resources;
+
+namespace Quillfen.Engine.UI;
+
+/// <summary>
+/// The interface of the frame as a flat list of textured quads and glyphs in draw order (first item
+/// at the bottom), built by the UI step after LateUpdate from the active root canvases (by sorting
+/// order) and their subtrees (parents before children, siblings in order).
+/// <para>
+/// This is the drawing entry point. A host draws <see cref="Current"/>'s <see cref="Items"/> as they
+/// stand and computes nothing of its own; every position is in screen pixels, y down:
+/// </para>
+/// <list type="bullet">
+/// <item><see cref="UiDrawKind.Quad"/>: <c>Texture</c> with <c>SourceRect</c> (texels from the top-left) stretched over the four
+/// corners; a null texture means a plain rectangle of the item's colour. Sliced and filled images arrive
+/// already cut into these quads, so the host never sees borders or fill amounts.
+/// When <c>IsAxisAligned</c>, the destination is simply <c>Bounds</c>; otherwise use the corners, or
+/// <c>TopLeft</c>, <c>Rotation</c> (clockwise radians) and the size along the item.</item>
+/// <item><see cref="UiDrawKind.Glyph"/>: character <c>Codepoint</c> of <c>Font</c> at <c>FontSize</c> × <c>Scale</c> pixels,
+/// drawn with its pen at <c>Origin</c> (the top of its line) and turned by <c>Rotation</c>; the corners are the
+/// glyph box from the host's font metrics after mesh effects moved it, and the corner colours are what
+/// effects painted (a host that colours whole glyphs takes <c>ColorTopLeft</c>).</item>
+/// <item><c>Clipped</c> items are clipped to <c>ClipRect</c> (a scissor rectangle); items wholly outside it are
+/// left out already.</item>
+/// </list>
+/// <see cref="Viewport"/> is the letterboxed design area; the bars outside it are the host's to paint.
+/// </summary>
+public sealed class UiDrawList
+{
+    private static UiDrawList s_Current = new();
+
+    private readonly List<UiDrawItem> m_Items = new();
+
+    static UiDrawList()
+    {
+        ProcessState.Register(static () => s_Current = new UiDrawList());
+    }
+
+    /// <summary>The list the last UI step built.</summary>
+    public static UiDrawList Current => s_Current;
+
+    public IReadOnlyList<UiDrawItem> Items => m_Items;
+
+    /// <summary>The screen size the list was built for.</summary>
+    public Vector2 ScreenSize { get; private set; }
+
+    /// <summary>The letterboxed design area: X, Y of its top-left corner in screen pixels, then its size.</summary>
+    public Rect Viewport { get; private set; }
+
+    /// <summary>The frame the list was built in.</summary>
+    public int Frame { get; private set; }
+
+    /// <summary>Places the canvases and rebuilds <see cref="Current"/>; the UI step runs this after LateUpdate.</summary>
+    public static UiDrawList Rebuild(Vector2 screen)
+    {
+        Canvas.PlaceAll(screen);
+        s_Current.Build(screen);
+        return s_Current;
+    }
+
+    /// <summary>Fills the list from the active root canvases for <paramref name="screen"/>.</summary>
+    public void Build(Vector2 screen)
+    {
+        m_Items.Clear();
+        ScreenSize = screen;
+        Viewport = Canvas.LetterboxViewport(screen);
+        Frame = Time.FrameCount;
+        foreach (Canvas canvas in Canvas.RootCanvasesInDrawOrder())
+            Walk(canvas.Node, new UiDrawContext(screen.Y, 1f, false, default));
+    }
+
+    /// <summary>Adds a quad over the local rectangle [<paramref name="min"/>, <paramref name="max"/>] of <paramref name="node"/>.</summary>
+    internal void AddQuad(Graphic source, in UiDrawContext context, Node node, Vector2 min, Vector2 max,
+        Texture2D? texture, Rect sourceRect, Color color)
+    {
+        if (max.X <= min.X || max.Y <= min.Y)
+            return;
+        Color c = color.WithAlpha(color.A * context.Alpha);
+        if (c.A <= 0f)
+            return;
+        Vector2 tl = context.ToScreen(node, new Vector2(min.X, max.Y));
+        Vector2 tr = context.ToScreen(node, max);
+        Vector2 br = context.ToScreen(node, new Vector2(max.X, min.Y));
+        Vector2 bl = context.ToScreen(node, min);
+        Add(new UiDrawItem
+        {
+            Kind = UiDrawKind.Quad,
+            Source = source,
+            Texture = texture,
+            SourceRect = sourceRect,
+            TopLeft = tl,
+            TopRight = tr,
+            BottomRight = br,
+            BottomLeft = bl,
+            ColorTopLeft = c,
+            ColorTopRight = c,
+            ColorBottomRight = c,
+            ColorBottomLeft = c,
+            Scale = Vector2.Distance(tl, tr) / (max.X - min.X),
+            Rotation = MathF.Atan2(tr.Y - tl.Y, tr.X - tl.X),
+            Clipped = context.Clipped,
+            ClipRect = context.Clip,
+        }, context);
+    }
+
+    internal void Add(in UiDrawItem item, in UiDrawContext context)
+    {
+        if (context.Clipped && !item.Bounds.Overlaps(context.Clip))
+            return;
+        m_Items.Add(item);
+    }
+
+    private void Walk(Node node, UiDrawContext context)
+    {
+        SceneObject obj = node.SceneObject;
+        if (!obj.ActiveSelf || obj.IsDestroyed)
+            return;
+        IReadOnlyList<Component> components = obj.Components;
+        float alpha = context.Alpha;
+        RectMask? mask = null;
+        foreach (Component c in components)
+        {
+            if (c is CanvasGroup g && g.Enabled)
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            else if (c is RectMask m && m.Enabled)
+                mask = m;
+        }
+        if (alpha <= 0f)
+            return;
+        context = context with { Alpha = alpha };
+        foreach (Component c in components)
+        {
+            if (c is Graphic graphic && graphic.Enabled)
+                graphic.AddDrawItems(this, context);
+        }
+        UiDrawContext inner = mask is null ? context : ClipTo(context, node);
+        for (int i = 0; i < node.ChildCount; i++)
+            Walk(node.GetChild(i), inner);
+        foreach (Component c in components)
+        {
+            if (c is IDrawAfterChildren after && c.Enabled)
+                after.AddDrawItemsAfterChildren(this, inner);
+        }
+    }
+
+    private static UiDrawContext ClipTo(in UiDrawContext context, Node node)
+    {
+        Rect r = node.Rect;
+        Vector2 a = context.ToScreen(node, r.Min);
+        Vector2 b = context.ToScreen(node, r.Max);
+        Vector2 c = context.ToScreen(node, new Vector2(r.XMin, r.YMax));
+        Vector2 d = context.ToScreen(node, new Vector2(r.XMax, r.YMin));
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        Vector2 max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        if (context.Clipped)
+        {
+            min = Vector2.Max(min, context.Clip.Min);
+            max = Vector2.Min(max, context.Clip.Max);
+            max = Vector2.Max(max, min);
+        }
+        return context with { Clipped = true, Clip = Rect.FromMinMax(min, max) };
+    }
+}

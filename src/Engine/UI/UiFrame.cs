@@ -1,0 +1,28 @@
+namespace Quillfen.Engine.UI;
+
+/// <summary>
+/// Hooks the interface into the frame: in the input step the root canvases are placed for the screen
+/// and the event system delivers the frame's pointer events; in the layout step (after LateUpdate)
+/// the canvases are placed again and the draw list is built. Registered the first time a canvas is enabled.
+/// </summary>
+internal static class UiFrame
+{
+    static UiFrame()
+    {
+        FrameHooks.Add(FrameStep.Input, InputStep);
+        FrameHooks.Add(FrameStep.Layout, LayoutStep);
+    }
+
+    /// <summary>Makes sure the hooks are in place (touching the type registers them once).</summary>
+    public static void EnsureRegistered()
+    {
+    }
+
+    private static void InputStep()
+    {
+        Canvas.PlaceAll(Canvas.CurrentScreenSize);
+        Events.EventSystem.Current.Process(Input.Current);
+    }
+
+    private static void LayoutStep() => UiDrawList.Rebuild(Canvas.CurrentScreenSize);
+}
