@@ -7,7 +7,7 @@ namespace Quillfen.Engine;
 /// (<see cref="ProcessState.ResetAll"/>), gives the game a fresh writable folder and captures the log.
 /// Frames run with a fixed delta; tests step frames and never sleep.
 /// </summary>
-public sealed class HeadlessHost : EngineHost
+public sealed partial class HeadlessHost : EngineHost
 {
     private readonly string? m_OwnedDataFolder;
     private readonly List<string> m_Screenshots = new();
@@ -78,35 +78,6 @@ public sealed class HeadlessHost : EngineHost
 
     /// <summary>Presses a key: down in the next frame, released in the one after.</summary>
     public void PressKey(Key key) => Input.PressKey(key);
-
-    /// <summary>
-    /// Taps a screen point (pixels, origin bottom-left): the pointer moves there and goes down in one frame and
-    /// is released in the next; both frames have run when this returns. With the default screen size, screen
-    /// points are design-resolution points.
-    /// </summary>
-    public void TapAt(Vector2 screenPoint)
-    {
-        Input.PointerMove(screenPoint);
-        Input.PointerDown(screenPoint);
-        Step();
-        Input.PointerUp(screenPoint);
-        Step();
-    }
-
-    /// <summary>
-    /// Taps the centre of the rectangle of the object at <paramref name="path"/> (see <see cref="TapAt"/>); whatever
-    /// the event system finds topmost there receives the tap. Throws when no active object has that path.
-    /// </summary>
-    public void Tap(string path)
-    {
-        var obj = Find(path) ?? throw new InvalidOperationException($"No object at '{path}'");
-        if (!obj.ActiveInHierarchy)
-            throw new InvalidOperationException($"'{path}' is not active, so it cannot be tapped");
-        TapAt(ScreenCentreOf(obj.Node));
-    }
-
-    /// <summary>The screen point at the centre of a node's rectangle.</summary>
-    public static Vector2 ScreenCentreOf(Node node) => node.LocalToWorldPoint(node.Rect.Center);
 
     /// <summary>Saves preferences, stops being the current host and deletes the temporary writable folder it made.</summary>
     public override void Dispose()

@@ -1,0 +1,67 @@
+using Quillfen.Engine.Events;
+
+namespace Quillfen.Engine.Tests.Events;
+
+/// <summary>Takes every pointer event and writes "object.Event" to a shared log.</summary>
+public sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
+    IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IScrollHandler
+{
+    public static List<string> Log { get; } = new();
+
+    public void OnPointerEnter(PointerEventData e) => Log.Add(Name + ".Enter");
+
+    public void OnPointerExit(PointerEventData e) => Log.Add(Name + ".Exit");
+
+    public void OnPointerDown(PointerEventData e) => Log.Add(Name + ".Down");
+
+    public void OnPointerUp(PointerEventData e) => Log.Add(Name + ".Up");
+
+    public void OnPointerClick(PointerEventData e) => Log.Add(Name + ".Click");
+
+    public void OnBeginDrag(PointerEventData e) => Log.Add(Name + ".BeginDrag");
+
+    public void OnDrag(PointerEventData e) => Log.Add(Name + ".Drag");
+
+    public void OnEndDrag(PointerEventData e) => Log.Add(Name + ".EndDrag");
+
+    public void OnDrop(PointerEventData e) => Log.Add(Name + ".Drop");
+
+    public void OnScroll(PointerEventData e) => Log.Add(Name + ".Scroll");
+
+    public static string[] Take()
+    {
+        string[] r = Log.ToArray();
+        Log.Clear();
+        return r;
+    }
+}
+
+/// <summary>Takes only enter, exit, down, up and click, as a button's listener does.</summary>
+public sealed class ClickOnly : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public int ClickCount { get; private set; }
+
+    public void OnPointerEnter(PointerEventData e) => Recorder.Log.Add(Name + ".Enter");
+
+    public void OnPointerExit(PointerEventData e) => Recorder.Log.Add(Name + ".Exit");
+
+    public void OnPointerDown(PointerEventData e) => Recorder.Log.Add(Name + ".Down");
+
+    public void OnPointerUp(PointerEventData e) => Recorder.Log.Add(Name + ".Up");
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        ClickCount = e.ClickCount;
+        Recorder.Log.Add(Name + ".Click");
+    }
+}
+
+/// <summary>Takes only the drag events.</summary>
+public sealed class DragOnly : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    public void OnBeginDrag(PointerEventData e) => Recorder.Log.Add(Name + ".BeginDrag");
+
+    public void OnDrag(PointerEventData e) => Recorder.Log.Add(Name + ".Drag");
+
+    public void OnEndDrag(PointerEventData e) => Recorder.Log.Add(Name + ".EndDrag");
+}
