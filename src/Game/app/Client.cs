@@ -1,5 +1,8 @@
 using System.Collections;
+using System.Numerics;
+using Halvane;
 using Quillfen.Engine;
+using Quillfen.Engine.Resources;
 
 /// <summary>
 /// The game's entry component. It sits on its own object in the "Start" scene and lives for the
@@ -13,6 +16,10 @@ public partial class Client : Component
     public const string kLoadingViewPath = "UI/View/LoadingView/LoadingUIRoot";
     public const string kAtlasPathPrefix = "Common/Atlas/";
     public const string kDeviceAbnormalTip = "设备异常，无法登录!";
+
+    // Both start out of sight, to the left of the screen, until they show themselves.
+    private static readonly Vector3 s_firstPopViewPosition = new(-1000f, 0f, 0f);
+    private static readonly Vector3 s_loadingViewPosition = new(-10000f, 0f, 0f);
 
     private static Client? s_instance;
 
@@ -140,16 +147,33 @@ public partial class Client : Component
         // Wired here: m_InitApp.Play(), the start-up sequence.
     }
 
-    /// <summary>Creates the first-run consent popup, out of sight to the left.</summary>
+    /// <summary>Creates the first-run consent popup, out of sight to the left; the start-up does not call it.</summary>
     public void LoadFirstPopView()
     {
-        // Wired here: instantiate kFirstPopViewPath through UResources and place it at (-1000, 0, 0).
+        var popup = UResources.InstantiateFromAB<SceneObject>(kFirstPopViewPath);
+        if (popup != null)
+            popup.Node.LocalPosition = s_firstPopViewPosition;
     }
 
-    /// <summary>Creates the loading screen, out of sight to the left.</summary>
+    /// <summary>Creates the loading screen, out of sight to the left, where it waits for the first load.</summary>
     public void CreateLoadingPrefab()
     {
-        // Wired here: instantiate kLoadingViewPath through UResources and place it at (-10000, 0, 0).
+        var loading = UResources.InstantiateFromAB<SceneObject>(kLoadingViewPath);
+        if (loading != null)
+            loading.Node.LocalPosition = s_loadingViewPosition;
+    }
+
+    /// <summary>
+    /// Answers a request for a sprite atlas that no loaded asset holds: loads "Common/Atlas/" + tag
+    /// from the bundles and hands it over, or none when the bundles do not hold it.
+    /// </summary>
+    public void RequestAtlas(string tag, Action<SpriteAtlas?> callback)
+    {
+        var asset = UResources.LoadFromAB(kAtlasPathPrefix + tag, typeof(SpriteAtlas));
+        // A missing asset comes back as an empty live placeholder object, of no use to a sprite.
+        if (asset is SceneObject { IsTemplate: false } placeholder)
+            SceneObject.Destroy(placeholder);
+        callback(asset as SpriteAtlas);
     }
 
     /// <summary>A step sequence that waits a second, then tells the player the device cannot log in; nothing starts it.</summary>
@@ -174,15 +198,16 @@ public partial class Client : Component
 
     private void InitManager()
     {
-        // Wired here: UResources.Init(), then ProtocolManager.instance.Init(), which registers the
-        // request queue's per-frame action.
+        UResources.Init();
+        // Wired here: ProtocolManager.instance.Init(), which registers the request queue's
+        // per-frame action.
         TimeManager.instance.Init();
         // Wired here: CreateLink<AudioMgr>(), the audio manager's object under this one.
     }
 
     private void GetSystemConfigList()
     {
-        // Wired here: UserInfoManager.instance.clientVersion = Config.kPureVerison.
+        UserInfoManager.instance.clientVersion = Config.kPureVerison;
         // The stored consent is read and, as always, makes no difference to the start.
         Prefs.GetInt(PrefsConfig.kFirstPopView, 0);
         GoOnStartApp();

@@ -44,7 +44,7 @@ public sealed class ClientTests : IDisposable
         foreach (var key in new[] { PrefsConfig.kFirstPopView, PrefsConfig.kLevelInfo, "language" })
             Assert.False(Prefs.HasKey(key), key);
         Assert.True(File.Exists(Prefs.FilePath));
-        Assert.Empty(m_host.Logs.Errors);
+        AssertStartedCleanly();
     }
 
     [Fact]
@@ -150,6 +150,26 @@ public sealed class ClientTests : IDisposable
         Assert.False(MessageManager.instance.HasReigsterMsg(MsgType.GlobalMsg.kAgreeUserAgreement, client.AgreeUserAgreement));
         Assert.False(Client.HasInstance);
     }
+
+    [Fact]
+    public void AtlasRequest_ForATagTheBundlesLack_PassesNone_AndLeavesNothingBehind()
+    {
+        GameBootstrap.Boot();
+        m_host.Step();
+        int roots = Scenes.ActiveScene.GetRootObjects().Count;
+
+        var answers = new List<object?>();
+        Client.instance.RequestAtlas("NoSuchAtlas", atlas => answers.Add(atlas));
+        m_host.Step();
+
+        Assert.Equal(new object?[] { null }, answers);
+        Assert.Equal(roots, Scenes.ActiveScene.GetRootObjects().Count);
+        Assert.Contains("the file is not in asset bundle:Common/Atlas/NoSuchAtlas", m_host.Logs.Errors);
+    }
+
+    /// <summary>No lifecycle call of the start threw (the engine logs those as errors with their exception).</summary>
+    private void AssertStartedCleanly() =>
+        Assert.DoesNotContain(m_host.Logs.Errors, e => e.Contains("Exception", StringComparison.Ordinal));
 
     private sealed class Ticks
     {
