@@ -65,9 +65,9 @@ public sealed class AccountKit : Singleton<AccountKit>
     {
         var answer = new TaskCompletionSource<AccountUser?>();
         if (!isInitialised)
-            PlatformDispatcher.instance.Post(() => answer.SetException(new InvalidOperationException(kNotStartedError)));
+            PlatformDispatcher.Post(() => answer.SetException(new InvalidOperationException(kNotStartedError)));
         else
-            PlatformDispatcher.instance.Post(() => answer.SetResult(currentUser));
+            PlatformDispatcher.Post(() => answer.SetResult(currentUser));
         return answer.Task;
     }
 
@@ -84,13 +84,13 @@ public sealed class AccountKit : Singleton<AccountKit>
         if (refusal != null)
         {
             Log.Warning("account login refused: " + refusal);
-            PlatformDispatcher.instance.Post(() => callback(AccountLoginResult.Failed(refusal)));
+            PlatformDispatcher.Post(() => callback(AccountLoginResult.Failed(refusal)));
             return;
         }
         var request = new AccountSignInRequest(
             currentUser?.nickname ?? string.Empty,
             nickname => SignIn(nickname, callback),
-            () => PlatformDispatcher.instance.Post(() => callback(AccountLoginResult.Cancelled())));
+            () => PlatformDispatcher.Post(() => callback(AccountLoginResult.Cancelled())));
         m_openRequest = request;
         signInPanel!.Open(request);
     }
@@ -154,7 +154,7 @@ public sealed class AccountKit : Singleton<AccountKit>
         m_loaded = true;
         // The object id identifies the player to the game server, so it stays out of the log.
         Log.Info("account signed in");
-        PlatformDispatcher.instance.Post(() => callback(AccountLoginResult.Success(user)));
+        PlatformDispatcher.Post(() => callback(AccountLoginResult.Success(user)));
         return null;
     }
 }

@@ -47,7 +47,7 @@ public sealed class AdvertStandIn : Singleton<AdvertStandIn>
     {
         if (m_videoPlaying)
         {
-            PlatformDispatcher.instance.Post(() => onEnd(AdvertOutcome.Failed));
+            PlatformDispatcher.Post(() => onEnd(AdvertOutcome.Failed));
             return;
         }
         m_videoPlaying = true;
@@ -58,7 +58,7 @@ public sealed class AdvertStandIn : Singleton<AdvertStandIn>
                 return;
             finished = true;
             // The presenter may answer inside its own frame step; the caller still hears on a later frame.
-            PlatformDispatcher.instance.Post(() =>
+            PlatformDispatcher.Post(() =>
             {
                 m_videoPlaying = false;
                 onEnd(outcome);
@@ -67,7 +67,7 @@ public sealed class AdvertStandIn : Singleton<AdvertStandIn>
         if (presenter != null)
             presenter.PresentRewardedVideo(adId, kRewardedVideoSeconds, Finish);
         else
-            PlatformDispatcher.instance.Post(() => Finish(AdvertOutcome.Completed), kRewardedVideoSeconds);
+            PlatformDispatcher.Post(() => Finish(AdvertOutcome.Completed), kRewardedVideoSeconds);
     }
 
     /// <summary>Shows a full-screen interstitial; <paramref name="onClosed"/> runs on a later frame when it is gone.</summary>
@@ -79,12 +79,12 @@ public sealed class AdvertStandIn : Singleton<AdvertStandIn>
             if (closed)
                 return;
             closed = true;
-            PlatformDispatcher.instance.Post(onClosed);
+            PlatformDispatcher.Post(onClosed);
         }
         if (presenter != null)
             presenter.PresentInterstitial(adId, kInterstitialSeconds, Close);
         else
-            PlatformDispatcher.instance.Post(Close, kInterstitialSeconds);
+            PlatformDispatcher.Post(Close, kInterstitialSeconds);
     }
 
     public void ShowBanner(string adId) => SetBanner(adId, true);

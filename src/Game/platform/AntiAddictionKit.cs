@@ -60,13 +60,13 @@ public sealed class AntiAddictionKit : Singleton<AntiAddictionKit>
         if (string.IsNullOrEmpty(userIdentifier))
         {
             var failure = m_onFailure;
-            PlatformDispatcher.instance.Post(() => failure?.Invoke(kNoUserFailure));
+            PlatformDispatcher.Post(() => failure?.Invoke(kNoUserFailure));
             return;
         }
         this.userIdentifier = userIdentifier;
         int check = ++m_checkNumber;
         var result = Answer(ReadMode());
-        PlatformDispatcher.instance.Post(() =>
+        PlatformDispatcher.Post(() =>
         {
             if (check == m_checkNumber)
                 m_onResult?.Invoke(result);

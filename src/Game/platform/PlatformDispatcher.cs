@@ -3,66 +3,29 @@ using Quillfen.Engine;
 namespace Halvane.Platform;
 
 /// <summary>
-/// Delivers the answers of the desktop stand-ins on the main thread, on a later frame than the
-/// call that caused them and after an optional delay in unscaled game time, as a real native
-/// layer answers between frames. Pumped from the frame scheduler's update list.
+/// Delivers the answers of the desktop stand-ins on the main thread, between frames and on a later
+/// frame than the call that caused them, as a real native layer answers; optionally no sooner than
+/// a delay of unscaled game time.
 /// </summary>
-public sealed class PlatformDispatcher : Singleton<PlatformDispatcher>
+public static class PlatformDispatcher
 {
-    private readonly List<Pending> m_pending = new();
-    private bool m_registered;
-
-    /// <summary>Answers waiting to be delivered.</summary>
-    public int pendingCount => m_pending.Count;
-
     /// <summary>Queues an action for a later frame, no sooner than <paramref name="delaySeconds"/> of unscaled time from now.</summary>
-    public void Post(Action action, float delaySeconds = 0f)
+    public static void Post(Action action, float delaySeconds = 0f)
     {
-        m_pending.Add(new Pending(action, Time.FrameCount, Time.UnscaledTime + Math.Max(0f, delaySeconds)));
-        if (!m_registered)
+        ArgumentNullException.ThrowIfNull(action);
+        if (delaySeconds <= 0f)
         {
-            m_registered = true;
-            UpdateMgr.instance.RegisterUpdateAction(Pump, false);
-        }
-    }
-
-    /// <summary>
-    /// Runs every due action in the order posted; actions posted while pumping wait for a later
-    /// frame. Runs once per frame from the update list.
-    /// </summary>
-    public void Pump()
-    {
-        if (m_pending.Count == 0)
+            MainThread.Post(action);
             return;
-        int frame = Time.FrameCount;
-        float now = Time.UnscaledTime;
-        var due = new List<Action>();
-        for (int i = 0; i < m_pending.Count;)
-        {
-            var item = m_pending[i];
-            if (item.PostedFrame < frame && item.DueTime <= now)
-            {
-                due.Add(item.Action);
-                m_pending.RemoveAt(i);
-            }
-            else
-            {
-                i++;
-            }
         }
-        foreach (var action in due)
+        float due = Time.UnscaledTime + delaySeconds;
+        void WaitUntilDue()
         {
-            try
-            {
+            if (Time.UnscaledTime >= due)
                 action();
-            }
-            catch (Exception e)
-            {
-                // One failing answer must not swallow the others queued in the same frame.
-                Log.Error($"platform answer failed: {e}");
-            }
+            else
+                MainThread.Post(WaitUntilDue);
         }
+        MainThread.Post(WaitUntilDue);
     }
-
-    private readonly record struct Pending(Action Action, int PostedFrame, float DueTime);
 }

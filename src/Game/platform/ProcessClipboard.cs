@@ -19,7 +19,7 @@ public sealed class ProcessClipboard : IClipboard
         if (tool == null)
         {
             Log.Info("no clipboard tool found (wl-copy, xclip or xsel) or no display");
-            PlatformDispatcher.instance.Post(() => done(false));
+            PlatformDispatcher.Post(() => done(false));
             return;
         }
         Process? process;
@@ -41,7 +41,7 @@ public sealed class ProcessClipboard : IClipboard
         catch (Exception e)
         {
             Log.Warning($"clipboard tool {tool.Value.Path} failed: {e.Message}");
-            PlatformDispatcher.instance.Post(() => done(false));
+            PlatformDispatcher.Post(() => done(false));
             return;
         }
         Watch(process, Time.UnscaledTime + kTimeoutSeconds, done);
@@ -49,7 +49,7 @@ public sealed class ProcessClipboard : IClipboard
 
     private static void Watch(Process process, float deadline, Action<bool> done)
     {
-        PlatformDispatcher.instance.Post(() =>
+        PlatformDispatcher.Post(() =>
         {
             if (process.HasExited)
             {

@@ -55,7 +55,7 @@ public sealed class SdkCallback : Component
     /// </summary>
     public static void PostNativeMessage(string method, string parm)
     {
-        PlatformDispatcher.instance.Post(() =>
+        PlatformDispatcher.Post(() =>
         {
             if (s_current == null)
             {

@@ -109,6 +109,18 @@ public static partial class SdkInterface
         SafeCall(sdkMethod_SetUserInfo, new object[] { JavaArrayFromCS(values) });
     }
 
+    /// <summary>
+    /// Starts a purchase when server switch 1 is open; the answer comes as the pay callback.
+    /// A product id that is not an integer fails before anything is sent.
+    /// </summary>
+    public static void AsynBuy(string productId, string name, string ext)
+    {
+        if (!ServerSwitches.IsSwitchOpen(1))
+            return;
+        int.Parse(productId, System.Globalization.CultureInfo.InvariantCulture);
+        SafeCall(sdkMethod_AsynBuy, new object[] { productId, name, string.Empty, ext });
+    }
+
     /// <summary>Sends an analytics event with its parameters.</summary>
     public static void Track(string eventName, Dictionary<string, string> parameters)
     {

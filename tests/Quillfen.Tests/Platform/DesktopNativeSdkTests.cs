@@ -107,7 +107,7 @@ public sealed class DesktopNativeSdkTests : IDisposable
         {
             if (works)
                 copied.Add(text);
-            PlatformDispatcher.instance.Post(() => done(works));
+            PlatformDispatcher.Post(() => done(works));
         }
     }
 }

@@ -1,0 +1,246 @@
+using System.Text.Json;
+using Quillfen.Engine;
+
+/// <summary>Level progress: the list of levels with their status, kept in the preference store.</summary>
+public sealed partial class UserInfoManager
+{
+    /// <summary>Preference key that receives a saved progress text that could not be read.</summary>
+    public const string kLevelInfoBackupKey = PrefsConfig.kLevelInfo + ".bak";
+
+    private const string kEmptyTableLog = "level table is empty or missing; level progress not set up";
+    private const string kCorruptLog = "saved level progress could not be read ({0}); kept as " + kLevelInfoBackupKey + " and started afresh";
+    private const string kBadRecordsLog = "saved level progress had {0} unreadable record(s); they were skipped and the text kept as " + kLevelInfoBackupKey;
+    private const string kStaleIdsLog = "saved level progress names level(s) no longer in the table, skipped: {0}";
+    private const string kBadRectLog = "rectangle text piece \"{0}\" is not four integers x,y,w,h; skipped";
+
+    private readonly List<LevelInfo> m_LevelInfos = new();
+
+    /// <summary>One entry per level of the level table, ascending by id; empty until the main view first opens.</summary>
+    public IReadOnlyList<LevelInfo> levelInfos => m_LevelInfos;
+
+    /// <summary>
+    /// Builds the progress list once per run, from the level table and the saved statuses; the
+    /// main view calls it each time it is shown and every call after the first does nothing.
+    /// </summary>
+    public void SetupLevelInfo()
+    {
+        if (m_LevelInfos.Count > 0)
+            return;
+        var table = LevelTable();
+        if (table == null || table.Count == 0)
+        {
+            // Leave the saved text alone: a table that failed to load must not wipe progress.
+            Log.Error(kEmptyTableLog);
+            return;
+        }
+        foreach (int id in table.Keys)
+            m_LevelInfos.Add(new LevelInfo(id, LevelInfo.LevelStatus.Lock));
+        m_LevelInfos.Sort(static (a, b) => a.id.CompareTo(b.id));
+        m_LevelInfos[0].status = LevelInfo.LevelStatus.New;
+
+        string saved = Prefs.GetString(PrefsConfig.kLevelInfo, string.Empty);
+        if (string.IsNullOrEmpty(saved))
+        {
+            SaveLevelInfos();
+            return;
+        }
+        if (ApplySavedLevelInfos(saved))
+            SaveLevelInfos();
+    }
+
+    /// <summary>Writes the whole list to the "LevelInfo" preference as compact JSON; run after every status change.</summary>
+    public void SaveLevelInfos()
+    {
+        Prefs.SetString(PrefsConfig.kLevelInfo, JsonSerializer.Serialize(m_LevelInfos));
+    }
+
+    /// <summary>The entry of the level with that template id, or null.</summary>
+    public LevelInfo? GetLevelInfoByTplId(int tplId)
+    {
+        return m_LevelInfos.Find(l => l.id == tplId);
+    }
+
+    /// <summary>The entry after the level with that id (the next higher id), or null when it is the last or unknown.</summary>
+    public LevelInfo? GetNextLevelInfoByTplId(int tplId)
+    {
+        int index = m_LevelInfos.FindIndex(l => l.id == tplId);
+        if (index < 0 || index + 1 >= m_LevelInfos.Count)
+            return null;
+        return m_LevelInfos[index + 1];
+    }
+
+    /// <summary>The player enters a level: it becomes Unlock whatever it was, and the list is saved.</summary>
+    public void EnterLevel(int tplId)
+    {
+        SetStatusAndSave(GetLevelInfoByTplId(tplId), LevelInfo.LevelStatus.Unlock);
+    }
+
+    /// <summary>
+    /// The level's last needed target is found: it becomes Finish, the next level becomes New if
+    /// it was Lock (an entered or finished next level keeps its status), and the list is saved.
+    /// </summary>
+    public void FinishLevel(int tplId)
+    {
+        var level = GetLevelInfoByTplId(tplId);
+        if (level == null)
+        {
+            Log.Warning($"finished level {tplId} is not in the level list");
+            return;
+        }
+        level.status = LevelInfo.LevelStatus.Finish;
+        var next = GetNextLevelInfoByTplId(tplId);
+        if (next != null && next.status == LevelInfo.LevelStatus.Lock)
+            next.status = LevelInfo.LevelStatus.New;
+        SaveLevelInfos();
+    }
+
+    /// <summary>A locked level is unlocked by a rewarded video: it becomes New, and the list is saved.</summary>
+    public void UnlockLevelByVideo(int tplId)
+    {
+        SetStatusAndSave(GetLevelInfoByTplId(tplId), LevelInfo.LevelStatus.New);
+    }
+
+    /// <summary>A new list of the entries shown on a level-select page, in id order.</summary>
+    public List<LevelInfo> GetLevelInfosByPage(int page)
+    {
+        var table = LevelTable();
+        var result = new List<LevelInfo>();
+        if (table == null)
+            return result;
+        foreach (var info in m_LevelInfos)
+        {
+            if (table.TryGetValue(info.id, out var record) && record is LevelData level && level.pageNum == page)
+                result.Add(info);
+        }
+        return result;
+    }
+
+    /// <summary>The page of the level with the highest id, which is the last page; 0 with no levels.</summary>
+    public int GetMaxPage()
+    {
+        if (m_LevelInfos.Count == 0)
+            return 0;
+        var table = LevelTable();
+        int lastId = m_LevelInfos[^1].id;
+        return table != null && table.TryGetValue(lastId, out var record) && record is LevelData level ? level.pageNum : 0;
+    }
+
+    /// <summary>
+    /// Parses a level's rectangle text ("x,y,w,h|x,y,w,h"), in text order. A piece that is not
+    /// four integers is logged and skipped, so the level still opens with the rest.
+    /// </summary>
+    public List<PickupRect> GetLevelPicRect(string infoStr)
+    {
+        var result = new List<PickupRect>();
+        if (string.IsNullOrEmpty(infoStr))
+            return result;
+        foreach (string piece in infoStr.Split(Config.kSlash))
+        {
+            var rect = PickupRect.TryCreate(piece.Split(Config.kComma));
+            if (rect == null)
+            {
+                Log.Warning(string.Format(kBadRectLog, piece));
+                continue;
+            }
+            result.Add(rect);
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// Copies saved statuses onto the fresh list. Returns true when the text was damaged and has
+    /// been backed up, so the caller rewrites the preference from the list.
+    /// </summary>
+    private bool ApplySavedLevelInfos(string saved)
+    {
+        List<LevelInfo> records;
+        int badRecords;
+        try
+        {
+            records = ReadSavedRecords(saved, out badRecords);
+        }
+        catch (JsonException e)
+        {
+            BackUpLevelInfos(saved);
+            Log.Warning(string.Format(kCorruptLog, e.Message));
+            return true;
+        }
+
+        var stale = new List<int>();
+        foreach (var record in records)
+        {
+            var entry = GetLevelInfoByTplId(record.id);
+            if (entry == null)
+            {
+                stale.Add(record.id);
+                continue;
+            }
+            entry.status = record.status;
+        }
+        if (stale.Count > 0)
+            Log.Info(string.Format(kStaleIdsLog, string.Join(",", stale)));
+        if (badRecords == 0)
+            return false;
+        BackUpLevelInfos(saved);
+        Log.Warning(string.Format(kBadRecordsLog, badRecords));
+        return true;
+    }
+
+    private void SetStatusAndSave(LevelInfo? level, LevelInfo.LevelStatus status)
+    {
+        if (level == null)
+        {
+            Log.Warning($"level status {status} asked for a level that is not in the level list");
+            return;
+        }
+        level.status = status;
+        SaveLevelInfos();
+    }
+
+    private static void BackUpLevelInfos(string saved)
+    {
+        Prefs.SetString(kLevelInfoBackupKey, saved);
+    }
+
+    /// <summary>
+    /// Reads a JSON array of {"id", "status"} objects in any member order. Elements that are not
+    /// such objects, or carry a status outside 1..4, are counted and left out; a text that is not
+    /// a JSON array throws.
+    /// </summary>
+    private static List<LevelInfo> ReadSavedRecords(string saved, out int badRecords)
+    {
+        using var doc = JsonDocument.Parse(saved);
+        if (doc.RootElement.ValueKind != JsonValueKind.Array)
+            throw new JsonException("not a JSON array");
+        var records = new List<LevelInfo>();
+        badRecords = 0;
+        foreach (var element in doc.RootElement.EnumerateArray())
+        {
+            if (element.ValueKind == JsonValueKind.Object
+                && element.TryGetProperty("id", out var idValue) && idValue.ValueKind == JsonValueKind.Number && idValue.TryGetInt32(out int id)
+                && element.TryGetProperty("status", out var statusValue) && statusValue.ValueKind == JsonValueKind.Number && statusValue.TryGetInt32(out int status)
+                && Enum.IsDefined(typeof(LevelInfo.LevelStatus), status))
+            {
+                records.Add(new LevelInfo(id, (LevelInfo.LevelStatus)status));
+            }
+            else
+            {
+                badRecords++;
+            }
+        }
+        return records;
+    }
+
+    private static Dictionary<int, ConfigDataBase>? LevelTable()
+    {
+        try
+        {
+            return ConfigManager.instance.GetConfigDicByType(ConfigTypeEnum.Level);
+        }
+        catch (InvalidOperationException)
+        {
+            // The table's own load failure is already logged; progress waits for a later call.
+            return null;
+        }
+    }
+}
