@@ -59,6 +59,11 @@ public class PlatformTests : EngineTest
         Host.Step();
         Assert.Equal(Path.Combine(Application.PersistentDataPath, "shot.png"), Assert.Single(Host.Screenshots));
 
+        var device = Application.Device;
+        Assert.Equal(("Null", Environment.ProcessorCount), (device.GraphicsApi, device.ProcessorCount));
+        Assert.True(device.SystemMemoryMB > 0);
+        Assert.False(string.IsNullOrWhiteSpace(device.ProcessorType));
+
         Assert.Equal(720, Screen.Width);
         Assert.Equal(1280, Screen.Height);
         Assert.True(Directory.Exists(Application.PersistentDataPath));

@@ -46,6 +46,8 @@ public sealed class PrefsTests : IDisposable
             Assert.Equal(5, Prefs.GetInt("Missing", 5));
             Prefs.DeleteKey("Volume");
             Assert.False(Prefs.HasKey("Volume"));
+            Prefs.SetInt(null!, 1);
+            Assert.Equal(3, Prefs.GetInt(null!, 3));
         }
 
         using (NewHost())

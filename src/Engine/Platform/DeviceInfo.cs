@@ -1,25 +1,28 @@
 namespace Quillfen.Engine;
 
-/// <summary>Facts about the machine, as the host reports them. Sizes are in megabytes.</summary>
+/// <summary>
+/// Facts about the machine, as the host reports them. The defaults are what the operating system tells
+/// without a graphics device (model, processor, memory); the host adds the graphics facts. Sizes are in megabytes.
+/// </summary>
 public sealed record DeviceInfo
 {
     /// <summary>Device model text.</summary>
-    public string DeviceModel { get; init; } = "Desktop";
+    public string DeviceModel { get; init; } = DeviceProbe.Model();
 
     /// <summary>Operating system description.</summary>
     public string OperatingSystem { get; init; } = System.Runtime.InteropServices.RuntimeInformation.OSDescription;
 
     /// <summary>Processor description.</summary>
-    public string ProcessorType { get; init; } = System.Runtime.InteropServices.RuntimeInformation.ProcessArchitecture.ToString();
+    public string ProcessorType { get; init; } = DeviceProbe.Processor();
 
     /// <summary>Number of logical processors.</summary>
     public int ProcessorCount { get; init; } = Environment.ProcessorCount;
 
     /// <summary>Processor frequency in MHz; 0 when unknown.</summary>
-    public int ProcessorFrequencyMHz { get; init; }
+    public int ProcessorFrequencyMHz { get; init; } = DeviceProbe.ProcessorMHz();
 
     /// <summary>System memory in MB.</summary>
-    public int SystemMemoryMB { get; init; } = DefaultMemoryMB();
+    public int SystemMemoryMB { get; init; } = DeviceProbe.MemoryMB();
 
     /// <summary>Graphics device name.</summary>
     public string GraphicsDeviceName { get; init; } = "None";
@@ -38,10 +41,4 @@ public sealed record DeviceInfo
 
     /// <summary>The facts of a headless run: this machine's processor and memory, no graphics.</summary>
     public static DeviceInfo Headless() => new();
-
-    private static int DefaultMemoryMB()
-    {
-        var bytes = GC.GetGCMemoryInfo().TotalAvailableMemoryBytes;
-        return bytes > 0 ? (int)Math.Min(int.MaxValue, bytes / (1024 * 1024)) : 0;
-    }
 }

@@ -143,9 +143,12 @@ public static class Scenes
         return null;
     }
 
+    /// <summary>The root objects of the active scene, then those of the survivors, in order.</summary>
+    public static IReadOnlyList<SceneObject> GetAllRootObjects() => AllRoots();
+
     internal static Scene TargetScene => s_Active;
 
-    internal static IEnumerable<SceneObject> AllRoots() => s_Active.Roots.Concat(s_Survivors.Roots).ToArray();
+    internal static SceneObject[] AllRoots() => [.. s_Active.Roots, .. s_Survivors.Roots];
 
     /// <summary>Advances background loads and asset unloads; runs at the start of each frame.</summary>
     internal static void AdvanceBackgroundWork()

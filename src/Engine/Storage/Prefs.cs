@@ -9,7 +9,8 @@ namespace Quillfen.Engine;
 /// as another kind gives the default. The file is read on first use and written atomically (a temporary
 /// file, then a rename) at the end of any frame that changed the store, or on <see cref="Save"/>. An
 /// unreadable file is moved aside to <see cref="kBackupFileName"/>, logged as a warning, and the store starts
-/// empty. Failing to write is logged and retried at the end of later frames; it never throws.
+/// empty. Failing to write is logged and retried at the end of later frames; it never throws. A null key
+/// reads as missing, and setting one is logged and ignored.
 /// </summary>
 public static class Prefs
 {
@@ -32,15 +33,15 @@ public static class Prefs
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue = 0) =>
-        Values.TryGetValue(key, out var value) && value is int i ? i : defaultValue;
+        TryGet(key, out var value) && value is int i ? i : defaultValue;
 
     /// <summary>The float under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) =>
-        Values.TryGetValue(key, out var value) && value is float f ? f : defaultValue;
+        TryGet(key, out var value) && value is float f ? f : defaultValue;
 
     /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static string GetString(string key, string defaultValue = "") =>
-        Values.TryGetValue(key, out var value) && value is string s ? s : defaultValue;
+        TryGet(key, out var value) && value is string s ? s : defaultValue;
 
     /// <summary>Stores an integer.</summary>
     public static void SetInt(string key, int value) => Set(key, value);
@@ -52,12 +53,12 @@ public static class Prefs
     public static void SetString(string key, string value) => Set(key, value ?? string.Empty);
 
     /// <summary>True when the key holds a value of any kind.</summary>
-    public static bool HasKey(string key) => Values.ContainsKey(key);
+    public static bool HasKey(string key) => key is not null && Values.ContainsKey(key);
 
     /// <summary>Removes a key.</summary>
     public static void DeleteKey(string key)
     {
-        if (Values.Remove(key))
+        if (key is not null && Values.Remove(key))
             s_Dirty = true;
     }
 
@@ -123,9 +124,23 @@ public static class Prefs
         }
     }
 
+    private static bool TryGet(string key, out object value)
+    {
+        if (key is null)
+        {
+            value = null!;
+            return false;
+        }
+        return Values.TryGetValue(key, out value!);
+    }
+
     private static void Set(string key, object value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        if (key is null)
+        {
+            Log.Error("Preferences: a value was set without a key; ignored");
+            return;
+        }
         var values = Values;
         if (values.TryGetValue(key, out var old) && old.Equals(value))
             return;
