@@ -1,0 +1,42 @@
+using System.Security.Cryptography;
+using Quillfen.Content.Art;
+using SkiaSharp;
+
+namespace Quillfen.Content.Tests.Art;
+
+public sealed class DeterminismTests
+{
+    private static LevelDefinition Level(string theme, int seed) =>
+        new(5, 3, "测试", "测试关卡", theme, seed, new[] { "key", "cat", "drum", "kite", "ring", "boot", "cake", "anchor", "bell", "fish" }, 8);
+
+    [Theory]
+    [InlineData("garden")]
+    [InlineData("winter")]
+    [InlineData("toyroom")]
+    public void SameDefinitionPaintsTheSamePixels(string theme)
+    {
+        using var a = LevelPainter.Paint(Level(theme, 42));
+        using var b = LevelPainter.Paint(Level(theme, 42));
+        Assert.Equal(Hash(a.Picture), Hash(b.Picture));
+        Assert.Equal(Hash(a.Icon), Hash(b.Icon));
+        Assert.Equal(a.Targets, b.Targets);
+
+        using var c = LevelPainter.Paint(Level(theme, 43));
+        Assert.NotEqual(Hash(a.Picture), Hash(c.Picture));
+    }
+
+    [Fact]
+    public void UiKitAndIconsRepeatExactly()
+    {
+        var first = UiKitPainter.PaintAll().Concat(ObjectCatalog.All.Select(ObjectCatalog.PaintIcon)).ToList();
+        var second = UiKitPainter.PaintAll().Concat(ObjectCatalog.All.Select(ObjectCatalog.PaintIcon)).ToList();
+        Assert.Equal(first.Select(s => s.FullName + Hash(s.Bitmap)), second.Select(s => s.FullName + Hash(s.Bitmap)));
+        Assert.Equal(first.Count, first.Select(s => s.FullName).Distinct().Count());
+        foreach (var s in first.Concat(second))
+        {
+            s.Bitmap.Dispose();
+        }
+    }
+
+    private static string Hash(SKBitmap bitmap) => Convert.ToHexString(SHA256.HashData(bitmap.GetPixelSpan()));
+}

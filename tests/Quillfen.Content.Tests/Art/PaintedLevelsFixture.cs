@@ -1,0 +1,41 @@
+using Quillfen.Content.Art;
+
+namespace Quillfen.Content.Tests.Art;
+
+/// <summary>Paints every shipped level once for the tests that check them all.</summary>
+public sealed class PaintedLevelsFixture : IDisposable
+{
+    public PaintedLevelsFixture()
+    {
+        Definitions = LevelDefinitionReader.ReadFolder(LevelsFolder);
+        Levels = ArtCatalogue.PaintLevels(Definitions);
+    }
+
+    public static string LevelsFolder
+    {
+        get
+        {
+            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "content", "Levels");
+                if (Directory.Exists(candidate))
+                {
+                    return candidate;
+                }
+            }
+            throw new DirectoryNotFoundException("content/Levels not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public IReadOnlyList<LevelDefinition> Definitions { get; }
+
+    public IReadOnlyList<PaintedLevel> Levels { get; }
+
+    public void Dispose()
+    {
+        foreach (var level in Levels)
+        {
+            level.Dispose();
+        }
+    }
+}
