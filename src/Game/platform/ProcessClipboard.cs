@@ -6,12 +6,12 @@ namespace Halvane.Platform;
 /// <summary>
 /// Copies text with the desktop's clipboard tool (wl-copy on Wayland, xclip or xsel on X11).
 /// The text goes through the tool's standard input, never its command line. The frame never
-/// waits for the tool: its exit is looked at once per frame, with a time limit.
+/// waits for the tool: its exit is looked at on later frames, within a limit of real time, since
+/// the tool runs in real time whatever the game clock does.
 /// </summary>
 public sealed class ProcessClipboard : IClipboard
 {
     private const float kTimeoutSeconds = 3f;
-    private const float kPollSeconds = 0.05f;
 
     public void Copy(string text, Action<bool> done)
     {
@@ -44,10 +44,10 @@ public sealed class ProcessClipboard : IClipboard
             PlatformDispatcher.Post(() => done(false));
             return;
         }
-        Watch(process, Time.UnscaledTime + kTimeoutSeconds, done);
+        Watch(process, Stopwatch.GetTimestamp() + (long)(kTimeoutSeconds * Stopwatch.Frequency), done);
     }
 
-    private static void Watch(Process process, float deadline, Action<bool> done)
+    private static void Watch(Process process, long deadline, Action<bool> done)
     {
         PlatformDispatcher.Post(() =>
         {
@@ -57,7 +57,7 @@ public sealed class ProcessClipboard : IClipboard
                 process.Dispose();
                 done(ok);
             }
-            else if (Time.UnscaledTime >= deadline)
+            else if (Stopwatch.GetTimestamp() >= deadline)
             {
                 Log.Warning("clipboard tool did not finish in time");
                 process.Dispose();
@@ -67,7 +67,7 @@ public sealed class ProcessClipboard : IClipboard
             {
                 Watch(process, deadline, done);
             }
-        }, kPollSeconds);
+        });
     }
 
     private static (string Path, string[] Args)? FindTool()
