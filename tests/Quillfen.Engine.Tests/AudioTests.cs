@@ -76,4 +76,21 @@ public class AudioTests : EngineTest
         source.Play();
         Assert.Contains(Host.Logs.Warnings, w => w.Contains("AudioSource.Play"));
     }
+
+    [Fact]
+    public void CopiesOfATemplateKeepTheSourceSettingsAndCanStartPlaying()
+    {
+        var template = SceneObject.CreateTemplate("Jingle");
+        var source = template.AddComponent<AudioSource>();
+        source.Clip = Clip("jingle", 1f);
+        source.Volume = 0.3f;
+        source.Loop = true;
+        source.PlayOnEnable = true;
+        Assert.Empty(Audio.Sources);
+
+        var copy = SceneObject.Instantiate(template).GetComponent<AudioSource>()!;
+        Assert.Equal(("jingle", 0.3f, true), (copy.Clip!.Name, copy.Volume, copy.Loop));
+        Assert.True(copy.IsPlaying);
+        Assert.Same(copy, Assert.Single(Audio.GetPlayingVoices()).Source);
+    }
 }

@@ -3,13 +3,22 @@ namespace Quillfen.Engine;
 /// <summary>
 /// Plays an <see cref="AudioClip"/> (and any number of one-shots) on its object. Positions advance by game
 /// time at the start of every frame; a clip that reaches its end stops, or starts over when looping.
-/// Disabling the component or deactivating its object stops everything it plays.
+/// Disabling the component or deactivating its object stops everything it plays. Clip, volume, loop, mute
+/// and play-on-enable are saved fields: templates set them and copies keep them.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private readonly List<OneShot> m_OneShots = new();
+    [SerializeField]
     private AudioClip? m_Clip;
+    [SerializeField]
     private float m_Volume = 1f;
+    [SerializeField]
+    private bool m_Loop;
+    [SerializeField]
+    private bool m_Mute;
+    [SerializeField]
+    private bool m_PlayOnEnable;
     private float m_Time;
     private long m_VoiceId;
     private bool m_Playing;
@@ -36,13 +45,25 @@ public sealed class AudioSource : Component
     }
 
     /// <summary>Whether the clip starts over when it reaches its end.</summary>
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get => m_Loop;
+        set => m_Loop = value;
+    }
 
     /// <summary>When true the source keeps playing but is heard at volume 0.</summary>
-    public bool Mute { get; set; }
+    public bool Mute
+    {
+        get => m_Mute;
+        set => m_Mute = value;
+    }
 
     /// <summary>When true the clip starts playing each time the component is enabled.</summary>
-    public bool PlayOnEnable { get; set; }
+    public bool PlayOnEnable
+    {
+        get => m_PlayOnEnable;
+        set => m_PlayOnEnable = value;
+    }
 
     /// <summary>True while the clip plays (false when paused or stopped).</summary>
     public bool IsPlaying => m_Playing && !m_Paused;
