@@ -1,4 +1,7 @@
+using System.Numerics;
+using System.Text;
 using Quillfen.Engine;
+using Quillfen.Engine.Resources;
 
 /// <summary>The entry component on the headless host, started the way the application starts.</summary>
 public sealed class ClientTests : IDisposable
@@ -14,17 +17,21 @@ public sealed class ClientTests : IDisposable
     public void Dispose()
     {
         m_host.Dispose();
-        if (Directory.Exists(m_writable))
-            Directory.Delete(m_writable, true);
+        foreach (var folder in new[] { m_writable, m_writable + "-app" })
+        {
+            if (Directory.Exists(folder))
+                Directory.Delete(folder, true);
+        }
     }
 
-    private HeadlessHost NewHost() => new(new HeadlessHostOptions { PersistentDataPath = m_writable });
+    private HeadlessHost NewHost(string? packaged = null) =>
+        new(new HeadlessHostOptions { PersistentDataPath = m_writable, DataPath = packaged });
 
     /// <summary>Ends this run and starts the application again on the same writable folder.</summary>
-    private void Restart()
+    private void Restart(string? packaged = null)
     {
         m_host.Dispose();
-        m_host = NewHost();
+        m_host = NewHost(packaged);
     }
 
     [Fact]
@@ -65,6 +72,36 @@ public sealed class ClientTests : IDisposable
         Assert.Equal(1, Prefs.GetInt(PrefsConfig.kFirstPopView, -1));
         Assert.Equal(1, Prefs.GetInt(PrefsConfig.kCurLevel, -1));
         Assert.Equal(1, Prefs.GetInt(PrefsConfig.kSoundSwitch, -1));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Start_ShowsTheLoadingScreenAtOnce_WhateverTheStoredConsent(int? firstPopView)
+    {
+        var packaged = m_writable + "-app";
+        Directory.CreateDirectory(packaged);
+        WriteTemplates(packaged, "ui/view/loadingview.asset", "LoadingUIRoot");
+        WriteTemplates(packaged, "ui/view/loginview.asset", "FirstPopView");
+        if (firstPopView is int stored)
+        {
+            Prefs.SetInt(PrefsConfig.kFirstPopView, stored);
+            m_host.Step();
+        }
+        Restart(packaged);
+
+        GameBootstrap.Boot();
+
+        var loading = Scenes.ActiveScene.GetRootObjects().Single(o => o.Name.StartsWith("LoadingUIRoot", StringComparison.Ordinal));
+        Assert.Equal(new Vector3(-10000f, 0f, 0f), loading.Node.LocalPosition);
+        Assert.Equal(0, UserInfoManager.instance.clientVersion);
+        // The consent popup is only ever created on request.
+        Assert.DoesNotContain(Scenes.ActiveScene.GetRootObjects(), o => o.Name.StartsWith("FirstPopView", StringComparison.Ordinal));
+        Client.instance.LoadFirstPopView();
+        var popup = Scenes.ActiveScene.GetRootObjects().Single(o => o.Name.StartsWith("FirstPopView", StringComparison.Ordinal));
+        Assert.Equal(new Vector3(-1000f, 0f, 0f), popup.Node.LocalPosition);
+        Assert.Equal(firstPopView, Prefs.HasKey(PrefsConfig.kFirstPopView) ? Prefs.GetInt(PrefsConfig.kFirstPopView) : null);
     }
 
     [Fact]
@@ -165,6 +202,17 @@ public sealed class ClientTests : IDisposable
         Assert.Equal(new object?[] { null }, answers);
         Assert.Equal(roots, Scenes.ActiveScene.GetRootObjects().Count);
         Assert.Contains("the file is not in asset bundle:Common/Atlas/NoSuchAtlas", m_host.Logs.Errors);
+    }
+
+    /// <summary>Writes a bundle of empty templates, one per name, into the packaged folder.</summary>
+    private static void WriteTemplates(string packaged, string bundle, params string[] names)
+    {
+        var writer = new BundleWriter(bundle);
+        foreach (var name in names)
+            writer.AddAsset(name, AssetKind.Template, name + ".template.json", Encoding.UTF8.GetBytes($$"""{ "name": "{{name}}" }"""));
+        var path = Path.Combine(packaged, bundle);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, writer.ToArray());
     }
 
     /// <summary>No lifecycle call of the start threw (the engine logs those as errors with their exception).</summary>
