@@ -86,7 +86,8 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     {
         if (eventData.Button != PointerButton.Left || Content is null || !CanvasGroup.AllowsInteraction(Node))
             return;
-        if (!View.WorldToLocalPoint(eventData.Position, out m_PointerStartLocal))
+        // Measured from the press, so the content stays under the finger once the drag threshold is passed.
+        if (!View.WorldToLocalPoint(eventData.PressPosition, out m_PointerStartLocal))
             return;
         m_ContentStartPosition = Content.AnchoredPosition;
         m_Dragging = true;
