@@ -2,7 +2,7 @@ namespace Quillfen.Engine.Tweens;
 
 /// <summary>
 /// One running animation of a value over time. Created through the <c>Do…</c> extensions or
-/// <see cref="Tweens"/>; configured fluently right after creation (ease, delay, loops, callbacks);
+/// <see cref="TweenSystem"/>; configured fluently right after creation (ease, delay, loops, callbacks);
 /// advanced by its <see cref="TweenManager"/> in the frame's tween step, on scaled game time unless
 /// <see cref="SetUnscaled"/> was asked. The start value is read when the delay has passed, so a tween
 /// started from a value that changes during its delay begins from the value it finds then.

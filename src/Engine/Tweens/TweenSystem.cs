@@ -8,11 +8,11 @@ namespace Quillfen.Engine.Tweens;
 /// <see cref="Time.DeltaTime"/> and unscaled ones by <see cref="Time.UnscaledDeltaTime"/>. Reset with the
 /// rest of the process state.
 /// </summary>
-public static class Tweens
+public static class TweenSystem
 {
     private static TweenManager s_Manager = new();
 
-    static Tweens()
+    static TweenSystem()
     {
         ProcessState.Register(static () => s_Manager = new TweenManager());
         FrameHooks.Add(FrameStep.Animate, static () => s_Manager.Step(Time.DeltaTime, Time.UnscaledDeltaTime));
