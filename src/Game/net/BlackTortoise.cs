@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Quillfen.Engine;
 
 /// <summary>
 /// The config-table cipher (TEA over big-endian 8-byte blocks; a tail shorter than a block stays plain)
@@ -18,6 +19,11 @@ public static class BlackTortoise
     private static byte[]? s_strDecryptByte;
     private static readonly uint[] s_block = new uint[2];
     private static readonly Encoding s_encoding8 = new UTF8Encoding(false);
+
+    static BlackTortoise()
+    {
+        ProcessState.Register(ResetState);
+    }
 
     private static uint[] TeaKey => TEA_KEY ??= TableKey.Words;
 
