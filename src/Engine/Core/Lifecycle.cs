@@ -3,8 +3,9 @@ namespace Quillfen.Engine;
 /// <summary>
 /// Bookkeeping behind the component callbacks: which components are active and enabled (in the order they
 /// were enabled), which still wait for Start, and which objects wait to be destroyed at the end of a step.
+/// Activation and destruction live here; the per-frame passes in Lifecycle.Passes.cs.
 /// </summary>
-internal static class Lifecycle
+internal static partial class Lifecycle
 {
     private static readonly List<Component?> s_Active = new();
     private static readonly List<Component> s_StartQueue = new();
@@ -133,101 +134,6 @@ internal static class Lifecycle
             component.StopAllSequences();
             component.CancelInvoke();
         }
-    }
-
-    /// <summary>Runs Start for every component that became active and enabled and has not started yet.</summary>
-    public static void RunStarts()
-    {
-        if (s_StartQueue.Count == 0)
-            return;
-        var batch = s_StartQueue.ToArray();
-        s_StartQueue.Clear();
-        foreach (var component in batch)
-        {
-            component.InStartQueue = false;
-            if (component.IsDestroyed || component.IsStarted || !component.IsEnabledState)
-                continue;
-            component.IsStarted = true;
-            Call(component, static c => c.Start(), "Start");
-        }
-    }
-
-    public static void RunFixedUpdate()
-    {
-        var count = s_Active.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var component = s_Active[i];
-            if (component is { IsStarted: true })
-            {
-                try
-                {
-                    component.FixedUpdate();
-                }
-                catch (Exception ex)
-                {
-                    LogFailure(component, "FixedUpdate", ex);
-                }
-            }
-        }
-    }
-
-    public static void RunUpdate()
-    {
-        var count = s_Active.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var component = s_Active[i];
-            if (component is { IsStarted: true })
-            {
-                try
-                {
-                    component.Update();
-                }
-                catch (Exception ex)
-                {
-                    LogFailure(component, "Update", ex);
-                }
-            }
-        }
-    }
-
-    public static void RunLateUpdate()
-    {
-        var count = s_Active.Count;
-        for (var i = 0; i < count; i++)
-        {
-            var component = s_Active[i];
-            if (component is { IsStarted: true })
-            {
-                try
-                {
-                    component.LateUpdate();
-                }
-                catch (Exception ex)
-                {
-                    LogFailure(component, "LateUpdate", ex);
-                }
-            }
-        }
-    }
-
-    /// <summary>Drops the slots of disabled components; runs at the end of a frame, outside every pass.</summary>
-    public static void Compact()
-    {
-        if (s_NullSlots == 0)
-            return;
-        var write = 0;
-        for (var read = 0; read < s_Active.Count; read++)
-        {
-            var component = s_Active[read];
-            if (component is null)
-                continue;
-            component.ActiveSlot = write;
-            s_Active[write++] = component;
-        }
-        s_Active.RemoveRange(write, s_Active.Count - write);
-        s_NullSlots = 0;
     }
 
     public static void QueueDestroy(object target) => s_DestroyQueue.Add(target);
