@@ -31,7 +31,7 @@ public static class AssetPacker
                 PackSprite(asset, writer);
                 break;
             case AssetKind.Audio:
-                writer.AddAsset(asset.Name, AssetKind.Audio, asset.Name + ".wav", ReadWav(asset.SourceFile));
+                writer.AddAsset(asset.Name, AssetKind.Audio, asset.Name + ".wav", ReadWav(asset.SourceFile, asset.Bytes));
                 break;
             case AssetKind.Atlas:
                 AtlasPacker.Pack(asset.Atlas!, writer);
@@ -90,9 +90,9 @@ public static class AssetPacker
         return png;
     }
 
-    private static byte[] ReadWav(string file)
+    private static byte[] ReadWav(string file, byte[]? contents)
     {
-        var wav = File.ReadAllBytes(file);
+        var wav = contents ?? File.ReadAllBytes(file);
         try
         {
             WavDecoder.Decode(wav);

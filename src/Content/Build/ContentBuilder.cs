@@ -34,6 +34,8 @@ public sealed class ContentBuilder
         {
             var bundles = ContentScanner.ScanBundles(m_options.ContentRoot);
             using var art = m_options.PaintArt ? ArtStage.Add(m_options.ContentRoot, bundles) : null;
+            if (m_options.PaintArt)
+                SoundStage.Add(m_options.ContentRoot, bundles);
             var builtin = ContentScanner.ScanResources(m_options.ContentRoot);
             var index = new ContentIndex(bundles);
             var record = BuildRecord.Load(m_options.OutDir);
