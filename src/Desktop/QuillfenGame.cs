@@ -5,8 +5,9 @@ using Quillfen.Desktop.Audio;
 using Quillfen.Desktop.Hosting;
 using Quillfen.Desktop.Input;
 using Quillfen.Desktop.Rendering;
-using Quillfen.Desktop.Text;
+using Quillfen.Desktop.Fonts;
 using Quillfen.Engine;
+using Quillfen.Engine.UI;
 
 namespace Quillfen.Desktop;
 
@@ -33,6 +34,7 @@ internal sealed class QuillfenGame : Game
     private AudioBridge? m_Audio;
     private BenchRun? m_Bench;
     private TitleCard? m_Title;
+    private SceneRenderer? m_Scene;
     private FileLogSink? m_LogFile;
     private float m_PendingSeconds;
     private float m_HostSeconds;
@@ -87,12 +89,17 @@ internal sealed class QuillfenGame : Game
         foreach (FontFace face in m_Text.Faces)
             Log.Info($"font {face.Family} from {face.Source}");
         m_Title = new TitleCard();
+        m_Scene = new SceneRenderer(GraphicsDevice);
+        Text.FontMetrics = new FontStashMetrics(m_Text);
         if (m_Options.Bench)
-            m_Bench = new BenchRun(GraphicsDevice, Console.Out);
+            m_Bench = new BenchRun(Console.Out);
         m_Sound = SoundOutput.Open(Log.Warning);
         m_Audio = new AudioBridge(m_Sound.Mixer);
 
-        GameBootstrap.Boot();
+        if (m_Options.Bench)
+            BenchScene.Build();
+        else
+            GameBootstrap.Boot();
         if (m_Options.Scene != null)
         {
             if (!Scenes.IsRegistered(m_Options.Scene))
@@ -104,7 +111,7 @@ internal sealed class QuillfenGame : Game
     protected override void UnloadContent()
     {
         m_Host?.Dispose();
-        m_Bench?.Dispose();
+        m_Scene?.Dispose();
         m_Sound?.Dispose();
         m_Text?.Dispose();
         m_Batch?.Dispose();
@@ -161,14 +168,10 @@ internal sealed class QuillfenGame : Game
     {
         if (m_Batch == null || m_Text == null)
             return;
-        if (m_Bench != null)
-        {
-            GraphicsDevice.Clear(TitleCard.s_Background);
-            if (m_Bench.Draw(m_Batch, m_Text, m_HostSeconds))
-                Exit();
-            return;
-        }
-        m_Title?.Draw(GraphicsDevice, m_Batch, m_Text, kWindowWidth, kWindowHeight);
+        if (m_Scene == null || !m_Scene.Draw(UiDrawList.Current, m_Batch, m_Text))
+            m_Title?.Draw(GraphicsDevice, m_Batch, m_Text, kWindowWidth, kWindowHeight);
+        if (m_Bench != null && m_Bench.FrameDrawn(m_Batch.DrawCalls, GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height))
+            Exit();
     }
 
     private void SaveScreenshot(string path)

@@ -1,4 +1,4 @@
-using Quillfen.Desktop.Text;
+using Quillfen.Desktop.Fonts;
 
 namespace Quillfen.Desktop.Tests;
 

@@ -1,49 +1,36 @@
 using System.Diagnostics;
-using Microsoft.Xna.Framework.Graphics;
-using Quillfen.Desktop.Text;
 
 namespace Quillfen.Desktop.Rendering;
 
 /// <summary>
-/// Drives <c>--bench</c>: draws the fixed load for a warm-up, then times a fixed number of
-/// frames (from one Draw to the next, so presenting counts) and prints the summary.
+/// Times <c>--bench</c>: after a warm-up, a fixed number of whole frames (engine frame, drawing
+/// and presenting, measured from one drawn frame to the next), then prints the summary.
 /// </summary>
-internal sealed class BenchRun : IDisposable
+internal sealed class BenchRun
 {
     private const int kWarmUpFrames = 60;
     private const int kMeasuredFrames = 600;
 
-    private readonly GraphicsDevice m_Device;
     private readonly TextWriter m_Output;
-    private readonly BenchLoad m_Load;
     private readonly FrameStatistics m_Statistics = new();
     private readonly Stopwatch m_Clock = new();
     private int m_Frame;
 
-    public BenchRun(GraphicsDevice device, TextWriter output)
+    public BenchRun(TextWriter output)
     {
-        m_Device = device;
         m_Output = output;
-        m_Load = new BenchLoad(device);
     }
 
-    /// <summary>Draws one frame of the load; returns true when the run is over and the report printed.</summary>
-    public bool Draw(QuadBatch batch, TextRenderer text, float seconds)
+    /// <summary>Runs after each drawn frame; returns true when the run is over and the report printed.</summary>
+    public bool FrameDrawn(int drawCalls, int width, int height)
     {
         if (m_Frame > kWarmUpFrames)
-            m_Statistics.Add(m_Clock.Elapsed.TotalMilliseconds, batch.DrawCalls);
+            m_Statistics.Add(m_Clock.Elapsed.TotalMilliseconds, drawCalls);
         m_Clock.Restart();
         m_Frame++;
-
-        batch.Begin();
-        m_Load.Draw(batch, text, m_Device.Viewport, seconds);
-        batch.End();
-
         if (m_Statistics.Count < kMeasuredFrames)
             return false;
-        m_Output.WriteLine(m_Statistics.Report($"{BenchLoad.kSprites} sprites and {BenchLoad.kTexts} texts at {m_Device.Viewport.Width}x{m_Device.Viewport.Height}"));
+        m_Output.WriteLine(m_Statistics.Report($"{BenchScene.kSprites} images and {BenchScene.kTexts} texts at {width}x{height}"));
         return true;
     }
-
-    public void Dispose() => m_Load.Dispose();
 }

@@ -1,6 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using Quillfen.Desktop.Text;
+using Quillfen.Desktop.Fonts;
 
 namespace Quillfen.Desktop.Rendering;
 

@@ -3,7 +3,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quillfen.Desktop.Rendering;
 
-namespace Quillfen.Desktop.Text;
+namespace Quillfen.Desktop.Fonts;
 
 /// <summary>
 /// The host's fonts: one glyph cache over the Latin face, then the Chinese face, so each

@@ -1,7 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Quillfen.Desktop.Text;
+namespace Quillfen.Desktop.Fonts;
 
 /// <summary>
 /// Where one rasterised glyph lies in the glyph atlas, and its box relative to the pen

@@ -1,4 +1,4 @@
-namespace Quillfen.Desktop.Text;
+namespace Quillfen.Desktop.Fonts;
 
 /// <summary>One face the text renderer needs, and every place it may be found.</summary>
 /// <param name="Role">What the face is for, as the player reads it in an error ("Chinese").</param>

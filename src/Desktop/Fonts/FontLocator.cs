@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Quillfen.Desktop.Text;
+namespace Quillfen.Desktop.Fonts;
 
 /// <summary>
 /// Finds the faces for text at start-up, before the first frame: first a face the

@@ -2,7 +2,7 @@ using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
-namespace Quillfen.Desktop.Text;
+namespace Quillfen.Desktop.Fonts;
 
 /// <summary>
 /// A FontStashSharp renderer that draws nothing: it records the one quad that drawing a

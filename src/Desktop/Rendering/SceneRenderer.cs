@@ -1,0 +1,116 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Quillfen.Desktop.Fonts;
+using Quillfen.Engine.UI;
+using EngineColor = Quillfen.Engine.Color;
+using EngineRect = Quillfen.Engine.Rect;
+
+namespace Quillfen.Desktop.Rendering;
+
+/// <summary>
+/// Draws the frame's interface draw list as it stands, in order: textured and plain quads,
+/// and glyphs from the host's fonts on the corners the text mesh gave them. Clipped items
+/// go through the scissor rectangle. Runs in the engine's drawing step.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>The bars beside a letterboxed design area, a shade darker than the cream of the game.</summary>
+    public static readonly Color s_Letterbox = new(0xE4, 0xD5, 0xBE);
+
+    private readonly GraphicsDevice m_Device;
+    private readonly TextureCache m_Textures;
+
+    public SceneRenderer(GraphicsDevice device)
+    {
+        m_Device = device;
+        m_Textures = new TextureCache(device);
+    }
+
+    /// <summary>GPU textures held now.</summary>
+    public int TextureCount => m_Textures.Count;
+
+    /// <summary>Draws the list; returns false (drawing nothing) when it holds nothing to draw.</summary>
+    public bool Draw(UiDrawList list, QuadBatch batch, TextRenderer text)
+    {
+        if (list.Items.Count == 0)
+            return false;
+        m_Device.Clear(s_Letterbox);
+        Viewport view = m_Device.Viewport;
+        batch.Begin();
+        EngineRect design = list.Viewport;
+        var designArea = ToPixels(design, view);
+        batch.SetClip(null);
+        batch.Draw(m_Textures.White,
+            new Vector2(designArea.Left, designArea.Top), new Vector2(designArea.Right, designArea.Top),
+            new Vector2(designArea.Left, designArea.Bottom), new Vector2(designArea.Right, designArea.Bottom),
+            Vector2.Zero, Vector2.One, TitleCard.s_Background);
+
+        IReadOnlyList<UiDrawItem> items = list.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            UiDrawItem item = items[i];
+            batch.SetClip(item.Clipped ? ToPixels(item.ClipRect, view) : null);
+            if (item.Kind == UiDrawKind.Glyph)
+                DrawGlyph(batch, text, item);
+            else
+                DrawQuad(batch, item);
+        }
+        batch.End();
+        m_Textures.EndFrame();
+        return true;
+    }
+
+    private void DrawQuad(QuadBatch batch, in UiDrawItem item)
+    {
+        Texture2D? texture;
+        Vector2 uvMin, uvMax;
+        if (item.Texture == null)
+        {
+            texture = m_Textures.White;
+            uvMin = Vector2.Zero;
+            uvMax = Vector2.One;
+        }
+        else
+        {
+            texture = m_Textures.Get(item.Texture);
+            if (texture == null)
+                return;
+            EngineRect source = item.SourceRect;
+            uvMin = new Vector2(source.X / texture.Width, source.Y / texture.Height);
+            uvMax = new Vector2((source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height);
+        }
+        batch.Draw(texture, Xna(item.TopLeft), Xna(item.TopRight), Xna(item.BottomLeft), Xna(item.BottomRight), uvMin, uvMax,
+            Premultiply(item.ColorTopLeft), Premultiply(item.ColorTopRight), Premultiply(item.ColorBottomLeft), Premultiply(item.ColorBottomRight));
+    }
+
+    private static void DrawGlyph(QuadBatch batch, TextRenderer text, in UiDrawItem item)
+    {
+        // Rasterised at the size it shows on screen, so text stays sharp at any window size;
+        // the picture is then stretched over the corners the layout and mesh effects chose.
+        GlyphPicture glyph = text.Glyph(item.Codepoint, item.FontSize * item.Scale);
+        if (glyph.Texture == null)
+            return;
+        batch.Draw(glyph.Texture, Xna(item.TopLeft), Xna(item.TopRight), Xna(item.BottomLeft), Xna(item.BottomRight), glyph.UvMin, glyph.UvMax,
+            Premultiply(item.ColorTopLeft), Premultiply(item.ColorTopRight), Premultiply(item.ColorBottomLeft), Premultiply(item.ColorBottomRight));
+    }
+
+    /// <summary>A screen rectangle (y down) as whole pixels inside the window.</summary>
+    internal static Rectangle ToPixels(EngineRect rect, Viewport view)
+    {
+        int left = Math.Clamp((int)MathF.Floor(rect.X), 0, view.Width);
+        int top = Math.Clamp((int)MathF.Floor(rect.Y), 0, view.Height);
+        int right = Math.Clamp((int)MathF.Ceiling(rect.X + rect.Width), left, view.Width);
+        int bottom = Math.Clamp((int)MathF.Ceiling(rect.Y + rect.Height), top, view.Height);
+        return new Rectangle(left, top, right - left, bottom - top);
+    }
+
+    internal static Color Premultiply(EngineColor c)
+    {
+        float a = Math.Clamp(c.A, 0f, 1f);
+        return new Color(Math.Clamp(c.R, 0f, 1f) * a, Math.Clamp(c.G, 0f, 1f) * a, Math.Clamp(c.B, 0f, 1f) * a, a);
+    }
+
+    private static Vector2 Xna(System.Numerics.Vector2 v) => new(v.X, v.Y);
+
+    public void Dispose() => m_Textures.Dispose();
+}
