@@ -22,6 +22,9 @@ internal sealed class QuillfenGame : Game
     public const int kWindowHeight = 960;
     // A long stall (a dragged window, a debugger) must not turn into one giant game step.
     private const float kMaxFrameSeconds = 0.1f;
+    // The window may not be on screen for its very first frames, and what is not on screen
+    // cannot be read back; the screenshot waits for a few frames to have been shown.
+    private const int kFramesBeforeScreenshot = 5;
 
     private readonly HostOptions m_Options;
     private readonly string m_DataFolder;
@@ -38,6 +41,7 @@ internal sealed class QuillfenGame : Game
     private FileLogSink? m_LogFile;
     private float m_PendingSeconds;
     private float m_HostSeconds;
+    private int m_FramesShown;
     private bool m_ScreenshotRequested;
     private bool m_ScreenshotSaved;
 
@@ -98,8 +102,15 @@ internal sealed class QuillfenGame : Game
 
         if (m_Options.Bench)
             BenchScene.Build();
+        else if (m_Options.Scene == RenderCheckScene.kName)
+            RenderCheckScene.Build();
         else
-            GameBootstrap.Boot();
+            BootGame();
+    }
+
+    private void BootGame()
+    {
+        GameBootstrap.Boot();
         if (m_Options.Scene != null)
         {
             if (!Scenes.IsRegistered(m_Options.Scene))
@@ -138,13 +149,15 @@ internal sealed class QuillfenGame : Game
         m_PendingSeconds = 0;
         m_HostSeconds += delta;
 
-        if (m_Options.ScreenshotPath != null && !m_ScreenshotRequested && m_HostSeconds >= m_Options.ScreenshotAfterSeconds)
+        if (m_Options.ScreenshotPath != null && !m_ScreenshotRequested && m_HostSeconds >= m_Options.ScreenshotAfterSeconds
+            && m_FramesShown >= kFramesBeforeScreenshot)
         {
             m_ScreenshotRequested = true;
             Screen.CaptureScreenshot(m_Options.ScreenshotPath);
         }
 
         m_Host.Frame(delta);
+        m_FramesShown++;
         if (m_Sound is { IsAudible: true } && m_Audio != null)
         {
             m_Audio.Sync(Quillfen.Engine.Audio.GetPlayingVoices());

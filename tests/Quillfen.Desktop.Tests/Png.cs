@@ -23,6 +23,33 @@ internal sealed class Png
         return new Png(ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha));
     }
 
+    public byte[] Pixels => m_Image.Data;
+
+    /// <summary>
+    /// Compares with a reference picture: a pixel differs when a channel is off by more than
+    /// <paramref name="tolerance"/>. Returns the share of differing pixels and a picture that
+    /// shows them in red over a faded copy of the reference.
+    /// </summary>
+    public (double Share, byte[] Difference) CompareWith(Png reference, int tolerance)
+    {
+        Assert.Equal((reference.Width, reference.Height), (Width, Height));
+        byte[] a = Pixels;
+        byte[] b = reference.Pixels;
+        var difference = new byte[a.Length];
+        int differing = 0;
+        for (int i = 0; i < a.Length; i += 4)
+        {
+            bool off = Math.Abs(a[i] - b[i]) > tolerance || Math.Abs(a[i + 1] - b[i + 1]) > tolerance || Math.Abs(a[i + 2] - b[i + 2]) > tolerance;
+            if (off)
+                differing++;
+            difference[i] = off ? (byte)255 : (byte)(b[i] / 4 + 160);
+            difference[i + 1] = off ? (byte)0 : (byte)(b[i + 1] / 4 + 160);
+            difference[i + 2] = off ? (byte)0 : (byte)(b[i + 2] / 4 + 160);
+            difference[i + 3] = 255;
+        }
+        return (differing / (double)(Width * Height), difference);
+    }
+
     public (byte R, byte G, byte B) At(int x, int y)
     {
         int i = (y * Width + x) * 4;

@@ -2,8 +2,6 @@ namespace Quillfen.Desktop.Tests;
 
 public sealed class WindowTests
 {
-    private static readonly (byte R, byte G, byte B) s_Cream = (0xF6, 0xEB, 0xD9);
-
     [Fact]
     public void ScreenshotSavesTheWindowAndQuitsCleanly()
     {
@@ -17,14 +15,36 @@ public sealed class WindowTests
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result.Error}");
         Png png = Png.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
-        Assert.Equal(s_Cream, png.At(4, 4));
-        // The title lines, Latin above Chinese, are drawn in dark ink around the centre.
-        Assert.True(png.CountUnlike(s_Cream, 170, 420, 370, 470, tolerance: 60) > 200, "no Latin title in the window");
-        Assert.True(png.CountUnlike(s_Cream, 190, 495, 350, 545, tolerance: 60) > 200, "no Chinese title in the window");
+        // Whatever the game shows by then (its loading screen, or the title while it has none), it is not a blank window.
+        Assert.True(png.CountUnlike(png.At(0, 0), 0, 0, png.Width, png.Height, tolerance: 40) > 500, "the window is blank");
         Assert.False(File.Exists(shot + ".tmp"));
         string log = File.ReadAllText(temp.File("data/logs/quillfen.log"));
         Assert.Contains("screenshot saved to " + shot, log);
         Assert.Contains("font Droid Sans Fallback from", log);
+    }
+
+    [Fact]
+    public void TheRenderCheckCardMatchesItsReferencePicture()
+    {
+        using var temp = new TempFolder();
+        string shot = temp.File("render-check.png");
+
+        DesktopProcess.Result result = DesktopProcess.Run(
+            "--scene", "RenderCheck", "--screenshot", shot, "--after", "0.2", "--data-dir", temp.File("data"));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
+        Png capture = Png.Load(shot);
+        Png reference = Png.Load(Path.Combine(AppContext.BaseDirectory, "Reference", "render-check.png"));
+        // Software and hardware rasterisers round edges and glyphs a little differently.
+        (double share, byte[] difference) = capture.CompareWith(reference, tolerance: 40);
+        if (share > 0.01)
+        {
+            string kept = Path.Combine(Path.GetTempPath(), "quillfen-window-failures");
+            Directory.CreateDirectory(kept);
+            File.Copy(shot, Path.Combine(kept, "render-check.capture.png"), overwrite: true);
+            PngWriter.Write(Path.Combine(kept, "render-check.difference.png"), capture.Width, capture.Height, difference);
+            Assert.Fail($"{share:P2} of the window differs from the reference; capture and difference picture in {kept}");
+        }
     }
 
     [Fact]

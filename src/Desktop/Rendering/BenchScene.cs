@@ -19,6 +19,8 @@ internal sealed class BenchScene : Component
     private static readonly string[] s_Lines = ["Level 12 找到了", "金币 +50", "寻物小镇 Quillfen", "剩余 3 个", "Tap to start"];
 
     private readonly List<(Node Node, float Spin)> m_Turning = new();
+    // The images stand still for the first second, so screenshots taken then match on every run.
+    private const float kStillSeconds = 1f;
 
     /// <summary>Builds the load in the active scene; runs once before the first frame.</summary>
     public static void Build()
@@ -61,9 +63,11 @@ internal sealed class BenchScene : Component
         }
     }
 
-    /// <summary>Turns every image by its own speed, in degrees per second of game time.</summary>
+    /// <summary>Turns every image by its own speed, in degrees per second of game time, after the first second.</summary>
     protected override void Update()
     {
+        if (Time.TimeSinceStart < kStillSeconds)
+            return;
         float delta = Time.DeltaTime;
         foreach (var (node, spin) in m_Turning)
             node.LocalRotation += spin * delta;
