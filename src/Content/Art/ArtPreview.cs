@@ -46,13 +46,26 @@ public static class ArtPreview
         }
         string levelsDir = Path.Combine(outDir, "levels");
         Directory.CreateDirectory(levelsDir);
+        var thumbs = new List<(string, SKBitmap)>();
         foreach (var level in ArtCatalogue.PaintLevels(LevelDefinitionReader.ReadFolder(levelsFolder)))
         {
             using (level)
+            using (var outlined = Outlined(level))
             {
-                Save(Outlined(level), Path.Combine(levelsDir, $"level_{level.Definition.Id:D3}.png"));
+                Save(outlined, Path.Combine(levelsDir, $"level_{level.Definition.Id:D3}.png"));
                 Save(level.Icon, Path.Combine(levelsDir, $"icon_{level.Definition.Id:D3}.png"));
+                var thumb = new SKBitmap(outlined.Width / 4, outlined.Height / 4);
+                outlined.ScalePixels(thumb, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+                thumbs.Add(($"{level.Definition.Id} {level.Definition.Theme} p{level.Definition.Page}", thumb));
             }
+        }
+        using (var sheet = Sheet(thumbs, 6, Tone.Hex(0xE9DCC8)))
+        {
+            Save(sheet, Path.Combine(outDir, "levels.png"));
+        }
+        foreach (var (_, thumb) in thumbs)
+        {
+            thumb.Dispose();
         }
     }
 

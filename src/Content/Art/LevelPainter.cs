@@ -17,15 +17,19 @@ public static class LevelPainter
         var theme = ThemeCatalog.Get(level.Theme);
         var tuning = LevelTuning.ForPage(level.Page);
         var rng = new ArtRandom(level.Seed, "level:" + level.Id);
+        // Half the levels see their scene from the other side, so that levels of one theme differ in layout.
+        bool mirror = rng.Fork("mirror").Chance(0.5f);
         var picture = new SKBitmap(new SKImageInfo(kDesignWidth * kScale, kDesignHeight * kScale, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(picture))
         {
             canvas.Clear(SKColors.White);
             canvas.Scale(kScale);
+            Mirror(canvas, mirror);
             theme.PaintBackdrop(canvas, rng.Fork("backdrop"));
         }
 
-        var placer = new ObjectPlacer(theme.Zones, rng.Fork("place"));
+        var zones = mirror ? theme.Zones.Select(Flip).ToList() : theme.Zones;
+        var placer = new ObjectPlacer(zones, rng.Fork("place"));
         var placements = new List<ObjectPlacement>();
         foreach (string kind in level.Objects)
         {
@@ -49,7 +53,9 @@ public static class LevelPainter
         using (var canvas = new SKCanvas(picture))
         {
             canvas.Scale(kScale);
-            theme.PaintForeground(canvas, rng.Fork("front"), new CoverGuard(drawnBounds, tuning.MaxCover));
+            Mirror(canvas, mirror);
+            var guarded = mirror ? drawnBounds.Select(Flip).ToList() : drawnBounds;
+            theme.PaintForeground(canvas, rng.Fork("front"), new CoverGuard(guarded, tuning.MaxCover));
         }
         return new PaintedLevel(level, picture, MakeIcon(picture), targets);
     }
@@ -71,6 +77,16 @@ public static class LevelPainter
             }
         }
     }
+
+    private static void Mirror(SKCanvas canvas, bool mirror)
+    {
+        if (mirror)
+        {
+            canvas.Scale(-1f, 1f, kDesignWidth / 2f, 0f);
+        }
+    }
+
+    private static SKRect Flip(SKRect r) => new(kDesignWidth - r.Right, r.Top, kDesignWidth - r.Left, r.Bottom);
 
     private static SKRect ToDesign(SKRectI px) =>
         new(MathF.Floor(px.Left / (float)kScale), MathF.Floor(px.Top / (float)kScale),

@@ -44,14 +44,11 @@ public sealed class WinterTheme : ThemePainter
         Ink.Stroke(c, "M310 690 L360 684 M420 720 L480 712", Tone.Alpha(SKColors.White, 0.9f), 4f);
         for (int i = 0; i < 5; i++)
         {
-            float tx = rng.Range(0, kWidth);
-            float ty = rng.Range(620, 880);
-            if (tx > 220 && tx < 580 && ty < 830)
-            {
-                ty = 880;
-            }
-            Scenery.PineTree(c, tx, ty, rng.Range(140, 200), Tone.Hex(0x5A9A7E));
-            Drift(c, rng.Range(0, kWidth), rng.Range(600, 890), rng.Range(40, 70));
+            // Trees and drifts keep to the sides so that the pond stays open.
+            float tx = rng.Chance(0.5f) ? rng.Range(10, 200) : rng.Range(600, 710);
+            Scenery.PineTree(c, tx, rng.Range(640, 880), rng.Range(140, 200), Tone.Hex(0x5A9A7E));
+            float dx = rng.Chance(0.5f) ? rng.Range(0, 220) : rng.Range(580, kWidth);
+            Drift(c, dx, rng.Range(600, 890), rng.Range(40, 70));
         }
         Fence(c, 840);
     }
