@@ -145,6 +145,13 @@ public class LifecycleTests : EngineTest
         Assert.Equal(300, Time.FrameCount);
         Assert.Equal(0f, Time.DeltaTime);
         Assert.Equal(0.01f, Time.UnscaledDeltaTime);
+
+        // A stalled frame counts for at most a third of a second of game time.
+        Time.TimeScale = 1f;
+        Host.Frame(5f);
+        Assert.Equal(1f / 3f, Time.DeltaTime, 5);
+        Assert.Equal(5f, Time.UnscaledDeltaTime);
+        Assert.Equal(16, Tracer.Take().Count(c => c == "F.FixedUpdate"));
     }
 
     [Fact]

@@ -66,6 +66,17 @@ public class SequenceTests : EngineTest
     }
 
     [Fact]
+    public void SecondsDoNotDriftWithSixtiethFrames()
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("H").AddComponent<Host_>();
+        owner.StartSequence(Steps(Wait.Seconds(0.3f)));
+        owner.StartSequence(Steps(Wait.Seconds(2f), "long:"));
+        host.StepSeconds(2f);
+        Assert.Equal(new[] { "before@0", "long:before@0", "after@18", "long:after@120" }, m_Log);
+    }
+
+    [Fact]
     public void SecondsFollowGameTimeAndRealtimeDoesNot()
     {
         var host = NewHost();
