@@ -166,11 +166,11 @@ public sealed partial class UserInfoManager
             return true;
         }
 
+        var byId = m_LevelInfos.ToDictionary(static l => l.id);
         var stale = new List<int>();
         foreach (var record in records)
         {
-            var entry = GetLevelInfoByTplId(record.id);
-            if (entry == null)
+            if (!byId.TryGetValue(record.id, out var entry))
             {
                 stale.Add(record.id);
                 continue;
