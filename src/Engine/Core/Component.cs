@@ -193,6 +193,9 @@ public abstract class Component
     {
     }
 
+    /// <summary>The component's type and its object's path, for messages.</summary>
+    public override string ToString() => m_Owner is null ? GetType().Name : $"{GetType().Name} on '{m_Owner.Node.Path}'";
+
     internal void Attach(SceneObject owner)
     {
         if (m_Owner is not null)
