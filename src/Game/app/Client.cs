@@ -10,7 +10,7 @@ using Quillfen.Engine.Resources;
 /// the start-up; every frame it ticks the frame scheduler; and it hosts the step sequences of
 /// the game's plain objects.
 /// </summary>
-public partial class Client : Component
+public class Client : Component
 {
     public const string kFirstPopViewPath = "UI/View/LoginView/FirstPopView";
     public const string kLoadingViewPath = "UI/View/LoadingView/LoadingUIRoot";
