@@ -70,6 +70,17 @@ public sealed class GameSettingsTests : FrameTestBase, IDisposable
     }
 
     [Fact]
+    public void ShippedSettingsFile_IsReadable()
+    {
+        UseFolders(AppContext.BaseDirectory, m_writable);
+        var settings = GameSettings.instance;
+
+        Assert.True(settings.Has(GameSettings.kAppId));
+        Assert.Equal("", Config.kAppId);
+        Assert.Empty(Logged());
+    }
+
+    [Fact]
     public void BrokenFilesAndValues_AreLoggedAndFallBack()
     {
         File.WriteAllText(Path.Combine(m_packaged, "settings.json"), """{ "A": "packaged", "Count": "many" }""");
