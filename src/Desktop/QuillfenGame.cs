@@ -88,7 +88,7 @@ internal sealed class QuillfenGame : Game
 
         m_Batch = new QuadBatch(GraphicsDevice);
         GameSettings.instance.SetCommandLine(m_Options.Arguments);
-        FontLocator fonts = FontLocator.ForSystem(_ => null, name => GameSettings.instance.Has(name) ? GameSettings.instance.GetString(name) : null, Log.Warning);
+        FontLocator fonts = FontLocator.ForSystem(BundleFonts.Read, name => GameSettings.instance.Has(name) ? GameSettings.instance.GetString(name) : null, Log.Warning);
         m_Text = new TextRenderer(GraphicsDevice, [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)]);
         foreach (FontFace face in m_Text.Faces)
             Log.Info($"font {face.Family} from {face.Source}");
