@@ -57,6 +57,7 @@ public sealed class BeachTheme : ThemePainter
         Towel(c, new SKRect(70, 700, 330, 800), Tone.Hex(0x81B29A), Tone.Hex(0xFFFDF7));
         Towel(c, new SKRect(420, 770, 640, 870), Tone.Hex(0xF28C6B), Tone.Hex(0xFFE07A));
         Castle(c, 440, 640);
+        Lifebuoy(c, 688, 590);
         Scenery.Stone(c, 40, 580, 34, Tone.Hex(0xB8B2A6));
         Scenery.Stone(c, 86, 596, 22, Tone.Hex(0xA8A296));
         Scenery.Stone(c, 690, 850, 40, Tone.Hex(0xB8B2A6));
@@ -127,6 +128,18 @@ public sealed class BeachTheme : ThemePainter
             Ink.Fill(c, Scenery.RectPath(new SKRect(x, r.Top + 2, x + 18, r.Bottom - 2)), b);
         }
         Ink.Stroke(c, FormattableString.Invariant($"M{r.Left} {r.Top + 6} L{r.Left} {r.Bottom - 6}"), Scenery.kLine.Outline, 2f);
+    }
+
+    private static void Lifebuoy(SKCanvas c, float x, float y)
+    {
+        Ink.Box(c, x - 6, y - 10, 12, 110, 3, Ink.kWood, Scenery.kLine);
+        Ink.Ring(c, x, y + 20, 30, 15, Tone.Hex(0xFFFDF7), Scenery.kLine);
+        using var stripes = Ink.StrokePaint(Tone.Hex(0xE8443A), 15f);
+        for (int i = 0; i < 4; i++)
+        {
+            c.DrawArc(new SKRect(x - 22.5f, y - 2.5f, x + 22.5f, y + 42.5f), i * 90f, 40f, false, stripes);
+        }
+        Ink.Ring(c, x, y + 20, 30, 15, SKColors.Transparent, Scenery.kLine);
     }
 
     private static void Castle(SKCanvas c, float x, float bottom)

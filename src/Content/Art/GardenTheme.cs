@@ -34,6 +34,7 @@ public sealed class GardenTheme : ThemePainter
         Scenery.Tree(c, 110, 420, 330, Tone.Hex(0x6FBF5E));
         Scenery.Tree(c, 620, 410, 300, Tone.Hex(0x7CC66A));
         Scenery.Fence(c, 330, 110, kWidth, Tone.Hex(0xFFF4E2));
+        BirdHouse(c, 250, 300);
         Scenery.Hill(c, 440, 10, kWidth, Tone.Hex(0x8FCB6A), rng);
 
         using var path = Ink.Svg("M330 440 Q300 520 380 580 Q470 650 360 720 Q260 790 330 900 L470 900 Q420 800 500 730 Q590 650 480 570 Q420 520 430 440 Z");
@@ -51,6 +52,7 @@ public sealed class GardenTheme : ThemePainter
         Scenery.Bush(c, 60, 470, 60, Tone.Hex(0x5FAE50));
         Scenery.Bush(c, 680, 480, 56, Tone.Hex(0x69B85A));
         Scenery.Bush(c, 200, 800, 50, Tone.Hex(0x5FAE50));
+        Barrow(c, 560, 850);
         for (int i = 0; i < 40; i++)
         {
             Scenery.GrassTuft(c, rng.Range(0, kWidth), rng.Range(470, 900), rng.Range(14, 26), Tone.Hex(0x6DB35A));
@@ -83,6 +85,26 @@ public sealed class GardenTheme : ThemePainter
                 Scenery.SmallFlower(c, x, y, r, Tone.Hex(0xFFFFFF));
             }
         }
+    }
+
+    private static void BirdHouse(SKCanvas c, float x, float top)
+    {
+        Ink.Box(c, x - 6, top + 60, 12, 90, 3, Ink.kWood, Scenery.kLine);
+        Ink.Box(c, x - 30, top + 10, 60, 56, 4, Tone.Hex(0x7FC8C2), Scenery.kLine);
+        Ink.Shape(c, Ink.Poly(x - 40, top + 14, x, top - 20, x + 40, top + 14), Tone.Hex(0xE07A5F), Scenery.kLine);
+        Ink.Circle(c, x, top + 36, 10, Tone.Hex(0x4A3426), Scenery.kLine);
+        Ink.Box(c, x - 12, top + 52, 24, 5, 2, Ink.kWood, Scenery.kLine);
+    }
+
+    private static void Barrow(SKCanvas c, float x, float bottom)
+    {
+        Ink.Line(c, x + 50, bottom - 50, x + 120, bottom - 80, Scenery.kLine.Outline, 8f);
+        Ink.Line(c, x + 50, bottom - 50, x + 120, bottom - 80, Ink.kWood, 5f);
+        Ink.Line(c, x + 30, bottom - 30, x + 46, bottom, Scenery.kLine.Outline, 5f);
+        Ink.Shape(c, FormattableString.Invariant($"M{x - 70} {bottom - 70} L{x + 60} {bottom - 70} L{x + 40} {bottom - 30} L{x - 50} {bottom - 30} Z"), Tone.Hex(0xE8626B), Scenery.kLine);
+        Ink.Blob(c, x - 5, bottom - 76, 60, 12, Tone.Hex(0x8A5A36));
+        Ink.Circle(c, x - 40, bottom - 18, 18, Tone.Hex(0x4A4F5C), Scenery.kLine);
+        Ink.Dot(c, x - 40, bottom - 18, 6, Ink.kMetal);
     }
 
     private static void FlowerBed(SKCanvas c, ArtRandom rng, SKRect bed)

@@ -38,11 +38,11 @@ public sealed class KitchenTheme : ThemePainter
         Scenery.Shelf(c, 30, 330, 320, Tone.Hex(0xC98E5A));
         for (int i = 0; i < 5; i++)
         {
-            Plate(c, 60 + i * 56, 196 + (i % 2) * 4, 22, rng.Pick(new[] { Tone.Hex(0xF4A28C), Tone.Hex(0x7FC8C2), Tone.Hex(0xF6D77A) }));
+            Plate(c, 60 + i * 56, 220, 22, rng.Pick(new[] { Tone.Hex(0xF4A28C), Tone.Hex(0x7FC8C2), Tone.Hex(0xF6D77A) }));
         }
         for (int i = 0; i < 4; i++)
         {
-            Pot(c, 60 + i * 76, 300, rng.Range(22, 30), rng.Pick(new[] { Tone.Hex(0xE07A5F), Tone.Hex(0x81B29A), Tone.Hex(0xF2CC8F) }));
+            Pot(c, 60 + i * 76, 330, rng.Range(22, 30), rng.Pick(new[] { Tone.Hex(0xE07A5F), Tone.Hex(0x81B29A), Tone.Hex(0xF2CC8F) }));
         }
         for (int i = 0; i < 5; i++)
         {
@@ -52,6 +52,10 @@ public sealed class KitchenTheme : ThemePainter
         }
 
         Scenery.Box(c, 0, 586, kWidth, 26, Tone.Hex(0xE8D5B7));
+        Kettle(c, 110, 586);
+        FruitBowl(c, 560, 586, rng);
+        Scenery.Box(c, 300, 546, 120, 40, Tone.Hex(0xD9A86C), 8);
+        Ink.Circle(c, 410, 566, 6, Tone.Hex(0xB7824F), Scenery.kLine);
         for (int i = 0; i < 4; i++)
         {
             float x = 8 + i * 178;
@@ -143,6 +147,27 @@ public sealed class KitchenTheme : ThemePainter
                 Ink.Shape(c, Ink.Poly(x - 10, y + 34, x + 10, y + 34, x + 6, y + 56, x - 6, y + 56), metal, Scenery.kLine);
                 break;
         }
+    }
+
+    private static void Kettle(SKCanvas c, float x, float bottom)
+    {
+        Ink.Stroke(c, FormattableString.Invariant($"M{x - 30} {bottom - 64} Q{x} {bottom - 104} {x + 30} {bottom - 64}"), Scenery.kLine.Outline, 7f);
+        Ink.Stroke(c, FormattableString.Invariant($"M{x - 30} {bottom - 64} Q{x} {bottom - 104} {x + 30} {bottom - 64}"), Tone.Hex(0x3D5A80), 4f);
+        Ink.Shape(c, FormattableString.Invariant($"M{x + 34} {bottom - 36} L{x + 66} {bottom - 62} L{x + 70} {bottom - 54} L{x + 40} {bottom - 20} Z"), Tone.Hex(0xE07A5F), Scenery.kLine);
+        Ink.Shape(c, FormattableString.Invariant($"M{x - 44} {bottom} Q{x - 50} {bottom - 62} {x} {bottom - 66} Q{x + 50} {bottom - 62} {x + 44} {bottom} Z"), Tone.Hex(0xE07A5F), Scenery.kLine);
+        Ink.Box(c, x - 10, bottom - 74, 20, 10, 4, Tone.Hex(0x3D5A80), Scenery.kLine);
+        Ink.Blob(c, x - 20, bottom - 44, 8, 12, Tone.Alpha(SKColors.White, 0.4f));
+    }
+
+    private static void FruitBowl(SKCanvas c, float x, float bottom, ArtRandom rng)
+    {
+        var fruit = new[] { Tone.Hex(0xE0404E), Tone.Hex(0xF5A23D), Tone.Hex(0xC8D94E) };
+        for (int i = 0; i < 5; i++)
+        {
+            Ink.Circle(c, x - 36 + i * 18, bottom - 36 - (i % 2) * 10, 14, rng.Pick(fruit), Scenery.kLine);
+        }
+        Ink.Shape(c, FormattableString.Invariant($"M{x - 60} {bottom - 34} L{x + 60} {bottom - 34} Q{x + 54} {bottom} {x} {bottom} Q{x - 54} {bottom} {x - 60} {bottom - 34} Z"), Tone.Hex(0x81B29A), Scenery.kLine);
+        Ink.Line(c, x - 44, bottom - 22, x + 44, bottom - 22, Tone.Alpha(SKColors.White, 0.6f), 3f);
     }
 
     private static void Herb(SKCanvas c, float x, float y)

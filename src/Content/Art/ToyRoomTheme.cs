@@ -58,6 +58,7 @@ public sealed class ToyRoomTheme : ThemePainter
             Ink.Circle(c, 70 + i * 74, 378, 22, rng.Pick(s_Toys), Scenery.kLine);
             Ink.Shine(c, 62 + i * 74, 370, 6, 4);
         }
+        CorkBoard(c, new SKRect(440, 304, 680, 440), rng);
         Chest(c, new SKRect(400, 470, 700, 600));
         Scenery.Rug(c, 330, 760, 300, 110, Tone.Hex(0x9AD4D6), Tone.Hex(0xF6C445));
         for (int i = 0; i < 8; i++)
@@ -102,6 +103,25 @@ public sealed class ToyRoomTheme : ThemePainter
             default:
                 Ink.Fill(c, Ink.Poly(x + size / 2, bottom - size * 0.72f, x + size * 0.72f, bottom - size * 0.3f, x + size * 0.28f, bottom - size * 0.3f), color);
                 break;
+        }
+    }
+
+    private static void CorkBoard(SKCanvas c, SKRect r, ArtRandom rng)
+    {
+        Scenery.Box(c, r.Left, r.Top, r.Width, r.Height, Tone.Hex(0xB5763F), 8);
+        Scenery.Box(c, r.Left + 8, r.Top + 8, r.Width - 16, r.Height - 16, Tone.Hex(0xE3B97E), 4);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = r.Left + 20 + i * 72;
+            float y = r.Top + 18 + (i % 2) * 10;
+            using (new SKAutoCanvasRestore(c, true))
+            {
+                c.RotateDegrees(rng.Range(-8, 8), x + 28, y + 40);
+                Scenery.Box(c, x, y, 56, 76, Ink.kWhite, 2);
+                Ink.Stroke(c, FormattableString.Invariant($"M{x + 8} {y + 60} L{x + 20} {y + 40} L{x + 32} {y + 56} L{x + 48} {y + 34}"), rng.Pick(s_Toys), 3f);
+                Ink.Dot(c, x + 42, y + 16, 7, Tone.Hex(0xF6C445));
+            }
+            Ink.Circle(c, x + 28, y + 4, 4, rng.Pick(s_Toys), Scenery.kLine with { Line = 1.2f });
         }
     }
 
