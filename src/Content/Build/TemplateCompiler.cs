@@ -82,10 +82,9 @@ public static class TemplateCompiler
                 var fields = new Dictionary<string, JsonElement>();
                 foreach (var (fieldName, value) in component.Fields)
                 {
-                    var field = TemplateSchema.FindField(type, fieldName)
-                        ?? throw Error($"{where}.{fieldName}", $"{type.Name} has no template field {fieldName}");
+                    var field = TemplateSchema.FindField(type, fieldName) ?? throw Error($"{where}.{fieldName}", NoField(type, fieldName));
                     var rewritten = RewriteValue(value, field.FieldType, $"{where}.{fieldName}");
-                    fields[field.Name] = JsonSerializer.SerializeToElement(rewritten);
+                    fields[TemplateSchema.TemplateName(field)] = JsonSerializer.SerializeToElement(rewritten);
                 }
                 component.Fields = fields;
             }
@@ -114,6 +113,11 @@ public static class TemplateCompiler
             foreach (var child in node.Children)
                 Check(child, path.Length == 0 ? child.Name! : path + "/" + child.Name);
         }
+
+        private static string NoField(Type type, string name) =>
+            type.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.IgnoreCase) is { } property
+                ? $"{type.Name}.{property.Name} is a property that copies do not keep; give it [field: SerializeField] to set it from templates"
+                : $"{type.Name} has no template field {name}";
 
         private JsonNode? RewriteValue(JsonElement value, Type type, string where)
         {

@@ -40,6 +40,10 @@ public static class TemplateSchema
         return exact.Length > 0 ? exact : [.. all.Where(t => t.Name == n).OrderBy(t => t.FullName, StringComparer.Ordinal)];
     }
 
+    /// <summary>The name a template writes for <paramref name="field"/>: an auto-property's backing field goes by the property's name.</summary>
+    public static string TemplateName(FieldInfo field) =>
+        field.Name.StartsWith('<') && field.Name.Contains('>') ? field.Name[1..field.Name.IndexOf('>')] : field.Name;
+
     /// <summary>The template field of <paramref name="type"/> that <paramref name="name"/> names, or null.</summary>
     public static FieldInfo? FindField(Type type, string name)
     {
@@ -57,12 +61,14 @@ public static class TemplateSchema
         {
             foreach (var field in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (field.IsInitOnly || field.IsLiteral || field.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
+                if (field.IsInitOnly || field.IsLiteral || field.IsDefined(typeof(NonSerializedAttribute)))
                     continue;
                 if (!field.IsPublic && !field.IsDefined(typeof(SerializeFieldAttribute)))
                     continue;
-                result.TryAdd(field.Name, field);
-                result.TryAdd(Normalise(field.Name), field);
+                // An auto-property marked [field: SerializeField] is written by the property's name.
+                var name = TemplateName(field);
+                result.TryAdd(name, field);
+                result.TryAdd(Normalise(name), field);
             }
         }
         return result;

@@ -22,6 +22,9 @@ public sealed class TemplatePanel : Component
     public Sprite? Icon;
     public int CountAtAwake = -1;
 
+    [field: SerializeField]
+    public string? Label { get; set; }
+
     [SerializeField]
     private float m_Speed = 0f;
 

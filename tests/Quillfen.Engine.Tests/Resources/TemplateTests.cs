@@ -13,7 +13,7 @@ public class TemplateTests : EngineTest
           "components": [
             { "type": "Quillfen.Engine.Tests.Resources.TemplatePanel", "fields": {
                 "Count": 3, "Title": "标题", "Offset": [1, 2], "Mode": "Open", "Steps": [1, 2, 3],
-                "m_Speed": 2.5, "Target": "Body", "Caption": "Body/Caption",
+                "m_Speed": 2.5, "label": "saved", "Target": "Body", "Caption": "Body/Caption",
                 "Icon": { "bundle": "ui/view/sample.asset", "asset": "Frames", "sprite": "Green" } } }
           ],
           "children": [
@@ -49,6 +49,7 @@ public class TemplateTests : EngineTest
         var panel = copy.GetComponent<TemplatePanel>()!;
         Assert.Equal((3, 3, "标题", new Vector2(1, 2), PanelMode.Open, 2.5f), (panel.Count, panel.CountAtAwake, panel.Title, panel.Offset, panel.Mode, panel.Speed));
         Assert.Equal([1, 2, 3], panel.Steps);
+        Assert.Equal("saved", panel.Label);
         var body = copy.Node.Find("Body")!;
         Assert.Same(body, panel.Target);
         Assert.False(body.SceneObject.ActiveSelf);
