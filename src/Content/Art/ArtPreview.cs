@@ -20,7 +20,6 @@ public static class ArtPreview
         foreach (var s in ui)
         {
             Save(s.Bitmap, Path.Combine(uiDir, s.Name + ".png"));
-            s.Bitmap.Dispose();
         }
 
         string objectsDir = Path.Combine(outDir, "objects");
@@ -42,6 +41,7 @@ public static class ArtPreview
         levelsFolder ??= FindLevelsFolder();
         if (levelsFolder == null)
         {
+            DisposeAll(ui);
             return;
         }
         string levelsDir = Path.Combine(outDir, "levels");
@@ -63,9 +63,32 @@ public static class ArtPreview
         {
             Save(sheet, Path.Combine(outDir, "levels.png"));
         }
+        var first = LevelDefinitionReader.ReadFolder(levelsFolder).Take(9).ToList();
+        var mockLevels = ArtCatalogue.PaintLevels(first);
+        using (var select = ArtPreviewScreen.LevelSelect(ui, mockLevels))
+        {
+            Save(select, Path.Combine(outDir, "screen_select.png"));
+        }
+        using (var play = ArtPreviewScreen.Play(ui, mockLevels[0]))
+        {
+            Save(play, Path.Combine(outDir, "screen_play.png"));
+        }
+        foreach (var level in mockLevels)
+        {
+            level.Dispose();
+        }
+        DisposeAll(ui);
         foreach (var (_, thumb) in thumbs)
         {
             thumb.Dispose();
+        }
+    }
+
+    private static void DisposeAll(IEnumerable<PaintedSprite> sprites)
+    {
+        foreach (var s in sprites)
+        {
+            s.Bitmap.Dispose();
         }
     }
 
