@@ -1,3 +1,5 @@
+using Quillfen.Desktop.Rendering;
+
 namespace Quillfen.Desktop.Tests;
 
 public sealed class WindowTests
@@ -15,6 +17,7 @@ public sealed class WindowTests
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{result.Error}");
         Png png = Png.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.Equal(2, File.ReadAllBytes(shot)[25]); // colour type 2: 24-bit RGB, a window has no transparency
         // Whatever the game shows by then (its loading screen, or the title while it has none), it is not a blank window.
         Assert.True(png.CountUnlike(png.At(0, 0), 0, 0, png.Width, png.Height, tolerance: 40) > 500, "the window is blank");
         Assert.False(File.Exists(shot + ".tmp"));
@@ -42,7 +45,8 @@ public sealed class WindowTests
             string kept = Path.Combine(Path.GetTempPath(), "quillfen-window-failures");
             Directory.CreateDirectory(kept);
             File.Copy(shot, Path.Combine(kept, "render-check.capture.png"), overwrite: true);
-            PngWriter.Write(Path.Combine(kept, "render-check.difference.png"), capture.Width, capture.Height, difference);
+            using (FileStream file = File.Create(Path.Combine(kept, "render-check.difference.png")))
+                PngEncoder.Write(file, capture.Width, capture.Height, difference, keepAlpha: false);
             Assert.Fail($"{share:P2} of the window differs from the reference; capture and difference picture in {kept}");
         }
     }

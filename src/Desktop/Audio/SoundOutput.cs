@@ -42,7 +42,7 @@ internal sealed class SoundOutput : IDisposable
         }
         catch (Exception e) when (e is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException or DllNotFoundException or TypeInitializationException)
         {
-            warn($"no audio device ({e.Message.TrimEnd('.')}); the game runs silently");
+            warn($"no audio device could be opened ({e.GetType().Name}); the game runs silently");
             return new SoundOutput(mixer, null);
         }
     }
