@@ -181,9 +181,11 @@ internal sealed class QuillfenGame : Game
     {
         if (m_Batch == null || m_Text == null)
             return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         if (m_Scene == null || !m_Scene.Draw(UiDrawList.Current, m_Batch, m_Text))
             m_Title?.Draw(GraphicsDevice, m_Batch, m_Text, kWindowWidth, kWindowHeight);
-        if (m_Bench != null && m_Bench.FrameDrawn(m_Batch.DrawCalls, GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height))
+        double drawMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (m_Bench != null && m_Bench.FrameDrawn(drawMilliseconds, m_Batch.DrawCalls, GraphicsDevice.Viewport.Width, GraphicsDevice.Viewport.Height))
             Exit();
     }
 

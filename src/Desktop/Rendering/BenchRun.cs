@@ -22,10 +22,10 @@ internal sealed class BenchRun
     }
 
     /// <summary>Runs after each drawn frame; returns true when the run is over and the report printed.</summary>
-    public bool FrameDrawn(int drawCalls, int width, int height)
+    public bool FrameDrawn(double drawMilliseconds, int drawCalls, int width, int height)
     {
         if (m_Frame > kWarmUpFrames)
-            m_Statistics.Add(m_Clock.Elapsed.TotalMilliseconds, drawCalls);
+            m_Statistics.Add(m_Clock.Elapsed.TotalMilliseconds, drawMilliseconds, drawCalls);
         m_Clock.Restart();
         m_Frame++;
         if (m_Statistics.Count < kMeasuredFrames)
