@@ -30,6 +30,7 @@ public sealed class Canvas : Component
     public static Vector2 DesignSize => new(kDesignWidth, kDesignHeight);
 
     /// <summary>Draw and raycast order among root canvases: higher draws on top.</summary>
+    [field: SerializeField]
     public int SortingOrder { get; set; }
 
     /// <summary>Design pixels per screen pixel inverse: screen pixels per design unit. Valid after the UI step placed the canvas.</summary>

@@ -9,6 +9,7 @@ namespace Quillfen.Engine.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
+    [SerializeField]
     private float m_Alpha = 1f;
 
     /// <summary>Opacity of the subtree, 0 to 1.</summary>
@@ -18,10 +19,13 @@ public sealed class CanvasGroup : Component
         set => m_Alpha = Math.Clamp(value, 0f, 1f);
     }
 
+    [field: SerializeField]
     public bool BlocksRaycasts { get; set; } = true;
 
+    [field: SerializeField]
     public bool Interactable { get; set; } = true;
 
+    [field: SerializeField]
     public bool IgnoreParentGroups { get; set; }
 
     /// <summary>The product of the enabled groups' alphas on <paramref name="node"/> and above.</summary>

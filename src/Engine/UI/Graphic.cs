@@ -9,6 +9,7 @@ namespace Quillfen.Engine.UI;
 /// </summary>
 public abstract class Graphic : Component
 {
+    [SerializeField]
     private Color m_Color = Color.White;
 
     /// <summary>Tint of the graphic; its alpha is multiplied by the canvas groups above when drawn.</summary>
@@ -32,6 +33,7 @@ public abstract class Graphic : Component
     }
 
     /// <summary>False lets the pointer pass through this graphic to what lies below.</summary>
+    [field: SerializeField]
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The canvas this graphic draws on (the nearest above), or null outside a canvas.</summary>

@@ -10,21 +10,28 @@ namespace Quillfen.Engine.UI;
 /// </summary>
 public sealed class Image : Graphic
 {
+    [SerializeField]
     private float m_FillAmount = 1f;
 
+    [field: SerializeField]
     public Sprite? Sprite { get; set; }
 
+    [field: SerializeField]
     public ImageType Type { get; set; } = ImageType.Simple;
 
     /// <summary>Fits the sprite inside the rectangle with its own aspect ratio (simple and filled images).</summary>
+    [field: SerializeField]
     public bool PreserveAspect { get; set; }
 
     /// <summary>Draws the middle part of a sliced image; off leaves a frame.</summary>
+    [field: SerializeField]
     public bool FillCenter { get; set; } = true;
 
+    [field: SerializeField]
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
     /// <summary>For a filled image: 0 fills from the left (bottom), 1 from the right (top).</summary>
+    [field: SerializeField]
     public int FillOrigin { get; set; }
 
     /// <summary>For a filled image: how much shows, 0 to 1.</summary>

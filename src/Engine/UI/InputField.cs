@@ -17,6 +17,7 @@ public class InputField : Component, IPointerClickHandler, ISelectHandler, IDese
     public const float kCaretWidth = 2f;
     private const float kBlinkPeriod = 1f;
 
+    [SerializeField]
     private string m_Text = string.Empty;
     private int m_Caret;
     private float m_BlinkStart;
@@ -44,22 +45,29 @@ public class InputField : Component, IPointerClickHandler, ISelectHandler, IDese
     }
 
     /// <summary>The text that shows what was entered.</summary>
+    [field: SerializeField]
     public Text? TextComponent { get; set; }
 
     /// <summary>The graphic shown while the field is empty.</summary>
+    [field: SerializeField]
     public Graphic? Placeholder { get; set; }
 
     /// <summary>Most characters the field takes; 0 for no limit.</summary>
+    [field: SerializeField]
     public int CharacterLimit { get; set; }
 
+    [field: SerializeField]
     public InputContentType ContentType { get; set; }
 
     /// <summary>False ignores the pointer and the keyboard.</summary>
+    [field: SerializeField]
     public bool Interactable { get; set; } = true;
 
     /// <summary>True shows the caret but refuses changes.</summary>
+    [field: SerializeField]
     public bool ReadOnly { get; set; }
 
+    [field: SerializeField]
     public Color CaretColor { get; set; } = new(0.2f, 0.2f, 0.2f, 1f);
 
     public bool IsFocused { get; private set; }

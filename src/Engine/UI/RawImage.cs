@@ -5,9 +5,11 @@ namespace Quillfen.Engine.UI;
 /// <summary>Draws a region of a texture over its node's rectangle; with no texture, a plain rectangle of its colour.</summary>
 public sealed class RawImage : Graphic
 {
+    [field: SerializeField]
     public Texture2D? Texture { get; set; }
 
     /// <summary>The region shown, as fractions of the texture with (0, 0) its bottom-left; the whole texture by default.</summary>
+    [field: SerializeField]
     public Rect UvRect { get; set; } = new(0f, 0f, 1f, 1f);
 
     /// <summary>Sizes the rectangle to the pixels the uv region covers, collapsing the anchors first.</summary>

@@ -22,26 +22,35 @@ public class ScrollRect : Component, IInitializePotentialDragHandler, IBeginDrag
     public event Action<Vector2>? ValueChanged;
 
     /// <summary>The moving rectangle, a child of the viewport.</summary>
+    [field: SerializeField]
     public Node? Content { get; set; }
 
     /// <summary>The visible window; the scroll view's own node when null.</summary>
+    [field: SerializeField]
     public Node? Viewport { get; set; }
 
+    [field: SerializeField]
     public bool Horizontal { get; set; } = true;
 
+    [field: SerializeField]
     public bool Vertical { get; set; } = true;
 
+    [field: SerializeField]
     public ScrollMovementType MovementType { get; set; } = ScrollMovementType.Elastic;
 
     /// <summary>Time in seconds the content takes to spring back (roughly).</summary>
+    [field: SerializeField]
     public float Elasticity { get; set; } = 0.1f;
 
+    [field: SerializeField]
     public bool Inertia { get; set; } = true;
 
     /// <summary>Fraction of the velocity kept after one second of coasting.</summary>
+    [field: SerializeField]
     public float DecelerationRate { get; set; } = 0.135f;
 
     /// <summary>Design units moved per wheel notch.</summary>
+    [field: SerializeField]
     public float ScrollSensitivity { get; set; } = 40f;
 
     public Vector2 Velocity

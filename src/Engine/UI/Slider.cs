@@ -12,12 +12,19 @@ namespace Quillfen.Engine.UI;
 /// </summary>
 public class Slider : Component, IPointerDownHandler, IDragHandler, IInitializePotentialDragHandler
 {
+    [SerializeField]
     private float m_MinValue;
+    [SerializeField]
     private float m_MaxValue = 1f;
+    [SerializeField]
     private float m_Value;
+    [SerializeField]
     private bool m_WholeNumbers;
+    [SerializeField]
     private SliderDirection m_Direction;
+    [SerializeField]
     private Node? m_FillRect;
+    [SerializeField]
     private Node? m_HandleRect;
 
     /// <summary>Raised with the new value whenever it changes, except through <see cref="SetValueWithoutNotify"/>.</summary>
@@ -101,6 +108,7 @@ public class Slider : Component, IPointerDownHandler, IDragHandler, IInitializeP
     }
 
     /// <summary>False ignores the pointer (the value still changes from code).</summary>
+    [field: SerializeField]
     public bool Interactable { get; set; } = true;
 
     /// <summary>Sets the value without raising <see cref="ValueChanged"/>.</summary>

@@ -14,15 +14,25 @@ public sealed class Text : Graphic
     private static int s_MetricsVersion;
 
     private readonly TextMesh m_Mesh = new();
+    [SerializeField]
     private string m_Content = string.Empty;
+    [SerializeField]
     private string? m_Font;
+    [SerializeField]
     private int m_FontSize = 14;
+    [SerializeField]
     private TextAnchor m_Alignment = TextAnchor.UpperLeft;
+    [SerializeField]
     private HorizontalWrapMode m_HorizontalOverflow = HorizontalWrapMode.Wrap;
+    [SerializeField]
     private VerticalWrapMode m_VerticalOverflow = VerticalWrapMode.Truncate;
+    [SerializeField]
     private float m_LineSpacing = 1f;
+    [SerializeField]
     private bool m_BestFit;
+    [SerializeField]
     private int m_MinSize = 10;
+    [SerializeField]
     private int m_MaxSize = 40;
     private TextLayoutResult? m_Layout;
     private Rect m_LayoutRect;
