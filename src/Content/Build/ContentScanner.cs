@@ -63,7 +63,7 @@ public static class ContentScanner
         var bundle = new BundleSource(folder, folder.ToLowerInvariant() + BundleFormat.kBundleSuffix);
         foreach (var file in Directory.EnumerateFiles(dir).Order(StringComparer.Ordinal))
         {
-            var asset = ScanFile(file, dir);
+            var asset = ScanFile(file, dir, folder);
             if (asset != null)
                 bundle.Assets.Add(asset);
         }
@@ -82,7 +82,7 @@ public static class ContentScanner
         bundles.Add(bundle);
     }
 
-    private static AssetSource? ScanFile(string file, string dir)
+    private static AssetSource? ScanFile(string file, string dir, string folder)
     {
         var name = Path.GetFileName(file);
         if (IsIgnored(file) || name.EndsWith(".sprite.json", StringComparison.OrdinalIgnoreCase))
@@ -92,7 +92,7 @@ public static class ContentScanner
         switch (ext)
         {
             case ".json":
-                var isTable = dir.Replace('\\', '/').Split('/').Contains("Config");
+                var isTable = folder.Split('/').Contains("Config");
                 return new AssetSource(baseName, isTable ? AssetKind.Text : AssetKind.Template, file) { IsTable = isTable };
             case ".png":
                 var settings = Path.Combine(dir, baseName + ".sprite.json");

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Quillfen.Engine.Resources;
 
 /// <summary>
@@ -111,9 +109,11 @@ public sealed partial class AssetBundle
         {
             asset = Decode(record);
         }
-        catch (Exception e) when (e is InvalidDataException or JsonException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            Log.Error($"asset {record.Name} of bundle {Name} cannot be decoded: {e.Message}");
+            // A bad asset (or a component that throws while its template is built) costs that asset, not the frame.
+            var reason = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
+            Log.Error($"asset {record.Name} of bundle {Name} cannot be decoded: {reason.Message}");
             asset = null;
         }
         // A failed decode is remembered too, so a broken asset is reported once.

@@ -1,0 +1,26 @@
+using Halvane;
+using Quillfen.Engine;
+using Quillfen.Engine.Resources;
+
+/// <summary>The bundles the build put beside the game (the packaged data folder) load through the loader.</summary>
+public sealed class UResourcesContentTests : IDisposable
+{
+    private readonly HeadlessHost m_host = new();
+
+    public void Dispose() => m_host.Dispose();
+
+    [Fact]
+    public void TheBuiltContentLoadsFromThePackagedDataFolder()
+    {
+        UResources.Init();
+        Assert.True(UResources.HasManifest);
+
+        var atlas = UResources.LoadFromAB<SpriteAtlas>("Common/Atlas/UiKit");
+        Assert.NotEqual(0, atlas!.SpriteCount);
+        var level = UResources.LoadFromAB<TextAsset>("Chinese/Config/level");
+        Assert.StartsWith("{\"dataList\":[", BlackTortoise.ByteDecrypt(level!.bytes));
+        var win = UResources.LoadFromAB<AudioClip>("Common/Music/Ui/ui_Sound_Win");
+        Assert.InRange(win!.Length, 0.5f, 2f);
+        Assert.DoesNotContain(m_host.Logs.Entries, e => e.Level != LogLevel.Info);
+    }
+}
