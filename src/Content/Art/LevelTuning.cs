@@ -7,7 +7,7 @@ public sealed record LevelTuning(float MinSize, float MaxSize, float MaxTurn, fl
     {
         <= 1 => new LevelTuning(84f, 110f, 12f, 0.10f, 10, 0.12f, true),
         2 => new LevelTuning(74f, 98f, 20f, 0.18f, 14, 0.18f, true),
-        3 => new LevelTuning(66f, 90f, 28f, 0.25f, 18, 0.24f, false),
-        _ => new LevelTuning(60f, 82f, 34f, 0.32f, 22, 0.28f, false),
+        3 => new LevelTuning(66f, 90f, 28f, 0.26f, 22, 0.24f, false),
+        _ => new LevelTuning(60f, 82f, 34f, 0.34f, 28, 0.28f, false),
     };
 }

@@ -38,5 +38,18 @@ public sealed class DeterminismTests
         }
     }
 
+    [Fact]
+    public void EveryThemeHoldsTheLargestLevel()
+    {
+        // Twenty objects (the most a level may have) on the last page's tuning must fit each scene without overlap.
+        var kinds = ObjectCatalog.All.Take(20).Select(k => k.Id).ToList();
+        foreach (var theme in ThemeCatalog.All)
+        {
+            using var level = LevelPainter.Paint(new LevelDefinition(99, 9, "满", "满满一屋", theme.Id, 7, kinds, 20));
+            Assert.Equal(20, level.Targets.Count);
+            LevelTableBuilder.Check(LevelRecord.From(level));
+        }
+    }
+
     private static string Hash(SKBitmap bitmap) => Convert.ToHexString(SHA256.HashData(bitmap.GetPixelSpan()));
 }
