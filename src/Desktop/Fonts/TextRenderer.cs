@@ -69,6 +69,22 @@ internal sealed class TextRenderer : IDisposable
         return picture;
     }
 
+    /// <summary>
+    /// Starts the glyph cache afresh when it has grown past a few atlas pages (many sizes after
+    /// resizing the window, or a great many Chinese characters); glyphs are rasterised again as
+    /// they are drawn. Runs before a frame's drawing, never during it.
+    /// </summary>
+    public void TrimAtlases(int maxPages = 4)
+    {
+        if (m_FontSystem.Atlases.Count <= maxPages)
+            return;
+        m_FontSystem.Reset();
+        m_Pictures.Clear();
+    }
+
+    /// <summary>Atlas pages the glyph cache holds now.</summary>
+    public int AtlasPages => m_FontSystem.Atlases.Count;
+
     /// <summary>Width and height of one line of text at a pixel size.</summary>
     public Vector2 Measure(string text, float pixelSize) => Font(pixelSize).MeasureString(text);
 

@@ -34,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (list.Items.Count == 0)
             return false;
+        text.TrimAtlases();
         m_Device.Clear(s_Letterbox);
         Viewport view = m_Device.Viewport;
         batch.Begin();
