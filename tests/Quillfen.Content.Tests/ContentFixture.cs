@@ -17,7 +17,8 @@ public sealed class ContentFixture : IDisposable
                                                   "Click": "Common/Sound/Ui/click", "Notes": "Notes" } }
           ],
           "children": [
-            { "name": "Body", "children": [ { "name": "Caption", "components": [ { "type": "FixtureLabel", "fields": { "m_Text": "hi" } } ] } ] }
+            { "name": "Body", "children": [ { "name": "Caption", "components": [ { "type": "FixtureLabel", "fields": { "m_Text": "hi" } } ] } ] },
+            { "name": "Frame", "components": [ { "type": "Image", "fields": { "Sprite": "Frames|Green", "Type": "Sliced", "Color": [1, 0.5, 0] } } ] }
           ]
         }
         """;

@@ -132,11 +132,16 @@ public static class TemplateValues
             return new Vector3((float)numbers[0], (float)numbers[1], numbers.Length == 3 ? (float)numbers[2] : 0f);
         if (type == typeof(Vector4) && numbers.Length == 4)
             return new Vector4((float)numbers[0], (float)numbers[1], (float)numbers[2], (float)numbers[3]);
-        foreach (var ctor in type.GetConstructors().Where(c => c.GetParameters().Length == numbers.Length))
+        // Trailing optional parameters (a colour's alpha) keep their defaults when the array stops early.
+        foreach (var ctor in type.GetConstructors().OrderBy(c => c.GetParameters().Length))
         {
             var parameters = ctor.GetParameters();
-            if (parameters.All(p => p.ParameterType.IsPrimitive))
-                return ctor.Invoke([.. parameters.Select((p, i) => System.Convert.ChangeType(numbers[i], p.ParameterType, System.Globalization.CultureInfo.InvariantCulture))]);
+            var required = parameters.Count(p => !p.IsOptional);
+            if (numbers.Length < required || numbers.Length > parameters.Length || !parameters.All(p => p.ParameterType.IsPrimitive))
+                continue;
+            return ctor.Invoke([.. parameters.Select((p, i) => i < numbers.Length
+                ? System.Convert.ChangeType(numbers[i], p.ParameterType, System.Globalization.CultureInfo.InvariantCulture)
+                : p.DefaultValue)]);
         }
         throw Fault(where, $"{numbers.Length} numbers do not make a {type.Name}");
     }
