@@ -12,7 +12,10 @@ internal static class DesktopProcess
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
-    public static Result Run(params string[] args)
+    public static Result Run(params string[] args) => Run(new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the host with extra environment variables.</summary>
+    public static Result Run(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Quillfen.Desktop.dll");
         Assert.True(File.Exists(dll), $"the desktop host was not built next to the tests: {dll}");
@@ -31,6 +34,8 @@ internal static class DesktopProcess
         {
             start.FileName = "dotnet";
         }
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         start.ArgumentList.Add(dll);
         foreach (string a in args)
             start.ArgumentList.Add(a);

@@ -9,7 +9,8 @@ namespace Quillfen.Desktop.Rendering;
 /// <summary>
 /// A still card that shows every kind of drawing the window does: plain and sliced panels, a
 /// partly filled bar, a turned picture, clipping by a mask, a half-transparent group, and text in
-/// Latin and Chinese with per-vertex colours from a mesh effect. Started with
+/// Latin and Chinese with per-vertex colours from a mesh effect; and it plays a short tone, to
+/// check the sound output the same way. Started with
 /// <c>--scene RenderCheck</c> instead of the game, to check a machine's drawing by eye or against
 /// a reference picture.
 /// </summary>
@@ -73,6 +74,23 @@ internal static class RenderCheckScene
         Text fadedText = Add<Text>(group.Node, "FadedText", Vector2.Zero, new Vector2(600, 80));
         Style(fadedText, "半透明 40% group alpha", 40);
         fadedText.Color = EngineColor.White;
+
+        AudioSource speaker = root.AddComponent<AudioSource>();
+        speaker.Clip = Tone(440, 0.5f);
+        speaker.Play();
+    }
+
+    private static AudioClip Tone(float frequency, float seconds)
+    {
+        const int kRate = 22050;
+        var samples = new short[(int)(kRate * seconds)];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            // Half loudness, with short fades so it starts and ends without a click.
+            float envelope = Math.Min(1f, Math.Min(i, samples.Length - i) / (kRate * 0.02f));
+            samples[i] = (short)(MathF.Sin(2 * MathF.PI * frequency * i / kRate) * envelope * 16384);
+        }
+        return new AudioClip("RenderCheckTone", samples, 1, kRate);
     }
 
     private static T Add<T>(Node parent, string name, Vector2 position, Vector2 size) where T : Component, new()

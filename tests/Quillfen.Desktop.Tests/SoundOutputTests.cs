@@ -1,0 +1,48 @@
+using System.Buffers.Binary;
+
+namespace Quillfen.Desktop.Tests;
+
+public sealed class SoundOutputTests
+{
+    [Fact]
+    public void TheCheckCardsToneReachesTheSoundDevice()
+    {
+        using var temp = new TempFolder();
+        // The audio library's file output stands in for a sound card, so the test hears what a player would.
+        string wav = temp.File("out.wav");
+        File.WriteAllText(temp.File("alsoft.conf"), $"[general]\ndrivers = wave\n[wave]\nfile = {wav}\n");
+
+        DesktopProcess.Result result = DesktopProcess.Run(
+            new Dictionary<string, string> { ["ALSOFT_CONF"] = temp.File("alsoft.conf") },
+            "--scene", "RenderCheck", "--screenshot", temp.File("shot.png"), "--after", "1", "--data-dir", temp.File("data"));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
+        Assert.DoesNotContain("no audio device", result.Output + result.Error);
+        float[] samples = ReadFloatWav(File.ReadAllBytes(wav));
+        float peak = samples.Max(Math.Abs);
+        // The tone plays at half loudness; the mixer must neither lose it nor clip it.
+        Assert.InRange(peak, 0.4f, 0.6f);
+    }
+
+    private static float[] ReadFloatWav(byte[] bytes)
+    {
+        Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));
+        int offset = 12;
+        while (offset + 8 <= bytes.Length)
+        {
+            string id = System.Text.Encoding.ASCII.GetString(bytes, offset, 4);
+            int size = BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(offset + 4));
+            if (id == "data")
+            {
+                // Streamed files may leave the size unset; take what is there.
+                int length = size <= 0 || offset + 8 + size > bytes.Length ? bytes.Length - offset - 8 : size;
+                var samples = new float[length / 4];
+                for (int i = 0; i < samples.Length; i++)
+                    samples[i] = BinaryPrimitives.ReadSingleLittleEndian(bytes.AsSpan(offset + 8 + i * 4));
+                return samples;
+            }
+            offset += 8 + size;
+        }
+        throw new InvalidDataException("no data chunk in the sound file");
+    }
+}
