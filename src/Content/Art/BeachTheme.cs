@@ -13,7 +13,7 @@ public sealed class BeachTheme : ThemePainter
 
     private static readonly string[] s_Decoys =
     {
-        "shell", "starfish", "fish", "boat", "bucket", "shovel", "ball", "anchor", "icecream", "feather", "bottle", "hat",
+        "shell", "starfish", "fish", "boat", "bucket", "shovel", "ball", "anchor", "icecream", "feather", "bottle", "hat", "lemon",
     };
 
     public override string Id => "beach";

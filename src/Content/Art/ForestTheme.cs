@@ -13,7 +13,7 @@ public sealed class ForestTheme : ThemePainter
 
     private static readonly string[] s_Decoys =
     {
-        "leaf", "mushroom", "pinecone", "acorn", "feather", "bird", "butterfly", "flower", "apple", "basket", "lantern",
+        "leaf", "mushroom", "pinecone", "acorn", "feather", "bird", "butterfly", "flower", "apple", "basket", "lantern", "owl", "snail",
     };
 
     public override string Id => "forest";

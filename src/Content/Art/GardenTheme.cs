@@ -15,7 +15,7 @@ public sealed class GardenTheme : ThemePainter
 
     private static readonly string[] s_Decoys =
     {
-        "flower", "leaf", "mushroom", "butterfly", "bird", "wateringcan", "shovel", "rake", "bucket", "apple", "pear", "carrot", "acorn", "feather",
+        "flower", "leaf", "mushroom", "butterfly", "bird", "wateringcan", "shovel", "rake", "bucket", "apple", "pear", "carrot", "acorn", "feather", "snail", "cherry",
     };
 
     public override string Id => "garden";

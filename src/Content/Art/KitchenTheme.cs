@@ -16,7 +16,7 @@ public sealed class KitchenTheme : ThemePainter
 
     private static readonly string[] s_Decoys =
     {
-        "mug", "teacup", "spoon", "fork", "jar", "bottle", "bread", "apple", "pear", "carrot", "cake", "candy", "basket", "candle",
+        "mug", "teacup", "spoon", "fork", "jar", "bottle", "bread", "apple", "pear", "carrot", "cake", "candy", "basket", "candle", "teapot", "lemon", "cherry",
     };
 
     public override string Id => "kitchen";

@@ -14,7 +14,7 @@ public sealed class MarketTheme : ThemePainter
 
     private static readonly string[] s_Decoys =
     {
-        "apple", "pear", "carrot", "bread", "basket", "jar", "bottle", "flower", "lantern", "coin", "fish", "candy", "umbrella", "hat",
+        "apple", "pear", "carrot", "bread", "basket", "jar", "bottle", "flower", "lantern", "coin", "fish", "candy", "umbrella", "hat", "lemon", "cherry", "teapot",
     };
 
     private static readonly SKColor[] s_Walls = { Tone.Hex(0xF6D5B5), Tone.Hex(0xCFE6D8), Tone.Hex(0xF9E4A8), Tone.Hex(0xE8CCD8) };

@@ -78,6 +78,14 @@ public static class ObjectCatalog
         K("drum", "鼓", 0xE0475A, 0xF2B632, ToolObjects.Drum),
         K("violin", "小提琴", 0xB5653A, 0x3E2A1E, ToolObjects.Violin),
         K("trumpet", "小号", 0xF2B632, 0xD99A2B, ToolObjects.Trumpet),
+        K("teapot", "茶壶", 0x6FB7D6, 0xF2B632, ExtraObjects.Teapot),
+        K("sock", "袜子", 0x8E7CC3, 0xF6E7C8, ExtraObjects.Sock),
+        K("paintbrush", "画笔", 0xD9954A, 0x4F8FD1, ExtraObjects.Paintbrush),
+        K("hourglass", "沙漏", 0xA86E3E, 0xF2C27A, ExtraObjects.Hourglass),
+        K("cherry", "樱桃", 0xD9304A, 0x6DB35A, ExtraObjects.Cherry),
+        K("lemon", "柠檬", 0xF7DC4A, 0x6DB35A, ExtraObjects.Lemon),
+        K("snail", "蜗牛", 0xD98E4A, 0xC8D98A, ExtraObjects.Snail),
+        K("owl", "猫头鹰", 0xA8784E, 0xF2D2A0, ExtraObjects.Owl),
     };
 
     private static readonly Dictionary<string, ObjectKind> s_ById = s_Kinds.ToDictionary(k => k.Id, StringComparer.Ordinal);

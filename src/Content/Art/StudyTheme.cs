@@ -23,7 +23,7 @@ public sealed class StudyTheme : ThemePainter
 
     private static readonly string[] s_Decoys =
     {
-        "book", "pencil", "glasses", "magnifier", "clock", "candle", "camera", "feather", "key", "mug", "lamp", "violin", "coin",
+        "book", "pencil", "glasses", "magnifier", "clock", "candle", "camera", "feather", "key", "mug", "lamp", "violin", "coin", "hourglass", "paintbrush", "teapot",
     };
 
     public override string Id => "study";

@@ -15,7 +15,7 @@ public sealed class ToyRoomTheme : ThemePainter
 
     private static readonly string[] s_Decoys =
     {
-        "teddybear", "ball", "toycar", "kite", "balloon", "drum", "gift", "duck", "crown", "star", "trumpet", "book", "candy", "hat",
+        "teddybear", "ball", "toycar", "kite", "balloon", "drum", "gift", "duck", "crown", "star", "trumpet", "book", "candy", "hat", "sock", "paintbrush",
     };
 
     private static readonly SKColor[] s_Toys = { Tone.Hex(0xE8626B), Tone.Hex(0x5BC0BE), Tone.Hex(0xF6C445), Tone.Hex(0x8E7CC3), Tone.Hex(0x7BC25A) };

@@ -13,7 +13,7 @@ public sealed class WinterTheme : ThemePainter
 
     private static readonly string[] s_Decoys =
     {
-        "snowman", "mitten", "boot", "hat", "lantern", "gift", "pinecone", "star", "bell", "candle", "mug", "bird",
+        "snowman", "mitten", "boot", "hat", "lantern", "gift", "pinecone", "star", "bell", "candle", "mug", "bird", "sock", "owl",
     };
 
     public override string Id => "winter";
