@@ -45,6 +45,17 @@ public abstract class UResourcesTestBase : IDisposable
         return path;
     }
 
+    /// <summary>Writes a bundle holding one template in its stored form.</summary>
+    protected void WriteTemplate(string folder, string asset, string json)
+    {
+        var name = folder.ToLowerInvariant() + ".asset";
+        var writer = new BundleWriter(name);
+        writer.AddAsset(asset, AssetKind.Template, asset + ".template.json", Encoding.UTF8.GetBytes(json));
+        var path = Path.Combine(Packaged, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllBytes(path, writer.ToArray());
+    }
+
     /// <summary>Writes the root bundle with the manifest of these direct dependencies.</summary>
     protected void WriteManifest(Dictionary<string, IReadOnlyCollection<string>> direct)
     {
