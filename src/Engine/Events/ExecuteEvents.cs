@@ -62,8 +62,9 @@ public static class ExecuteEvents
     {
         if (!obj.ActiveInHierarchy)
             return false;
-        foreach (Component c in obj.Components)
+        for (int ci = 0; ci < obj.Components.Count; ci++)
         {
+            Component c = obj.Components[ci];
             if (c is T && IsEligible(c))
                 return true;
         }

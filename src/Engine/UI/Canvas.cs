@@ -9,7 +9,8 @@ namespace Quillfen.Engine.UI;
 /// (as input reports positions),
 /// and design space is its rectangle, (0, 0) at its bottom-left and (720, 1280) at its top-right.
 /// The UI step re-places every root canvas once per frame, before pointer events and before the
-/// draw list is built. Canvases draw by <see cref="SortingOrder"/>, then in the order they were enabled.
+/// draw list is built. Root canvases draw by <see cref="SortingOrder"/>, then in the order they were
+/// enabled; a canvas below another canvas is an ordinary part of it, drawn in hierarchy order.
 /// </summary>
 public sealed class Canvas : Component
 {

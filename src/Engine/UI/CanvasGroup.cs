@@ -34,8 +34,9 @@ public sealed class CanvasGroup : Component
         float alpha = 1f;
         for (Node? n = node; n is not null; n = n.Parent)
         {
-            foreach (Component c in n.SceneObject.Components)
+            for (int ci = 0; ci < n.SceneObject.Components.Count; ci++)
             {
+                Component c = n.SceneObject.Components[ci];
                 if (c is CanvasGroup g && g.Enabled)
                 {
                     alpha *= g.m_Alpha;
@@ -57,8 +58,9 @@ public sealed class CanvasGroup : Component
     {
         for (Node? n = node; n is not null; n = n.Parent)
         {
-            foreach (Component c in n.SceneObject.Components)
+            for (int ci = 0; ci < n.SceneObject.Components.Count; ci++)
             {
+                Component c = n.SceneObject.Components[ci];
                 if (c is CanvasGroup g && g.Enabled)
                 {
                     if (!flag(g))

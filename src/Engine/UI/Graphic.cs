@@ -36,6 +36,10 @@ public abstract class Graphic : Component
     [field: SerializeField]
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>How the host shades the graphic; null for the default look. Shared, not copied.</summary>
+    [field: SerializeField]
+    public Material? Material { get; set; }
+
     /// <summary>The canvas this graphic draws on (the nearest above), or null outside a canvas.</summary>
     public Canvas? Canvas => GetComponentInParent<Canvas>(includeInactive: true);
 

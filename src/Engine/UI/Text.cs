@@ -163,7 +163,7 @@ public sealed class Text : Graphic
     internal override void AddDrawItems(UiDrawList list, in UiDrawContext context)
     {
         TextMesh mesh = Mesh;
-        Node node = Node;
+        Matrix4x4 node = Node.WorldMatrix;
         Vector2 zero = context.ToScreen(node, Vector2.Zero);
         Vector2 unit = context.ToScreen(node, Vector2.UnitX) - zero;
         float scale = unit.Length();
@@ -181,6 +181,7 @@ public sealed class Text : Graphic
             {
                 Kind = UiDrawKind.Glyph,
                 Source = this,
+                Material = Material,
                 TopLeft = context.ToScreen(node, new Vector2(tl.X, tl.Y)),
                 TopRight = ToScreen(context, node, v[k + 1]),
                 BottomRight = ToScreen(context, node, v[k + 2]),
@@ -203,7 +204,7 @@ public sealed class Text : Graphic
 
     protected override void OnColorChanged() => m_MeshDirty = true;
 
-    private static Vector2 ToScreen(in UiDrawContext context, Node node, in UIVertex v) =>
+    private static Vector2 ToScreen(in UiDrawContext context, in Matrix4x4 node, in UIVertex v) =>
         context.ToScreen(node, new Vector2(v.Position.X, v.Position.Y));
 
     private static Color Fade(Color c, float alpha) => c.WithAlpha(c.A * alpha);
@@ -241,8 +242,9 @@ public sealed class Text : Graphic
             return;
         m_MeshDirty = false;
         BuildMesh(m_Layout!, m_LayoutRect);
-        foreach (Component c in SceneObject.Components)
+        for (int ci = 0; ci < SceneObject.Components.Count; ci++)
         {
+            Component c = SceneObject.Components[ci];
             if (c is IMeshModifier modifier && c.Enabled)
             {
                 try

@@ -16,6 +16,9 @@ public readonly struct UiDrawItem
     /// <summary>The graphic this item belongs to.</summary>
     public Graphic Source { get; init; }
 
+    /// <summary>The graphic's material, null for default shading (see <see cref="Material.Shading"/>).</summary>
+    public Material? Material { get; init; }
+
     /// <summary>The texture of a quad; null for a plain colour rectangle and for glyphs.</summary>
     public Texture2D? Texture { get; init; }
 

@@ -24,6 +24,7 @@ namespace Quillfen.Engine.UI;
 /// <item><c>Clipped</c> items are clipped to <c>ClipRect</c> (a scissor rectangle); items wholly outside it are
 /// left out already.</item>
 /// </list>
+/// <c>Material</c>, when set, says how to shade the item (<see cref="MaterialShading.Grayscale"/>: grey value of the texture times the colour).
 /// <see cref="Viewport"/> is the letterboxed design area; the bars outside it are the host's to paint.
 /// </summary>
 public sealed class UiDrawList
@@ -79,14 +80,16 @@ public sealed class UiDrawList
         Color c = color.WithAlpha(color.A * context.Alpha);
         if (c.A <= 0f)
             return;
-        Vector2 tl = context.ToScreen(node, new Vector2(min.X, max.Y));
-        Vector2 tr = context.ToScreen(node, max);
-        Vector2 br = context.ToScreen(node, new Vector2(max.X, min.Y));
-        Vector2 bl = context.ToScreen(node, min);
+        Matrix4x4 world = node.WorldMatrix;
+        Vector2 tl = context.ToScreen(world, new Vector2(min.X, max.Y));
+        Vector2 tr = context.ToScreen(world, max);
+        Vector2 br = context.ToScreen(world, new Vector2(max.X, min.Y));
+        Vector2 bl = context.ToScreen(world, min);
         Add(new UiDrawItem
         {
             Kind = UiDrawKind.Quad,
             Source = source,
+            Material = source.Material,
             Texture = texture,
             SourceRect = sourceRect,
             TopLeft = tl,
@@ -119,8 +122,9 @@ public sealed class UiDrawList
         IReadOnlyList<Component> components = obj.Components;
         float alpha = context.Alpha;
         RectMask? mask = null;
-        foreach (Component c in components)
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            Component c = components[ci];
             if (c is CanvasGroup g && g.Enabled)
                 alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
             else if (c is RectMask m && m.Enabled)
@@ -129,16 +133,18 @@ public sealed class UiDrawList
         if (alpha <= 0f)
             return;
         context = context with { Alpha = alpha };
-        foreach (Component c in components)
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            Component c = components[ci];
             if (c is Graphic graphic && graphic.Enabled)
                 graphic.AddDrawItems(this, context);
         }
         UiDrawContext inner = mask is null ? context : ClipTo(context, node);
         for (int i = 0; i < node.ChildCount; i++)
             Walk(node.GetChild(i), inner);
-        foreach (Component c in components)
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            Component c = components[ci];
             if (c is IDrawAfterChildren after && c.Enabled)
                 after.AddDrawItemsAfterChildren(this, inner);
         }

@@ -32,6 +32,18 @@ public class DrawListTests : UiTest
         Near(new Vector2(220, 2560 - 40), item.BottomRight);
         Assert.True(item.IsAxisAligned);
         Assert.Equal(2f, item.Scale, 3);
+        Assert.Null(item.Material);
+    }
+
+    [Fact]
+    public void AGraphicsMaterialTravelsWithItsItemsToTheHost()
+    {
+        var grey = new Material("ImageGray", MaterialShading.Grayscale);
+        Box("Img", 0, 0, 10, 10).GetComponent<Image>()!.Material = grey;
+        Text text = Box("Label", 0, 0, 100, 30, image: false).AddComponent<Text>();
+        text.Content = "a";
+        text.Material = grey;
+        Assert.All(Draw(), i => Assert.Same(grey, i.Material));
     }
 
     [Fact]
