@@ -51,6 +51,8 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Equal("hi", panel.Caption!.Text);
         Assert.Equal(2, panel.Click!.SampleFrames);
         Assert.Equal("说明", panel.Notes!.text);
+        Assert.Equal("item", panel.Item!.GetComponent<FixtureLabel>()!.Text);
+        Assert.True(panel.Item.IsTemplate);
         var image = copy.Node.Find("Frame")!.SceneObject.GetComponent<Quillfen.Engine.UI.Image>()!;
         Assert.Equal((green, Quillfen.Engine.UI.ImageType.Sliced, new Color(1, 0.5f, 0, 1)), (image.Sprite, image.Type, image.Color));
 

@@ -14,7 +14,8 @@ public sealed class ContentFixture : IDisposable
           "rect": { "sizeDelta": [300, 200] },
           "components": [
             { "type": "FixturePanel", "fields": { "Count": 3, "Icon": "Frames|Green", "Target": "Body", "Caption": "Body/Caption",
-                                                  "Click": "Common/Sound/Ui/click", "Notes": "Notes" } }
+                                                  "Click": "Common/Sound/Ui/click", "Notes": "Notes",
+                                                  "Item": { "asset": "UI/View/Dialog/Item" } } }
           ],
           "children": [
             { "name": "Body", "children": [ { "name": "Caption", "components": [ { "type": "FixtureLabel", "fields": { "m_Text": "hi" } } ] } ] },
@@ -31,6 +32,7 @@ public sealed class ContentFixture : IDisposable
         Content = Path.Combine(Root, "content");
         Write("UI/View/Dialog/Dialog.json", kDialog);
         Write("UI/View/Dialog/Notes.txt", "说明");
+        Write("UI/View/Dialog/Item.json", """{ "components": [ { "type": "FixtureLabel", "fields": { "Text": "item" } } ] }""");
         Write("Common/Atlas/Frames/atlas.json", """{ "sprites": { "Green": { "border": [2, 2, 2, 2] } } }""");
         WritePng("Common/Atlas/Frames/Red.png", 10, 6, SKColors.Red);
         WritePng("Common/Atlas/Frames/Green.png", 5, 12, SKColors.Lime);

@@ -12,6 +12,7 @@ public sealed class FixturePanel : Component
     public FixtureLabel? Caption;
     public AudioClip? Click;
     public TextAsset? Notes;
+    public SceneObject? Item;
 }
 
 public sealed class FixtureLabel : Component

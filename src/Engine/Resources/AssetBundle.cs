@@ -13,6 +13,7 @@ public sealed partial class AssetBundle
     private readonly Dictionary<string, BundleAssetRecord> m_records = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, object?> m_loaded = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Texture2D> m_textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_decoding = new(StringComparer.OrdinalIgnoreCase);
 
     static AssetBundle()
     {
@@ -104,6 +105,12 @@ public sealed partial class AssetBundle
             return null;
         if (m_loaded.TryGetValue(record.Name, out var cached))
             return cached;
+        if (!m_decoding.Add(record.Name))
+        {
+            // A template that refers to itself, directly or through others, would recurse for ever.
+            Log.Error($"asset {record.Name} of bundle {Name} refers to itself while it is decoded");
+            return null;
+        }
         object? asset;
         try
         {
@@ -115,6 +122,10 @@ public sealed partial class AssetBundle
             var reason = e is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : e;
             Log.Error($"asset {record.Name} of bundle {Name} cannot be decoded: {reason.Message}");
             asset = null;
+        }
+        finally
+        {
+            m_decoding.Remove(record.Name);
         }
         // A failed decode is remembered too, so a broken asset is reported once.
         m_loaded[record.Name] = asset;

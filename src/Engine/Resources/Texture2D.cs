@@ -11,6 +11,7 @@ public sealed class Texture2D
 {
     private byte[]? m_png;
     private byte[]? m_pixels;
+    private readonly object m_lock = new();
 
     /// <summary>A texture over PNG data, decoded lazily.</summary>
     public Texture2D(string name, byte[] png)
@@ -48,6 +49,13 @@ public sealed class Texture2D
     {
         if (m_pixels != null)
             return m_pixels;
+        // A renderer may upload on a worker thread; decode once whoever asks first.
+        lock (m_lock)
+            return m_pixels ?? Decode();
+    }
+
+    private byte[] Decode()
+    {
         if (m_png == null)
             throw new ObjectDisposedException(Name, "the texture was destroyed with its bundle");
         var image = ImageResult.FromMemory(m_png, ColorComponents.RedGreenBlueAlpha);

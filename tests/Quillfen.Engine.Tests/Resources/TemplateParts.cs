@@ -20,6 +20,7 @@ public sealed class TemplatePanel : Component
     public Node? Target;
     public TemplateLabel? Caption;
     public Sprite? Icon;
+    public SceneObject? Again;
     public int CountAtAwake = -1;
 
     [field: SerializeField]

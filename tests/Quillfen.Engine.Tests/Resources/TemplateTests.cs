@@ -60,6 +60,17 @@ public class TemplateTests : EngineTest
         Assert.Equal((new Vector2(300, 200), new Vector2(10, 20)), (copy.Node.SizeDelta, copy.Node.AnchoredPosition));
     }
 
+    [Fact]
+    public void ATemplateThatRefersToItselfIsBuiltWithoutTheReference()
+    {
+        var bundle = OpenDialog(kDialog.Replace("\"Count\": 3,", "\"Count\": 3, \"Again\": { \"bundle\": \"ui/view/dialog.asset\", \"asset\": \"Dialog\" },"));
+
+        var template = bundle.LoadAsset<SceneObject>("Dialog")!;
+
+        Assert.Null(template.GetComponent<TemplatePanel>()!.Again);
+        Assert.Contains(Host.Logs.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("refers to itself"));
+    }
+
     [Theory]
     [InlineData("\"type\": \"TemplateLabel\"", "\"type\": \"NoSuchPart\"", "NoSuchPart")]
     [InlineData("\"Text\": \"hello\"", "\"Colour\": \"red\"", "Colour")]
