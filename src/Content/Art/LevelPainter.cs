@@ -26,6 +26,7 @@ public static class LevelPainter
             canvas.Scale(kScale);
             Mirror(canvas, mirror);
             theme.PaintBackdrop(canvas, rng.Fork("backdrop"));
+            Light(canvas, rng.Fork("light").Range(0, 3));
         }
 
         var zones = mirror ? theme.Zones.Select(Flip).ToList() : theme.Zones;
@@ -76,6 +77,19 @@ public static class LevelPainter
                 PlacedObjectPainter.Paint(picture, kind, p, tuning.Camouflage + 0.12f, false);
             }
         }
+    }
+
+    /// <summary>A faint wash of morning or evening light over the scene, so that levels of one theme feel apart.</summary>
+    private static void Light(SKCanvas canvas, int mood)
+    {
+        if (mood == 0)
+        {
+            return;
+        }
+        var (top, bottom) = mood == 1
+            ? (new SKColor(255, 170, 90, 46), new SKColor(255, 120, 80, 20))
+            : (new SKColor(120, 170, 255, 40), new SKColor(140, 220, 200, 16));
+        Scenery.Gradient(canvas, new SKRect(0, 0, kDesignWidth, kDesignHeight), top, bottom);
     }
 
     private static void Mirror(SKCanvas canvas, bool mirror)

@@ -106,7 +106,6 @@ public sealed class StudyTheme : ThemePainter
         Ink.Box(c, r.Left, r.Top, r.Width, r.Height, 4, Ink.kGold, Scenery.kLine);
         var inner = new SKRect(r.Left + 10, r.Top + 10, r.Right - 10, r.Bottom - 10);
         Scenery.Gradient(c, inner, Tone.Lighten(picture, 0.3f), picture);
-        Scenery.Hill(c, inner.Bottom - inner.Height * 0.35f, 6, 0, Tone.Hex(0x81B29A), rng, inner.Bottom);
         using (new SKAutoCanvasRestore(c, true))
         {
             c.ClipRect(inner);

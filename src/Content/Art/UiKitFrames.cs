@@ -32,9 +32,9 @@ public static partial class UiKitPainter
             var inner = new SKRect(r.Left + 7, r.Top + 7, r.Right - 7, r.Bottom - 9);
             RoundGradient(c, inner, 24, UiPalette.kPaper, UiPalette.kPaperDeep);
             var stitch = new SKRect(inner.Left + 6, inner.Top + 6, inner.Right - 6, inner.Bottom - 6);
-            using var dash = Ink.StrokePaint(Tone.Alpha(UiPalette.kEdge, 0.9f), 2f);
-            dash.PathEffect = SKPathEffect.CreateDash(new[] { 6f, 5f }, 0);
-            c.DrawRoundRect(stitch, 19, 19, dash);
+            // A solid inner line: dashes would stretch unevenly when the frame is sliced.
+            using var line = Ink.StrokePaint(Tone.Alpha(UiPalette.kEdge, 0.9f), 2f);
+            c.DrawRoundRect(stitch, 19, 19, line);
         }));
         sprites.Add(Sprite("title_bar", 200, 72, new Borders(44, 0, 44, 0), c =>
         {
