@@ -1,9 +1,10 @@
 namespace Quillfen.Engine.UI;
 
 /// <summary>
-/// Hooks the interface into the frame: in the input step the root canvases are placed for the screen
-/// and the event system delivers the frame's pointer events; in the layout step (after LateUpdate)
-/// the canvases are placed again and the draw list is built. Registered the first time a canvas is enabled.
+/// Hooks the interface into the frame: in the input step the root canvases are placed for the screen,
+/// layout groups arrange their children and the event system delivers the frame's pointer events; in
+/// the layout step (after LateUpdate) the same placing and arranging run again and the draw list is
+/// built. Registered the first time a canvas or a layout component is enabled.
 /// </summary>
 internal static class UiFrame
 {
@@ -21,8 +22,14 @@ internal static class UiFrame
     private static void InputStep()
     {
         Canvas.PlaceAll(Canvas.CurrentScreenSize);
+        UiLayout.Run();
         Events.EventSystem.Current.Process(Input.Current);
     }
 
-    private static void LayoutStep() => UiDrawList.Rebuild(Canvas.CurrentScreenSize);
+    private static void LayoutStep()
+    {
+        Canvas.PlaceAll(Canvas.CurrentScreenSize);
+        UiLayout.Run();
+        UiDrawList.Rebuild(Canvas.CurrentScreenSize);
+    }
 }
