@@ -36,7 +36,22 @@ public static class ArtCatalogue
             sprites.Add(new PaintedSprite(kLevelIconTag, level.Definition.IconSpriteName, level.Icon, Borders.None));
             sprites.Add(new PaintedSprite(level.Definition.PictureAtlasTag, kPictureSprite, level.Picture, Borders.None));
         }
+        CheckReferences(records, sprites);
         return new ArtSet(sprites, levels, levelTable, pickUpTable);
+    }
+
+    /// <summary>Every sprite a table record names must be among the painted sprites, or the game would show a blank.</summary>
+    public static void CheckReferences(IEnumerable<LevelRecord> records, IEnumerable<PaintedSprite> sprites)
+    {
+        var painted = sprites.Select(s => s.FullName).ToHashSet(StringComparer.Ordinal);
+        foreach (var r in records)
+        {
+            string? missing = r.TargetPictures.Append(r.LobbyLevelIcon).Append(r.MainLevelBg).FirstOrDefault(n => !painted.Contains(n));
+            if (missing != null)
+            {
+                throw new InvalidDataException($"level {r.Id}: the sprite {missing} is not painted");
+            }
+        }
     }
 
     /// <summary>Paints the levels in parallel; each painting is independent, so the order of work does not matter.</summary>

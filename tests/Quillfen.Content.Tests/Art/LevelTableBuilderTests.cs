@@ -55,6 +55,16 @@ public sealed class LevelTableBuilderTests
     }
 
     [Fact]
+    public void RefusesARecordNamingAnUnpaintedSprite()
+    {
+        var sprites = new[] { "Objects|key", "LevelIcon|level_7", "Level007|bg" }
+            .Select(n => new PaintedSprite(n.Split('|')[0], n.Split('|')[1], null!, Borders.None));
+        var e = Assert.Throws<InvalidDataException>(() => ArtCatalogue.CheckReferences(new[] { Good() }, sprites));
+        Assert.Contains("level 7", e.Message);
+        Assert.Contains("Objects|teacup", e.Message);
+    }
+
+    [Fact]
     public void RefusesTheSameIdTwice()
     {
         var e = Assert.Throws<InvalidDataException>(() => LevelTableBuilder.BuildLevelTable(new[] { Good(), Good() }));

@@ -8,7 +8,7 @@ public sealed class PaintedLevelsFixture : IDisposable
     public PaintedLevelsFixture()
     {
         Definitions = LevelDefinitionReader.ReadFolder(LevelsFolder);
-        Levels = ArtCatalogue.PaintLevels(Definitions);
+        Art = ArtCatalogue.PaintAll(Definitions);
     }
 
     public static string LevelsFolder
@@ -29,13 +29,10 @@ public sealed class PaintedLevelsFixture : IDisposable
 
     public IReadOnlyList<LevelDefinition> Definitions { get; }
 
-    public IReadOnlyList<PaintedLevel> Levels { get; }
+    /// <summary>Everything the build would receive, painted once.</summary>
+    public ArtSet Art { get; }
 
-    public void Dispose()
-    {
-        foreach (var level in Levels)
-        {
-            level.Dispose();
-        }
-    }
+    public IReadOnlyList<PaintedLevel> Levels => Art.Levels;
+
+    public void Dispose() => Art.Dispose();
 }

@@ -79,8 +79,7 @@ public sealed class ShippedLevelsTests : IClassFixture<PaintedLevelsFixture>
     [Fact]
     public void LevelTableAgreesWithThePaintings()
     {
-        string json = LevelTableBuilder.BuildLevelTable(m_Painted.Levels.Select(LevelRecord.From));
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonDocument.Parse(m_Painted.Art.LevelTableJson);
         var records = doc.RootElement.GetProperty("dataList").EnumerateArray().ToList();
         Assert.Equal(m_Painted.Levels.Count, records.Count);
         var expected = new[] { "id", "rectInfo", "name_Target", "pic_Target", "name", "pageNum", "info", "lobbyLevelIcon", "mainLevelBg", "finishNum" };
