@@ -138,6 +138,9 @@ public abstract class Tween
     /// <summary>Jumps to the end value and completes (the same as <c>Kill(true)</c>).</summary>
     public void Complete() => Kill(complete: true);
 
+    /// <summary>A wait for a step sequence to yield: it resumes once the tween has ended, completed or killed.</summary>
+    public Wait WaitForCompletion() => Wait.Until(() => IsKilled);
+
     /// <summary>Makes the tween end quietly once <paramref name="alive"/> answers false, e.g. when its target was destroyed.</summary>
     internal Tween SetLiveness(Func<bool>? alive)
     {

@@ -110,10 +110,28 @@ public class NodeTweenTests : EngineTest
         Assert.Equal(1f, slider.Value);
     }
 
+    [Fact]
+    public void ASequenceCanWaitForATween()
+    {
+        var runner = m_Node.SceneObject.AddComponent<LateReader>();
+        bool after = false;
+        runner.StartSequence(Run());
+        Host.StepSeconds(0.2f);
+        Assert.False(after);
+        Host.StepSeconds(0.12f);
+        Assert.True(after);
+
+        System.Collections.IEnumerator Run()
+        {
+            yield return m_Node.DoScale(2f, 0.3f).WaitForCompletion();
+            after = true;
+        }
+    }
+
     private sealed class LateReader : Component
     {
         public float Seen { get; private set; }
 
-        protected internal override void LateUpdate() => Seen = GetComponent<Slider>()!.Value;
+        protected internal override void LateUpdate() => Seen = GetComponent<Slider>()?.Value ?? 0f;
     }
 }
