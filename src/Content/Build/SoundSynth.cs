@@ -24,12 +24,12 @@ public static class SoundSynth
 
     /// <summary>A falling minor line: a lost round.</summary>
     public static float[] Fail() => Render(1.0f, t =>
-        Note(392f, t, 0f, 0.22f, Wave.Square) * 0.5f + Note(311.13f, t, 0.22f, 0.22f, Wave.Square) * 0.5f
-        + Note(261.63f, t, 0.44f, 0.5f, Wave.Square) * 0.5f);
+        Note(392f, t, 0f, 0.22f, Wave.Square) * 0.8f + Note(311.13f, t, 0.22f, 0.22f, Wave.Square) * 0.8f
+        + Note(261.63f, t, 0.44f, 0.5f, Wave.Square) * 0.8f);
 
     /// <summary>Two even beeps: a warning.</summary>
     public static float[] Warn() => Render(0.36f, t =>
-        Note(440f, t, 0f, 0.13f, Wave.Square) * 0.5f + Note(440f, t, 0.2f, 0.13f, Wave.Square) * 0.5f);
+        Note(440f, t, 0f, 0.13f, Wave.Square) * 0.8f + Note(440f, t, 0.2f, 0.13f, Wave.Square) * 0.8f);
 
     // A pentatonic tune over a walking bass, 16 beats at 120 per minute; every note ends inside the loop so it repeats without a click.
     private static readonly int[] kMelody = [0, 2, 4, 7, 9, 7, 4, 2, 4, 7, 9, 12, 9, 7, 4, 2];
@@ -55,8 +55,10 @@ public static class SoundSynth
     private static float[] Render(float seconds, Func<float, float> sample)
     {
         var samples = new float[(int)(seconds * kRate)];
+        // The last 5 ms fade out, so that no sound ends on a step.
+        var fade = kRate / 200;
         for (var i = 0; i < samples.Length; i++)
-            samples[i] = Math.Clamp(sample((float)i / kRate), -1f, 1f);
+            samples[i] = Math.Clamp(sample((float)i / kRate) * MathF.Min(1f, (float)(samples.Length - 1 - i) / fade), -1f, 1f);
         return samples;
     }
 
@@ -78,7 +80,7 @@ public static class SoundSynth
         {
             Wave.Sine => MathF.Sin(kTau * phase),
             Wave.Triangle => 4f * MathF.Abs(phase - 0.5f) - 1f,
-            _ => phase < 0.5f ? 0.6f : -0.6f,
+            _ => phase < 0.5f ? 0.9f : -0.9f,
         };
     }
 
