@@ -8,7 +8,7 @@ namespace Quillfen.Desktop.Rendering;
 
 /// <summary>
 /// A still card that shows every kind of drawing the window does: plain and sliced panels, a
-/// partly filled bar, a turned picture, clipping by a mask, a half-transparent group, and text in
+/// partly filled bar, a turned picture and a greyed-out one, clipping by a mask, a half-transparent group, and text in
 /// Latin and Chinese with per-vertex colours from a mesh effect; and it plays a short tone, to
 /// check the sound output the same way. Started with
 /// <c>--scene RenderCheck</c> instead of the game, to check a machine's drawing by eye or against
@@ -55,6 +55,10 @@ internal static class RenderCheckScene
         turned.Sprite = frame;
         turned.Type = ImageType.Sliced;
         turned.Node.LocalRotation = 30f;
+
+        Image greyed = Add<Image>(canvas, "Greyed", new Vector2(0, 30), new Vector2(560, 36));
+        greyed.Sprite = stripes;
+        greyed.Material = new Material("Greyed", MaterialShading.Grayscale);
 
         SceneObject window = Add<Image>(canvas, "MaskedWindow", new Vector2(150, -120), new Vector2(260, 160)).SceneObject;
         window.GetComponent<Image>()!.Color = EngineColor.FromBytes(0x8A, 0x6A, 0x4A);

@@ -5,7 +5,7 @@ namespace Quillfen.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's textures, uploaded on first draw with alpha premultiplied (the
-/// blend the quad batch uses). A copy is released when its texture is destroyed with its
+/// blend the quad batch uses), and grey copies for graphics shaded grey (unavailable items). A copy is released when its texture is destroyed with its
 /// bundle, or when nothing has drawn it for a while, so unloaded scenes give their memory back.
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -14,8 +14,8 @@ internal sealed class TextureCache : IDisposable
     private const int kIdleFrames = 600;
 
     private readonly GraphicsDevice m_Device;
-    private readonly Dictionary<EngineTexture, (Texture2D Gpu, int LastFrame)> m_Textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineTexture> m_Released = new();
+    private readonly Dictionary<(EngineTexture Texture, bool Grey), (Texture2D Gpu, int LastFrame)> m_Textures = new(new KeyComparer());
+    private readonly List<(EngineTexture, bool)> m_Released = new();
     private int m_Frame;
 
     public TextureCache(GraphicsDevice device)
@@ -30,12 +30,12 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => m_Textures.Count;
 
-    /// <summary>The GPU copy of a texture, or null when it can no longer be had (destroyed, undecodable).</summary>
-    public Texture2D? Get(EngineTexture texture)
+    /// <summary>The GPU copy of a texture (grey when asked), or null when it can no longer be had (destroyed, undecodable).</summary>
+    public Texture2D? Get(EngineTexture texture, bool grey = false)
     {
-        if (m_Textures.TryGetValue(texture, out var entry))
+        if (m_Textures.TryGetValue((texture, grey), out var entry))
         {
-            m_Textures[texture] = (entry.Gpu, m_Frame);
+            m_Textures[(texture, grey)] = (entry.Gpu, m_Frame);
             return entry.Gpu;
         }
         if (texture.IsDestroyed)
@@ -54,14 +54,17 @@ internal sealed class TextureCache : IDisposable
         for (int i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
-            premultiplied[i] = (byte)((rgba[i] * a + 127) / 255);
-            premultiplied[i + 1] = (byte)((rgba[i + 1] * a + 127) / 255);
-            premultiplied[i + 2] = (byte)((rgba[i + 2] * a + 127) / 255);
+            int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
+            if (grey)
+                r = g = b = (r * 299 + g * 587 + b * 114 + 500) / 1000;
+            premultiplied[i] = (byte)((r * a + 127) / 255);
+            premultiplied[i + 1] = (byte)((g * a + 127) / 255);
+            premultiplied[i + 2] = (byte)((b * a + 127) / 255);
             premultiplied[i + 3] = (byte)a;
         }
         var gpu = new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         gpu.SetData(premultiplied);
-        m_Textures[texture] = (gpu, m_Frame);
+        m_Textures[(texture, grey)] = (gpu, m_Frame);
         return gpu;
     }
 
@@ -72,16 +75,25 @@ internal sealed class TextureCache : IDisposable
         if (m_Frame % 60 != 0)
             return;
         m_Released.Clear();
-        foreach (var (texture, entry) in m_Textures)
+        foreach (var (key, entry) in m_Textures)
         {
-            if (texture.IsDestroyed || m_Frame - entry.LastFrame > kIdleFrames)
-                m_Released.Add(texture);
+            if (key.Texture.IsDestroyed || m_Frame - entry.LastFrame > kIdleFrames)
+                m_Released.Add(key);
         }
-        foreach (EngineTexture texture in m_Released)
+        foreach (var key in m_Released)
         {
-            m_Textures[texture].Gpu.Dispose();
-            m_Textures.Remove(texture);
+            m_Textures[key].Gpu.Dispose();
+            m_Textures.Remove(key);
         }
+    }
+
+    private sealed class KeyComparer : IEqualityComparer<(EngineTexture Texture, bool Grey)>
+    {
+        public bool Equals((EngineTexture Texture, bool Grey) x, (EngineTexture Texture, bool Grey) y) =>
+            ReferenceEquals(x.Texture, y.Texture) && x.Grey == y.Grey;
+
+        public int GetHashCode((EngineTexture Texture, bool Grey) key) =>
+            System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Texture) * 2 + (key.Grey ? 1 : 0);
     }
 
     public void Dispose()
