@@ -89,7 +89,7 @@ public sealed class ContentBuilderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Loose/thing.txt", "a folder and a sub-folder")]
+    [InlineData("thing.txt", "directly in the content folder")]
     [InlineData("UI/View/Dialog/picture.bmp", "cannot be packed")]
     [InlineData("Chinese/Config/broken.json", "dataList")]
     [InlineData("UI/View/Dialog/notes.txt", "also used by")]

@@ -30,10 +30,10 @@ public static class ContentScanner
         {
             if (kSpecialFolders.Contains(Path.GetFileName(dir)))
                 continue;
-            ScanFolder(root, dir, bundles, requireDepth: true);
+            ScanFolder(root, dir, bundles);
         }
         foreach (var file in Directory.EnumerateFiles(root).Where(f => !IsIgnored(f)))
-            throw new ContentError(file, "", "assets need a folder and a sub-folder; nothing may lie directly in the content folder");
+            throw new ContentError(file, "", "assets lie in folders; nothing may lie directly in the content folder");
         return bundles;
     }
 
@@ -44,7 +44,7 @@ public static class ContentScanner
         if (!Directory.Exists(dir))
             return null;
         var folders = new List<BundleSource>();
-        ScanFolder(dir, dir, folders, requireDepth: false);
+        ScanFolder(dir, dir, folders);
         var merged = new BundleSource("", BuiltinResources.kBundleName);
         foreach (var folder in folders)
         {
@@ -55,7 +55,8 @@ public static class ContentScanner
         return merged;
     }
 
-    private static void ScanFolder(string root, string dir, List<BundleSource> bundles, bool requireDepth)
+    // A bundle of a one-level folder ("Fonts/DejaVuSans") serves the hosts; the game's loader needs two levels.
+    private static void ScanFolder(string root, string dir, List<BundleSource> bundles)
     {
         var folder = Path.GetRelativePath(root, dir).Replace('\\', '/');
         if (folder == ".")
@@ -72,12 +73,10 @@ public static class ContentScanner
             if (File.Exists(Path.Combine(sub, "atlas.json")))
                 bundle.Assets.Add(ScanAtlas(sub));
             else
-                ScanFolder(root, sub, bundles, requireDepth);
+                ScanFolder(root, sub, bundles);
         }
         if (bundle.Assets.Count == 0)
             return;
-        if (requireDepth && !folder.Contains('/'))
-            throw new ContentError(bundle.Assets[0].SourceFile, "", $"asset paths need a folder and a sub-folder; move the assets of {folder} one folder down");
         CheckUnique(bundle);
         bundles.Add(bundle);
     }
