@@ -137,7 +137,7 @@ internal sealed class QuillfenGame : Game
     {
         m_PendingSeconds += (float)gameTime.ElapsedGameTime.TotalSeconds;
         Rectangle window = Window.ClientBounds;
-        m_Input?.Poll(Mouse.GetState(), Keyboard.GetState(), window.Width, window.Height, IsActive);
+        m_Input?.Poll(Mouse.GetState(), Keyboard.GetState(), window.Width, window.Height, IsActive, (float)gameTime.ElapsedGameTime.TotalSeconds);
         base.Update(gameTime);
     }
 

@@ -65,4 +65,26 @@ public sealed class DesktopInputTests
         Assert.True(EngineInput.Current.GetKeyUp(Key.Escape));
         Assert.Equal(Vector2.Zero, EngineInput.Current.ScrollDelta);
     }
+
+    [Fact]
+    public void AHeldBackspaceRepeatsAfterAPause()
+    {
+        using var host = new HeadlessHost();
+        var input = new DesktopInput(host.Input);
+        var held = new KeyboardState(Keys.Back);
+        int presses = 0;
+
+        input.Poll(Mouse(0, 0), new KeyboardState(), kWidth, kHeight, windowActive: true);
+        for (int frame = 0; frame < 60; frame++) // one second at 60 frames a second
+        {
+            input.Poll(Mouse(0, 0), held, kWidth, kHeight, windowActive: true, elapsedSeconds: 1f / 60f);
+            host.Step();
+            if (EngineInput.Current.GetKeyDown(Key.Backspace))
+                presses++;
+        }
+
+        // The press itself, nothing during the first 0.45 s, then one every 0.05 s: 1 + 11.
+        Assert.InRange(presses, 11, 13);
+        Assert.True(EngineInput.Current.GetKey(Key.Backspace));
+    }
 }

@@ -14,11 +14,17 @@ namespace Quillfen.Desktop.Input;
 internal sealed class DesktopInput
 {
     private static readonly (Keys From, EngineKey To)[] s_Keys = BuildKeyMap();
+    // Editing keys repeat while held, as in any text box: after a pause, then steadily.
+    private static readonly Keys[] s_Repeating = [Keys.Back, Keys.Delete, Keys.Left, Keys.Right];
+    private const float kRepeatDelay = 0.45f;
+    private const float kRepeatInterval = 0.05f;
 
     private readonly InputBuffer m_Buffer;
     private MouseState m_Mouse;
     private KeyboardState m_Keyboard;
     private bool m_First = true;
+    private Keys m_RepeatKey = Keys.None;
+    private float m_RepeatWait;
 
     public DesktopInput(InputBuffer buffer)
     {
@@ -26,7 +32,7 @@ internal sealed class DesktopInput
     }
 
     /// <summary>Runs in every MonoGame update, before the engine frame that reads the buffer.</summary>
-    public void Poll(MouseState mouse, KeyboardState keyboard, int windowWidth, int windowHeight, bool windowActive)
+    public void Poll(MouseState mouse, KeyboardState keyboard, int windowWidth, int windowHeight, bool windowActive, float elapsedSeconds = 0f)
     {
         if (m_First)
         {
@@ -61,8 +67,37 @@ internal sealed class DesktopInput
                 m_Buffer.KeyUp(to);
         }
 
+        Repeat(keyboard, elapsedSeconds);
         m_Mouse = mouse;
         m_Keyboard = keyboard;
+    }
+
+    private void Repeat(KeyboardState keyboard, float elapsedSeconds)
+    {
+        foreach (Keys key in s_Repeating)
+        {
+            if (keyboard.IsKeyDown(key) && !m_Keyboard.IsKeyDown(key))
+            {
+                m_RepeatKey = key;
+                m_RepeatWait = kRepeatDelay;
+                return;
+            }
+        }
+        if (m_RepeatKey == Keys.None)
+            return;
+        if (!keyboard.IsKeyDown(m_RepeatKey))
+        {
+            m_RepeatKey = Keys.None;
+            return;
+        }
+        m_RepeatWait -= elapsedSeconds;
+        if (m_RepeatWait > 0)
+            return;
+        m_RepeatWait += kRepeatInterval;
+        // Up then down within one frame reads as a fresh press of a key that stays held.
+        EngineKey engineKey = Array.Find(s_Keys, k => k.From == m_RepeatKey).To;
+        m_Buffer.KeyUp(engineKey);
+        m_Buffer.KeyDown(engineKey);
     }
 
     /// <summary>Runs from the window's text event; control characters travel as keys instead.</summary>
