@@ -73,7 +73,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
-            texture = m_Textures.Get(item.Texture, item.Material?.Shading == MaterialShading.Grayscale);
+            texture = m_Textures.Get(item.Texture, item.Material?.Shader == Quillfen.Engine.Rendering.Material.kGrayscaleShader);
             if (texture == null)
                 return;
             EngineRect source = item.SourceRect;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillfen.Engine.Rendering;
 
 namespace Quillfen.Engine.UI;
 
@@ -36,7 +37,7 @@ public abstract class Graphic : Component
     [field: SerializeField]
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>How the host shades the graphic; null for the default look. Shared, not copied.</summary>
+    /// <summary>How the host draws the graphic (a grey-out, for example); null for the plain way. Shared, not copied.</summary>
     [field: SerializeField]
     public Material? Material { get; set; }
 

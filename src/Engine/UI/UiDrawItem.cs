@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillfen.Engine.Rendering;
 using Quillfen.Engine.Resources;
 
 namespace Quillfen.Engine.UI;
@@ -16,7 +17,7 @@ public readonly struct UiDrawItem
     /// <summary>The graphic this item belongs to.</summary>
     public Graphic Source { get; init; }
 
-    /// <summary>The graphic's material, null for default shading (see <see cref="Material.Shading"/>).</summary>
+    /// <summary>The graphic's material, null for the plain way; the host draws by its <see cref="Material.Shader"/>.</summary>
     public Material? Material { get; init; }
 
     /// <summary>The texture of a quad; null for a plain colour rectangle and for glyphs.</summary>

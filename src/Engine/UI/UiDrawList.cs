@@ -24,7 +24,8 @@ namespace Quillfen.Engine.UI;
 /// <item><c>Clipped</c> items are clipped to <c>ClipRect</c> (a scissor rectangle); items wholly outside it are
 /// left out already.</item>
 /// </list>
-/// <c>Material</c>, when set, says how to shade the item (<see cref="MaterialShading.Grayscale"/>: grey value of the texture times the colour).
+/// <c>Material</c>, when set, names the shader to draw the item with (<see cref="Rendering.Material.kGrayscaleShader"/>: the
+/// texture's grey value times the colour).
 /// <see cref="Viewport"/> is the letterboxed design area; the bars outside it are the host's to paint.
 /// </summary>
 public sealed class UiDrawList

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillfen.Engine.Rendering;
 using Quillfen.Engine.Resources;
 using Quillfen.Engine.UI;
 
@@ -38,7 +39,7 @@ public class DrawListTests : UiTest
     [Fact]
     public void AGraphicsMaterialTravelsWithItsItemsToTheHost()
     {
-        var grey = new Material("ImageGray", MaterialShading.Grayscale);
+        var grey = new Material("ImageGray", Material.kGrayscaleShader);
         Box("Img", 0, 0, 10, 10).GetComponent<Image>()!.Material = grey;
         Text text = Box("Label", 0, 0, 100, 30, image: false).AddComponent<Text>();
         text.Content = "a";
