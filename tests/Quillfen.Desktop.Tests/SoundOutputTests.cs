@@ -24,6 +24,19 @@ public sealed class SoundOutputTests
         Assert.InRange(peak, 0.4f, 0.6f);
     }
 
+    [Theory]
+    [InlineData("ALSOFT_CONF", "/etc/alsoft.conf")]
+    [InlineData("PULSE_SERVER", "tcp:127.0.0.1")]
+    [InlineData("XDG_RUNTIME_DIR", "with-sound-server")]
+    public void ASoundServerOrAConfiguredLibraryCountsAsSound(string name, string value)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("pipewire-0"), "");
+        string? Environment(string asked) => asked == name ? (value == "with-sound-server" ? temp.Path : value) : null;
+
+        Assert.True(Quillfen.Desktop.Audio.SoundOutput.MayHaveSound(Environment));
+    }
+
     private static float[] ReadFloatWav(byte[] bytes)
     {
         Assert.Equal("RIFF", System.Text.Encoding.ASCII.GetString(bytes, 0, 4));

@@ -31,9 +31,15 @@ internal sealed class SoundOutput : IDisposable
     public bool IsAudible => m_Instance != null;
 
     /// <summary>Opens the device; runs once after the window has opened.</summary>
-    public static SoundOutput Open(Action<string> warn)
+    public static SoundOutput Open(Action<string> warn, Func<string, string?>? environment = null)
     {
         var mixer = new SoundMixer(kSampleRate, kChannels);
+        if (!MayHaveSound(environment ?? Environment.GetEnvironmentVariable))
+        {
+            // Asking the audio library anyway would only fill the console with its own complaints.
+            warn("no sound card or sound server found; the game runs silently");
+            return new SoundOutput(mixer, null);
+        }
         try
         {
             var instance = new DynamicSoundEffectInstance(kSampleRate, AudioChannels.Stereo);
@@ -45,6 +51,22 @@ internal sealed class SoundOutput : IDisposable
             warn($"no audio device could be opened ({e.GetType().Name}); the game runs silently");
             return new SoundOutput(mixer, null);
         }
+    }
+
+    /// <summary>
+    /// Whether this machine can have sound at all: on Linux a sound card, a sound server's socket,
+    /// or the audio library configured by hand; elsewhere always.
+    /// </summary>
+    internal static bool MayHaveSound(Func<string, string?> environment)
+    {
+        if (!OperatingSystem.IsLinux())
+            return true;
+        if (!string.IsNullOrEmpty(environment("ALSOFT_CONF")) || !string.IsNullOrEmpty(environment("ALSOFT_DRIVERS"))
+            || !string.IsNullOrEmpty(environment("PULSE_SERVER")) || Directory.Exists("/dev/snd"))
+            return true;
+        string? runtime = environment("XDG_RUNTIME_DIR");
+        return !string.IsNullOrEmpty(runtime)
+            && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0")));
     }
 
     /// <summary>Keeps the device's queue filled; runs once per frame after the engine's frame.</summary>
