@@ -1,0 +1,107 @@
+using System.Numerics;
+using Halvane.Platform;
+using Quillfen.Engine;
+using Quillfen.Engine.UI;
+
+namespace Halvane;
+
+/// <summary>
+/// The desktop's stand-in for banner and native adverts when no advert presenter draws them: a
+/// marked bar at the bottom of the screen and a marked card above it, on a canvas of its own that
+/// survives scene switches, shown while the advert network says the advert is shown.
+/// </summary>
+public sealed class AdPlaceholder : Component
+{
+    public const string kObjectName = "AdPlaceholder";
+    public const string kBannerText = "模拟广告 · 横幅\nSimulated advert (banner)";
+    public const string kNativeText = "模拟广告 · 信息流\nSimulated advert (native)";
+    private const int kSortingOrder = 900;
+
+    private static AdPlaceholder? s_instance;
+
+    private SceneObject? m_Banner;
+    private SceneObject? m_Native;
+
+    static AdPlaceholder()
+    {
+        ProcessState.Register(static () => s_instance = null);
+    }
+
+    /// <summary>The banner bar, built when the component wakes.</summary>
+    public SceneObject? banner => m_Banner;
+
+    /// <summary>The native advert card, built when the component wakes.</summary>
+    public SceneObject? nativeAd => m_Native;
+
+    /// <summary>
+    /// Brings the placeholders in line with the advert network at once; made on first need. Does
+    /// nothing while an advert presenter draws the adverts itself.
+    /// </summary>
+    public static void Refresh()
+    {
+        AdvertStandIn network = AdvertStandIn.instance;
+        if (network.presenter != null)
+            return;
+        if (s_instance is not { IsDestroyed: false })
+        {
+            if (!network.bannerShown && !network.nativeAdShown)
+                return;
+            var root = new SceneObject(kObjectName);
+            root.KeepAcrossScenes();
+            s_instance = root.AddComponent<AdPlaceholder>();
+        }
+        s_instance.Sync();
+    }
+
+    /// <summary>Builds the canvas and both placeholders, hidden.</summary>
+    protected override void Awake()
+    {
+        SceneObject.AddComponent<Canvas>().SortingOrder = kSortingOrder;
+        m_Banner = Build("Banner", new Vector2(0f, 60f), new Vector2(720f, 120f), Color.FromBytes(0x2F, 0x4F, 0x6F), kBannerText);
+        m_Native = Build("NativeAd", new Vector2(0f, 330f), new Vector2(660f, 360f), Color.FromBytes(0x4A, 0x3A, 0x6A), kNativeText);
+        Sync();
+    }
+
+    /// <summary>Frame step, after Update: follows the network's show and hide requests.</summary>
+    protected override void LateUpdate() => Sync();
+
+    protected override void OnDestroy()
+    {
+        if (s_instance == this)
+            s_instance = null;
+    }
+
+    private void Sync()
+    {
+        AdvertStandIn network = AdvertStandIn.instance;
+        bool drawn = network.presenter == null;
+        m_Banner?.SetActive(drawn && network.bannerShown);
+        m_Native?.SetActive(drawn && network.nativeAdShown);
+    }
+
+    private SceneObject Build(string name, Vector2 centreFromBottom, Vector2 size, Color colour, string label)
+    {
+        var obj = new SceneObject(name, Node);
+        obj.Node.AnchorMin = new Vector2(0.5f, 0f);
+        obj.Node.AnchorMax = new Vector2(0.5f, 0f);
+        obj.Node.SizeDelta = size;
+        obj.Node.AnchoredPosition = centreFromBottom;
+        Image back = obj.AddComponent<Image>();
+        back.Color = colour.WithAlpha(0.92f);
+        // A placeholder must not take the taps meant for the view below it.
+        back.RaycastTarget = false;
+
+        var textObj = new SceneObject("Label", obj.Node);
+        textObj.Node.AnchorMin = Vector2.Zero;
+        textObj.Node.AnchorMax = Vector2.One;
+        textObj.Node.SizeDelta = new Vector2(-20f, -10f);
+        Text text = textObj.AddComponent<Text>();
+        text.Content = label;
+        text.FontSize = 30;
+        text.Color = Color.White;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        obj.SetActive(false);
+        return obj;
+    }
+}

@@ -1,0 +1,76 @@
+using Quillfen.Engine;
+using Quillfen.Engine.Rendering;
+using Quillfen.Engine.Resources;
+using Quillfen.Engine.UI;
+
+namespace Halvane;
+
+/// <summary>Puts sprites of the packed sprite atlases on images and sprite renderers; a sprite path is "atlas tag|sprite name".</summary>
+public static class UiUtility
+{
+    private const string SpriteRes = "Common/Atlas/";
+
+    /// <summary>Shows the sprite at <paramref name="path"/> ("tag|name") on <paramref name="image"/>.</summary>
+    public static void LoadSprite(Image image, string path)
+    {
+        if (Split(path) is (string tag, string name))
+            LoadSprite(image, tag, name);
+    }
+
+    /// <summary>
+    /// Shows sprite <paramref name="spriteName"/> of atlas <paramref name="tag"/> on <paramref name="image"/>
+    /// (none when the atlas has no such sprite); a missing atlas is logged and leaves the image as it was.
+    /// </summary>
+    public static void LoadSprite(Image image, string tag, string spriteName)
+    {
+        SpriteAtlas? atlas = LoadAtlas(tag);
+        if (atlas == null)
+        {
+            Log.Error("Error Atlas Tag : " + tag);
+            return;
+        }
+        image.Sprite = atlas.GetSprite(spriteName);
+    }
+
+    /// <summary>As <see cref="LoadSprite(Image, string)"/>, for a world sprite.</summary>
+    public static void LoadSprite(SpriteRenderer renderer, string path)
+    {
+        if (Split(path) is (string tag, string name))
+            LoadSprite(renderer, tag, name);
+    }
+
+    /// <summary>As <see cref="LoadSprite(Image, string, string)"/>, for a world sprite.</summary>
+    public static void LoadSprite(SpriteRenderer renderer, string tag, string spriteName)
+    {
+        SpriteAtlas? atlas = LoadAtlas(tag);
+        if (atlas == null)
+        {
+            Log.Error("Error Atlas Tag : " + tag);
+            return;
+        }
+        renderer.sprite = atlas.GetSprite(spriteName);
+    }
+
+    /// <summary>The sprite atlas "Common/Atlas/" + <paramref name="tag"/> from the bundles, or null when they do not hold one.</summary>
+    public static SpriteAtlas? LoadAtlas(string tag)
+    {
+        object? asset = UResources.LoadFromAB(SpriteRes + tag, typeof(SpriteAtlas));
+        // The loader answers a missing asset with an empty live placeholder, of no use here.
+        if (asset is SceneObject { IsTemplate: false } placeholder)
+            SceneObject.Destroy(placeholder);
+        return asset as SpriteAtlas;
+    }
+
+    private static (string Tag, string Name)? Split(string path)
+    {
+        int bar = path?.IndexOf('|') ?? -1;
+        if (bar < 0)
+        {
+            Log.Error($"sprite path '{path}' has no atlas tag (tag|name)");
+            return null;
+        }
+        string rest = path![(bar + 1)..];
+        int next = rest.IndexOf('|');
+        return (path[..bar], next < 0 ? rest : rest[..next]);
+    }
+}
