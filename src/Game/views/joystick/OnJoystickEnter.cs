@@ -1,0 +1,4 @@
+namespace Halvane.Ui.Joystick;
+
+/// <summary>A joystick gesture began.</summary>
+public delegate void OnJoystickEnter();

@@ -1,0 +1,4 @@
+namespace Halvane.Ui.Joystick;
+
+/// <summary>A joystick gesture ended.</summary>
+public delegate void OnJoystickExit();
