@@ -25,9 +25,9 @@ public static partial class Utility
     }
 
     /// <summary>
-    /// A field-by-field deep copy: strings and values come back as they are; any other object is made
-    /// anew with its parameterless constructor and each instance field is copied the same way. A field
-    /// whose copy fails (null, an array, no parameterless constructor) keeps its default.
+    /// A field-by-field deep copy: strings and values come back as they are; arrays are copied element by
+    /// element; any other object is made anew with its parameterless constructor and each instance field
+    /// is copied the same way. A field whose copy fails (null, no parameterless constructor) keeps its default.
     /// </summary>
     public static object? DeepCopy(object? obj) => DeepCopy(obj, new Dictionary<object, object>(ReferenceEqualityComparer.Instance));
 
@@ -40,6 +40,21 @@ public static partial class Utility
         return ObjectSerializer.Deserialize(stream);
     }
 
+    // Arrays are copied element by element: left out, every list in a copy would keep its count but lose its items.
+    private static Array CopyArray(Array array, Dictionary<object, object> copies)
+    {
+        if (array.Rank != 1)
+            throw new NotSupportedException("only one-dimensional arrays are deep-copied");
+        var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+        copies[array] = copy;
+        for (int i = 0; i < array.Length; i++)
+        {
+            object? item = array.GetValue(i);
+            copy.SetValue(item == null ? null : DeepCopy(item, copies), i);
+        }
+        return copy;
+    }
+
     private static object? DeepCopy(object? obj, Dictionary<object, object> copies)
     {
         if (obj == null)
@@ -47,11 +62,11 @@ public static partial class Utility
         Type type = obj.GetType();
         if (obj is string || type.IsValueType)
             return obj;
-        if (type.IsArray)
-            throw new NotSupportedException("arrays are not deep-copied");
         // A cycle returns the copy already being made instead of recursing for ever.
         if (copies.TryGetValue(obj, out object? made))
             return made;
+        if (obj is Array array)
+            return CopyArray(array, copies);
         object copy = Activator.CreateInstance(type)
             ?? throw new MissingMethodException(type.Name, ".ctor");
         copies[obj] = copy;
