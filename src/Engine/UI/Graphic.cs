@@ -1,5 +1,4 @@
 using System.Numerics;
-using Quillfen.Engine.Rendering;
 
 namespace Quillfen.Engine.UI;
 
@@ -54,9 +53,6 @@ public abstract class Graphic : Component
 
     /// <summary>Adds this graphic's quads to the draw list; runs in the UI step after LateUpdate.</summary>
     internal abstract void AddDrawItems(UiDrawList list, in UiDrawContext context);
-
-    /// <summary>How the host draws the graphic (a grey-out, for example); null for the plain way.</summary>
-    public Material? Material { get; set; }
 
     /// <summary>Runs when <see cref="Color"/> changes.</summary>
     protected virtual void OnColorChanged()

@@ -10,9 +10,15 @@ public static partial class Utility
     /// <summary>Scratch list of <see cref="ResetAnimator"/>, reused between calls.</summary>
     public static List<Animator> s_lstAnimator = new();
 
+    private static Quillfen.Engine.UI.Material? s_grayMaterial;
+
     static Utility()
     {
-        ProcessState.Register(static () => s_lstAnimator = new List<Animator>());
+        ProcessState.Register(static () =>
+        {
+            s_lstAnimator = new List<Animator>();
+            s_grayMaterial = null;
+        });
     }
 
     /// <summary>

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Quillfen.Engine;
 using Quillfen.Engine.Animation;
-using Quillfen.Engine.Rendering;
 using Quillfen.Engine.Tiles;
 using Quillfen.Engine.UI;
 
@@ -79,8 +78,8 @@ public class UtilitySceneTests : UiTestHost
 
         Utility.SetGrayChilds(panel, ["Keep"]);
 
-        Assert.Equal(Material.kGrayscaleShader, icon.Material?.Shader);
-        Assert.Equal(Material.kGrayscaleShader, label.Material?.Shader);
+        Assert.Equal(MaterialShading.Grayscale, icon.Material?.Shading);
+        Assert.Same(icon.Material, label.Material);
         Assert.Null(keep.Material);
         Utility.ResetGrayChilds(panel);
         Assert.Null(icon.Material);
@@ -90,7 +89,7 @@ public class UtilitySceneTests : UiTestHost
     [Fact]
     public void MaterialPropertiesTakeEachValueKind()
     {
-        var mat = new Material("M", "UI/Default");
+        var mat = new Material("M");
         Utility.SetMaterialProperty(mat, "_On", true);
         Utility.SetMaterialProperty(mat, "_Off", false);
         Utility.SetMaterialProperty(mat, "_Level", 3);
