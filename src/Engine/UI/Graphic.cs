@@ -1,4 +1,5 @@
 using System.Numerics;
+using Quillfen.Engine.Rendering;
 
 namespace Quillfen.Engine.UI;
 

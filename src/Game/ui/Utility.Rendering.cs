@@ -1,21 +1,21 @@
 using System.Globalization;
 using System.Numerics;
 using Quillfen.Engine;
+using Quillfen.Engine.Rendering;
 using Quillfen.Engine.Resources;
 using Quillfen.Engine.Tiles;
 using Quillfen.Engine.UI;
 
 public static partial class Utility
 {
-    public const string kGrayMaterialPath = "Material/ImageGray";
-
     /// <summary>
     /// Greys out every image and text on <paramref name="go"/> and below it, inactive ones included,
     /// except those whose object is named in <paramref name="excludeNameList"/>.
     /// </summary>
     public static void SetGrayChilds(SceneObject go, IReadOnlyCollection<string>? excludeNameList = null)
     {
-        Material? gray = LoadGrayMaterial();
+        Material? gray = BuiltinResources.Load(Material.kGrayMaterialPath) as Material
+            ?? Material.LoadBuiltin(Material.kGrayMaterialPath);
         foreach (Graphic graphic in go.GetComponentsInChildren<Graphic>(includeInactive: true))
         {
             if (excludeNameList != null && excludeNameList.Contains(graphic.SceneObject.Name))
@@ -23,10 +23,6 @@ public static partial class Utility
             graphic.Material = gray;
         }
     }
-
-    // The built-in archive holds no materials today, so the engine's grey shading stands in for the asset.
-    private static Material LoadGrayMaterial() =>
-        BuiltinResources.Load(kGrayMaterialPath) as Material ?? (s_grayMaterial ??= new Material("ImageGray", MaterialShading.Grayscale));
 
     /// <summary>Gives every image and text on <paramref name="go"/> and below it the plain look again.</summary>
     public static void ResetGrayChilds(SceneObject go)

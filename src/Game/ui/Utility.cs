@@ -10,15 +10,9 @@ public static partial class Utility
     /// <summary>Scratch list of <see cref="ResetAnimator"/>, reused between calls.</summary>
     public static List<Animator> s_lstAnimator = new();
 
-    private static Quillfen.Engine.UI.Material? s_grayMaterial;
-
     static Utility()
     {
-        ProcessState.Register(static () =>
-        {
-            s_lstAnimator = new List<Animator>();
-            s_grayMaterial = null;
-        });
+        ProcessState.Register(static () => s_lstAnimator = new List<Animator>());
     }
 
     /// <summary>

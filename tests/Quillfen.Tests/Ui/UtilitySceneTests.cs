@@ -1,6 +1,7 @@
 using System.Numerics;
 using Quillfen.Engine;
 using Quillfen.Engine.Animation;
+using Quillfen.Engine.Rendering;
 using Quillfen.Engine.Tiles;
 using Quillfen.Engine.UI;
 
@@ -78,8 +79,8 @@ public class UtilitySceneTests : UiTestHost
 
         Utility.SetGrayChilds(panel, ["Keep"]);
 
-        Assert.Equal(MaterialShading.Grayscale, icon.Material?.Shading);
-        Assert.Same(icon.Material, label.Material);
+        Assert.Equal(Material.kGrayscaleShader, icon.Material?.Shader);
+        Assert.Equal(Material.kGrayscaleShader, label.Material?.Shader);
         Assert.Null(keep.Material);
         Utility.ResetGrayChilds(panel);
         Assert.Null(icon.Material);
@@ -89,7 +90,7 @@ public class UtilitySceneTests : UiTestHost
     [Fact]
     public void MaterialPropertiesTakeEachValueKind()
     {
-        var mat = new Material("M");
+        var mat = new Material("M", "UI/Default");
         Utility.SetMaterialProperty(mat, "_On", true);
         Utility.SetMaterialProperty(mat, "_Off", false);
         Utility.SetMaterialProperty(mat, "_Level", 3);
