@@ -41,7 +41,19 @@ public sealed class TweenManager
         {
             int count = m_Tweens.Count;
             for (int i = 0; i < count; i++)
-                m_Tweens[i].Advance(scaledDelta, unscaledDelta);
+            {
+                Tween tween = m_Tweens[i];
+                try
+                {
+                    tween.Advance(scaledDelta, unscaledDelta);
+                }
+                catch (Exception ex)
+                {
+                    // A throwing setter or callback would throw again every frame: log it once and drop the tween.
+                    Log.Exception(ex, $"tween of {tween.Target?.ToString() ?? "no target"}");
+                    tween.Kill();
+                }
+            }
         }
         finally
         {

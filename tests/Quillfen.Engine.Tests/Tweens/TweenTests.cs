@@ -154,6 +154,27 @@ public class TweenTests
     }
 
     [Fact]
+    public void AThrowingCallbackEndsOnlyItsOwnTween()
+    {
+        var host = new HeadlessHost();
+        try
+        {
+            m_Value = 0f;
+            FloatTo(1f, 0.1f).OnUpdate(() => throw new InvalidOperationException("bad update"));
+            float other = 0f;
+            m_Manager.Add(new ValueTween<float>(null, () => other, v => other = v, 1f, 0.1f, static (a, b, t) => a + (b - a) * t));
+            StepSeconds(0.2f);
+            Assert.Equal(1f, other);
+            Assert.Single(host.Logs.Errors, e => e.Contains("bad update", StringComparison.Ordinal));
+            Assert.Equal(0, m_Manager.ActiveCount);
+        }
+        finally
+        {
+            host.Dispose();
+        }
+    }
+
+    [Fact]
     public void ZeroDurationCompletesOnTheFirstStep()
     {
         bool completed = false;
