@@ -96,14 +96,31 @@ public sealed class MarketTheme : ThemePainter
 
     private static void Awning(SKCanvas c, float x, float y, float w, SKColor color)
     {
-        int stripes = 6;
+        // A sloped striped canopy with a scalloped valance along its front edge.
+        int stripes = 8;
         float sw = w / stripes;
-        for (int i = 0; i < stripes; i++)
+        using var b = new SKPathBuilder();
+        b.MoveTo(x + 10, y - 56);
+        b.LineTo(x + w - 10, y - 56);
+        b.LineTo(x + w, y - 12);
+        for (int i = stripes - 1; i >= 0; i--)
         {
-            var fill = i % 2 == 0 ? color : Ink.kWhite;
-            float sx = x + i * sw;
-            Ink.Shape(c, FormattableString.Invariant($"M{sx + sw * 0.25f} {y - 50} L{sx + sw * 0.75f} {y - 50} L{sx + sw} {y} Q{sx + sw / 2} {y + 22} {sx} {y} Z"), fill, Scenery.kLine);
+            b.QuadTo(x + i * sw + sw / 2, y + 14, x + i * sw, y - 12);
         }
+        b.Close();
+        using var canopy = b.Detach();
+        Ink.Fill(c, canopy, Ink.kWhite);
+        using (new SKAutoCanvasRestore(c, true))
+        {
+            c.ClipPath(canopy, SKClipOperation.Intersect, true);
+            for (int i = 0; i < stripes; i += 2)
+            {
+                float sx = x + i * sw;
+                Ink.Fill(c, Ink.Poly(sx + 10 - i * 2.5f, y - 60, sx + sw + 10 - (i + 1) * 2.5f, y - 60, sx + sw, y + 16, sx, y + 16), color);
+            }
+            Ink.Fill(c, Scenery.RectPath(new SKRect(x, y - 20, x + w, y + 16)), Tone.Alpha(Tone.Darken(color, 0.2f), 0.25f));
+        }
+        Ink.Stroke(c, canopy, Scenery.kLine.Outline, Scenery.kLine.Line);
     }
 
     private static void Bunting(SKCanvas c, float y, ArtRandom rng)
