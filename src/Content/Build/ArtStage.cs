@@ -27,7 +27,7 @@ public static class ArtStage
         {
             art = ArtCatalogue.PaintAll(levels);
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or System.Text.Json.JsonException or IOException)
         {
             throw new ContentError(levels, "", e.Message);
         }
