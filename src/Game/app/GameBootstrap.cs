@@ -23,6 +23,16 @@ public static class GameBootstrap
     {
         var client = new SceneObject(kClientObjectName);
         client.AddComponent<Client>();
+        BuildNoticeCanvas();
+    }
+
+    /// <summary>
+    /// The notice center's surviving canvas with its tip and box parents; built after the entry
+    /// component, whose creation opens the asset bundles the notice windows come from.
+    /// </summary>
+    private static void BuildNoticeCanvas()
+    {
+        NoticeCanvas.Build();
     }
 
     private static void BuildEmptyScene()
