@@ -1,0 +1,33 @@
+using Quillfen.Engine;
+
+/// <summary>A data folder without the notice bundles: every request is answered without a crash, and the loader says what is missing.</summary>
+public sealed class NoticeMissingTemplatesTests : NoticeTestBase
+{
+    private static readonly string s_empty = Directory.CreateTempSubdirectory("quillfen-no-bundles-").FullName;
+
+    public NoticeMissingTemplatesTests()
+        : base(s_empty)
+    {
+    }
+
+    [Fact]
+    public void RequestsShowNothing_TheLockStillCounts_AndTheErrorsNameTheTemplates()
+    {
+        Screen.ShowTip("提示");
+        Screen.ShowTip("提示", isRemain: true);
+        Screen.ShowDialog("对话框", () => { });
+        Screen.ShowConfirm("确认");
+        Screen.ShowVideoEnterBox("1", _ => { });
+        Screen.Lock();
+        m_host.StepSeconds(1f);
+        Screen.UnLock();
+        m_host.Step();
+
+        foreach (var path in new[] { NoticeMessage.kTipPath, NoticeMessage.kBoxPath, NoticeMessage.kOnlySureBoxPath, NoticeMessage.kVideoEnterBox, NoticeMessage.kLockScreenPath })
+            Assert.Contains("the file is not in asset bundle:" + path, m_host.Logs.Errors);
+        Assert.Empty(Find(kBoxRoot).Node.Children);
+        Assert.DoesNotContain(Find(kCanvas).Node.Children, n => n.Name.StartsWith("Windows", StringComparison.Ordinal));
+        Assert.Equal(0, Screen.lockRef);
+        AssertNoExceptions();
+    }
+}
