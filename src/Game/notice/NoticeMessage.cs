@@ -156,20 +156,7 @@ public sealed partial class NoticeMessage : Component
         m_CircleEnumerator = null;
     }
 
-    private SceneObject? FindCircle() => FindNamed(Node, kCircleName);
-
-    // Depth first over every descendant, inactive ones included.
-    private static SceneObject? FindNamed(Node parent, string name)
-    {
-        foreach (var child in parent.Children)
-        {
-            if (child.Name == name)
-                return child.SceneObject;
-            if (FindNamed(child, name) is { } found)
-                return found;
-        }
-        return null;
-    }
+    private SceneObject? FindCircle() => Utility.FindTransform(Node, kCircleName)?.SceneObject;
 
     private static string StripClone(string name) => name.Replace(kCloneSuffix, string.Empty, StringComparison.Ordinal);
 }

@@ -1,4 +1,6 @@
+using Halvane;
 using Quillfen.Engine;
+using Quillfen.Engine.Events;
 using Quillfen.Engine.UI;
 
 /// <summary>
@@ -30,10 +32,10 @@ public sealed class VideoEnterBox : Component
     protected override void Awake()
     {
         if (startVideoBtn != null)
-            WindowButton.Get(startVideoBtn).onClick = OnStart;
+            UiEventListener.Get(startVideoBtn).onClick = OnStart;
     }
 
-    private void OnStart(SceneObject go)
+    private void OnStart(SceneObject go, PointerEventData eventData)
     {
         var typed = videoIdField?.Text;
         var id = string.IsNullOrEmpty(typed) ? m_defaultId : typed;

@@ -1,4 +1,6 @@
+using Halvane;
 using Quillfen.Engine;
+using Quillfen.Engine.Events;
 using Quillfen.Engine.UI;
 
 /// <summary>
@@ -53,14 +55,14 @@ public sealed class WindowBoxs : Component
     protected override void Awake()
     {
         if (m_SureBtn != null)
-            WindowButton.Get(m_SureBtn).onClick = OnSure;
+            UiEventListener.Get(m_SureBtn).onClick = OnSure;
         if (m_CancelBtn != null)
-            WindowButton.Get(m_CancelBtn).onClick = OnCancel;
+            UiEventListener.Get(m_CancelBtn).onClick = OnCancel;
         if (m_mask != null)
-            WindowButton.Get(m_mask).onClick = OnMask;
+            UiPointClickEventListener.Get(m_mask).onClick = OnMask;
     }
 
-    private void OnSure(SceneObject go)
+    private void OnSure(SceneObject go, PointerEventData eventData)
     {
         // The box closes even when the action fails, so a faulty action cannot leave it stuck on screen.
         try
@@ -73,7 +75,7 @@ public sealed class WindowBoxs : Component
         }
     }
 
-    private void OnCancel(SceneObject go)
+    private void OnCancel(SceneObject go, PointerEventData eventData)
     {
         try
         {
@@ -85,7 +87,7 @@ public sealed class WindowBoxs : Component
         }
     }
 
-    private void OnMask(SceneObject go)
+    private void OnMask(SceneObject go, PointerEventData eventData)
     {
         if (m_canClickMask)
             onBoxClose?.Invoke(this);

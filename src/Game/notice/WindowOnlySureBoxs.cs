@@ -1,4 +1,6 @@
+using Halvane;
 using Quillfen.Engine;
+using Quillfen.Engine.Events;
 using Quillfen.Engine.UI;
 
 /// <summary>
@@ -42,12 +44,12 @@ public sealed class WindowOnlySureBoxs : Component
     protected override void Awake()
     {
         if (m_SureBtn != null)
-            WindowButton.Get(m_SureBtn).onClick = OnSure;
+            UiEventListener.Get(m_SureBtn).onClick = OnSure;
         if (m_BlackBgBtn != null)
-            WindowButton.Get(m_BlackBgBtn).onClick = OnBackground;
+            UiEventListener.Get(m_BlackBgBtn).onClick = OnBackground;
     }
 
-    private void OnSure(SceneObject go)
+    private void OnSure(SceneObject go, PointerEventData eventData)
     {
         // The box closes even when the action fails, so a faulty action cannot leave it stuck on screen.
         try
@@ -60,7 +62,7 @@ public sealed class WindowOnlySureBoxs : Component
         }
     }
 
-    private void OnBackground(SceneObject go)
+    private void OnBackground(SceneObject go, PointerEventData eventData)
     {
         if (!m_Force)
             onBoxClose?.Invoke(this);

@@ -42,7 +42,7 @@ public sealed class ScreenLockTests : NoticeTestBase
         var button = new SceneObject("Button", view.Node);
         button.Node.SizeDelta = new Vector2(200f, 100f);
         button.AddComponent<Image>();
-        WindowButton.Get(button).onClick = _ => clicks++;
+        Halvane.UiPointClickEventListener.Get(button).onClick = (_, _) => clicks++;
         m_host.Step();
 
         m_host.Tap("View/Button");
