@@ -52,6 +52,19 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("occupied"), "a file where a folder should be");
+
+        DesktopProcess.Result result = DesktopProcess.Run(
+            "--scene", "RenderCheck", "--screenshot", temp.File("occupied/shot.png"), "--after", "0", "--data-dir", temp.File("data"));
+
+        Assert.Equal(1, result.ExitCode);
+        Assert.Contains("Screen capture to", result.Error);
+    }
+
+    [Fact]
     public void AnUnknownStartSceneIsRefused()
     {
         using var temp = new TempFolder();
