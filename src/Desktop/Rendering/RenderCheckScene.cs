@@ -1,5 +1,6 @@
 using System.Numerics;
 using Quillfen.Engine;
+using Quillfen.Engine.Rendering;
 using Quillfen.Engine.Resources;
 using Quillfen.Engine.UI;
 using EngineColor = Quillfen.Engine.Color;
@@ -58,7 +59,7 @@ internal static class RenderCheckScene
 
         Image greyed = Add<Image>(canvas, "Greyed", new Vector2(0, 30), new Vector2(560, 36));
         greyed.Sprite = stripes;
-        greyed.Material = new Quillfen.Engine.Rendering.Material("Greyed", Quillfen.Engine.Rendering.Material.kGrayscaleShader);
+        greyed.Material = new Material("Greyed", Material.kGrayscaleShader);
 
         SceneObject window = Add<Image>(canvas, "MaskedWindow", new Vector2(150, -120), new Vector2(260, 160)).SceneObject;
         window.GetComponent<Image>()!.Color = EngineColor.FromBytes(0x8A, 0x6A, 0x4A);

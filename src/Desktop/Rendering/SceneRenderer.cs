@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Quillfen.Desktop.Fonts;
+using Quillfen.Engine.Rendering;
 using Quillfen.Engine.UI;
 using EngineColor = Quillfen.Engine.Color;
 using EngineRect = Quillfen.Engine.Rect;
@@ -73,7 +74,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
-            texture = m_Textures.Get(item.Texture, item.Material?.Shader == Quillfen.Engine.Rendering.Material.kGrayscaleShader);
+            bool grey = string.Equals(item.Material?.Shader, Material.kGrayscaleShader, StringComparison.OrdinalIgnoreCase);
+            texture = m_Textures.Get(item.Texture, grey);
             if (texture == null)
                 return;
             EngineRect source = item.SourceRect;
