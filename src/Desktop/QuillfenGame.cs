@@ -76,11 +76,8 @@ internal sealed class QuillfenGame : Game
         m_LogFile = new FileLogSink(Path.Combine(m_DataFolder, DataFolder.kLogFolder, FileLogSink.kDefaultFileName));
         Log.AddSink(m_LogFile);
         Log.AddSink(new ConsoleLogSink());
-        Application.SetDevice(new DeviceInfo
-        {
-            GraphicsDeviceName = GraphicsAdapter.DefaultAdapter.Description,
-            GraphicsApi = "OpenGL",
-        });
+        Application.SetDevice(GraphicsFacts.Describe(GraphicsDevice));
+        Log.Info($"graphics: {Application.Device.GraphicsDeviceName}, {Application.Device.GraphicsDeviceVersion}");
 
         m_Host = new DesktopEngineHost(RenderFrame, SaveScreenshot);
         m_Input = new DesktopInput(m_Host.Input);
