@@ -66,10 +66,11 @@ public sealed partial class HeadlessHost
         Step();
     }
 
-    /// <summary>The screen point (y up) at the centre of a node's rectangle, with the root canvases placed for the current screen first.</summary>
+    /// <summary>The screen point (y up) at the centre of a node's rectangle, with the root canvases placed for the current screen and layout groups arranged first.</summary>
     public static Vector2 ScreenCentreOf(Node node)
     {
         Canvas.PlaceAll(Canvas.CurrentScreenSize);
+        UiLayout.Run();
         return node.LocalToWorldPoint(node.Rect.Center);
     }
 }

@@ -155,8 +155,11 @@ public sealed class Text : Graphic
         TextLayout.Build(m_Content, Settings() with { HorizontalOverflow = HorizontalWrapMode.Overflow }, s_Metrics, 0f, 0f).Width;
 
     /// <summary>Height of the text wrapped in the current width, every line counted.</summary>
-    public float PreferredHeight =>
-        TextLayout.Build(m_Content, Settings() with { VerticalOverflow = VerticalWrapMode.Overflow }, s_Metrics, Node.Rect.Width, 0f).Height;
+    public float PreferredHeight => PreferredHeightFor(Node.Rect.Width);
+
+    /// <summary>Height of the text wrapped in <paramref name="width"/>, every line counted.</summary>
+    public float PreferredHeightFor(float width) =>
+        TextLayout.Build(m_Content, Settings() with { VerticalOverflow = VerticalWrapMode.Overflow }, s_Metrics, width, 0f).Height;
 
     public override void SetVerticesDirty() => m_MeshDirty = true;
 

@@ -83,5 +83,19 @@ public class LayoutGroupTests : UiTest
         text.SceneObject.AddComponent<ContentSizeFitter>();
         Host.Step();
         Assert.Equal(2 * 24f, text.Node.Size.Y, 3);
+
+        text.SceneObject.GetComponent<ContentSizeFitter>()!.HorizontalFit = FitMode.PreferredSize;
+        Host.Step();
+        Assert.Equal(new Vector2(140f, 24f), text.Node.Size);
+    }
+
+    [Fact]
+    public void ATapRightAfterBuildingAListHitsTheArrangedItem()
+    {
+        SceneObject list = Box("List", 0, 0, 200, 400, image: false);
+        list.AddComponent<VerticalLayoutGroup>();
+        Box("First", list.Node, 0, 0, 200, 100);
+        Box("Second", list.Node, 0, 0, 200, 100);
+        Assert.Equal("First", Host.Tap("Canvas/List/First")?.Name);
     }
 }

@@ -47,7 +47,12 @@ public sealed class ContentSizeFitter : Component
         if (GetComponent<LayoutGroup>() is { Enabled: true } group)
             return group.PreferredSize;
         if (GetComponent<Text>() is { } text)
-            return new Vector2(text.PreferredWidth, text.PreferredHeight);
+        {
+            // A text that takes its own width never wraps, so its height is that of its unwrapped lines.
+            float width = text.PreferredWidth;
+            float wrapWidth = m_HorizontalFit == FitMode.PreferredSize ? float.PositiveInfinity : Node.Rect.Width;
+            return new Vector2(width, text.PreferredHeightFor(wrapWidth));
+        }
         if (GetComponent<Image>() is { Sprite: { } sprite })
             return sprite.Size;
         return null;
