@@ -19,13 +19,13 @@ public sealed class DialogWindowTests : NoticeTestBase
         var box = Showing(kBoxRoot, kBox).Single();
         Assert.Equal("确定要退出吗？", TextAt(box, "Dialog/Tips"));
 
-        Tap(box, "Dialog/SureBtn");
+        Assert.Equal("SureBtn", m_host.Tap(kBoxRoot + "/WindowsBoxs/Dialog/SureBtn")?.Name);
         Assert.Equal(new[] { "sure" }, m_calls);
         Assert.False(box.ActiveSelf);
 
         Screen.ShowDialog("另一个问题", Record("sure2"), Record("cancel2"));
         Assert.Same(box, Showing(kBoxRoot, kBox).Single());
-        Tap(box, "Dialog/CancelBtn");
+        m_host.Tap(kBoxRoot + "/WindowsBoxs/Dialog/CancelBtn");
         Assert.Equal(new[] { "sure", "cancel2" }, m_calls);
         Assert.Empty(Showing(kBoxRoot, kBox));
         AssertNoExceptions();
