@@ -35,33 +35,3 @@ public sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHand
         return r;
     }
 }
-
-/// <summary>Takes only enter, exit, down, up and click, as a button's listener does.</summary>
-public sealed class ClickOnly : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
-{
-    public int ClickCount { get; private set; }
-
-    public void OnPointerEnter(PointerEventData e) => Recorder.Log.Add(Name + ".Enter");
-
-    public void OnPointerExit(PointerEventData e) => Recorder.Log.Add(Name + ".Exit");
-
-    public void OnPointerDown(PointerEventData e) => Recorder.Log.Add(Name + ".Down");
-
-    public void OnPointerUp(PointerEventData e) => Recorder.Log.Add(Name + ".Up");
-
-    public void OnPointerClick(PointerEventData e)
-    {
-        ClickCount = e.ClickCount;
-        Recorder.Log.Add(Name + ".Click");
-    }
-}
-
-/// <summary>Takes only the drag events.</summary>
-public sealed class DragOnly : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
-{
-    public void OnBeginDrag(PointerEventData e) => Recorder.Log.Add(Name + ".BeginDrag");
-
-    public void OnDrag(PointerEventData e) => Recorder.Log.Add(Name + ".Drag");
-
-    public void OnEndDrag(PointerEventData e) => Recorder.Log.Add(Name + ".EndDrag");
-}
