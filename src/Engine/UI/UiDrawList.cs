@@ -5,11 +5,12 @@ namespace Quillfen.Engine.UI;
 
 /// <summary>
 /// The interface of the frame as a flat list of textured quads and glyphs in draw order (first item
-/// at the bottom), built by the UI step after LateUpdate from the active root canvases (by sorting
-/// order) and their subtrees (parents before children, siblings in order).
+/// at the bottom), built in the frame's layout step (after LateUpdate, before drawing) from the active
+/// root canvases (by sorting order) and their subtrees (parents before children, siblings in order).
 /// <para>
 /// This is the drawing entry point. A host draws <see cref="Current"/>'s <see cref="Items"/> as they
-/// stand and computes nothing of its own; every position is in screen pixels, y down:
+/// stand and computes nothing of its own; every position is in window pixels from the top-left corner,
+/// y down (unlike input positions, which run y up):
 /// </para>
 /// <list type="bullet">
 /// <item><see cref="UiDrawKind.Quad"/>: <c>Texture</c> with <c>SourceRect</c> (texels from the top-left) stretched over the four
