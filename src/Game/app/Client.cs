@@ -180,7 +180,7 @@ public class Client : Component
     public IEnumerator DelayShowTips()
     {
         yield return Wait.Seconds(1f);
-        // Wired here: ScreenManager.instance.ShowTip(kDeviceAbnormalTip, ...).
+        ScreenManager.instance.ShowTip(kDeviceAbnormalTip);
     }
 
     /// <summary>Runs once while the component is created, after the default preferences.</summary>

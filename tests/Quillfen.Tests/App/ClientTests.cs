@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Quillfen.Engine;
 using Quillfen.Engine.Resources;
+using Quillfen.Engine.UI;
 
 /// <summary>The entry component on the headless host, started the way the application starts.</summary>
 public sealed class ClientTests : IDisposable
@@ -203,6 +204,29 @@ public sealed class ClientTests : IDisposable
         Assert.Equal(roots, Scenes.ActiveScene.GetRootObjects().Count);
         Assert.Contains("the file is not in asset bundle:Common/Atlas/NoSuchAtlas", m_host.Logs.Errors);
     }
+
+    [Fact]
+    public void DelayedDeviceTip_ShowsAfterASecondOfGameTime()
+    {
+        GameBootstrap.Boot();
+        m_host.Step();
+        var client = Client.instance;
+        client.StartSequence(client.DelayShowTips());
+
+        m_host.StepSeconds(0.9f);
+        Assert.Empty(Tips());
+        m_host.StepSeconds(0.2f);
+
+        var tip = Assert.Single(Tips());
+        Assert.Equal(Client.kDeviceAbnormalTip, tip.Node.Find("Text")!.SceneObject.GetComponent<Text>()!.Content);
+        AssertStartedCleanly();
+    }
+
+    private List<SceneObject> Tips() =>
+        m_host.Find(NoticeCanvas.kObjectName)!.Node.Children
+            .Select(n => n.SceneObject)
+            .Where(o => o.Name == "WindowsTips" && o.ActiveSelf)
+            .ToList();
 
     /// <summary>Writes a bundle of empty templates, one per name, into the packaged folder.</summary>
     private static void WriteTemplates(string packaged, string bundle, params string[] names)
