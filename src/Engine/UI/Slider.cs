@@ -26,6 +26,7 @@ public class Slider : Component, IPointerDownHandler, IDragHandler, IInitializeP
     private Node? m_FillRect;
     [SerializeField]
     private Node? m_HandleRect;
+    private Vector2 m_HandleGrab;
 
     /// <summary>Raised with the new value whenever it changes, except through <see cref="SetValueWithoutNotify"/>.</summary>
     public event Action<float>? ValueChanged;
@@ -114,12 +115,24 @@ public class Slider : Component, IPointerDownHandler, IDragHandler, IInitializeP
     /// <summary>Sets the value without raising <see cref="ValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float value) => SetValue(value, notify: false);
 
+    /// <summary>Input step: a press on the handle grabs it where it was touched; a press elsewhere moves the value there.</summary>
     public virtual void OnPointerDown(PointerEventData eventData)
     {
-        if (CanInteract())
-            SetFromPointer(eventData.Position);
+        if (!CanInteract())
+            return;
+        m_HandleGrab = Vector2.Zero;
+        if (m_HandleRect is { } handle && handle.ContainsWorldPoint(eventData.Position)
+            && Area.WorldToLocalPoint(eventData.Position, out Vector2 local))
+        {
+            Vector3 centre = handle.TransformPoint(new Vector3(handle.Rect.Center, 0f));
+            Vector3 centreLocal = Area.InverseTransformPoint(centre);
+            m_HandleGrab = local - new Vector2(centreLocal.X, centreLocal.Y);
+            return;
+        }
+        SetFromPointer(eventData.Position);
     }
 
+    /// <summary>Input step: follows the pointer, keeping the grab offset of the handle.</summary>
     public virtual void OnDrag(PointerEventData eventData)
     {
         if (CanInteract())
@@ -150,11 +163,14 @@ public class Slider : Component, IPointerDownHandler, IDragHandler, IInitializeP
             ValueChanged?.Invoke(v);
     }
 
+    private Node Area => m_HandleRect?.Parent ?? m_FillRect?.Parent ?? Node;
+
     private void SetFromPointer(Vector2 screenPoint)
     {
-        Node area = m_HandleRect?.Parent ?? m_FillRect?.Parent ?? Node;
+        Node area = Area;
         if (!area.WorldToLocalPoint(screenPoint, out Vector2 local))
             return;
+        local -= m_HandleGrab;
         Rect r = area.Rect;
         float size = Horizontal ? r.Width : r.Height;
         if (size <= 0f)

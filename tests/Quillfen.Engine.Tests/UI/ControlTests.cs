@@ -51,6 +51,22 @@ public class ControlTests : UiTest
         Assert.Equal(10f, slider.Value);
     }
 
+    [Fact]
+    public void GrabbingTheHandleOffCentreDoesNotMakeItJump()
+    {
+        Slider slider = MakeSlider();
+        Node area = slider.FillRect!.Parent!;
+        SceneObject handle = Box("Handle", area, 0, 0, 20, 20);
+        handle.Node.Pivot = new Vector2(0.5f, 0.5f);
+        slider.HandleRect = handle.Node;
+        slider.Value = 5f;
+        Host.Step();
+
+        // The handle's centre is at design x 200; grab it 6 units to the right and drag 20 units further.
+        Host.Drag(new Vector2(206, 110), new Vector2(226, 110), steps: 4);
+        Assert.Equal(6f, slider.Value, 3);
+    }
+
     private InputField MakeField()
     {
         SceneObject root = Box("Field", 100, 100, 300, 40);
