@@ -14,7 +14,7 @@ public static class GameBootstrap
     {
         Scenes.Register(Config.kStartSceneName, BuildStartScene);
         Scenes.Register(Config.kLoginSceneName, BuildEmptyScene);
-        Scenes.Register(Config.kGameSceneName, BuildEmptyScene);
+        Scenes.Register(Config.kGameSceneName, GameScene.Build);
         Scenes.Register(Config.kBridgeSceneName, BuildEmptyScene);
         Scenes.Register(GalleryScene.kSceneName, GalleryScene.Build);
         Scenes.Load(Config.kStartSceneName);

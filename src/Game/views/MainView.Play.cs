@@ -1,0 +1,167 @@
+using Halvane;
+using Quillfen.Engine;
+using Quillfen.Engine.Events;
+using Quillfen.Engine.UI;
+
+/// <summary>Hidden-object play in the level panel: the pooled tap targets, finding and finishing.</summary>
+public sealed partial class MainView
+{
+    public const string kFindFrameIconPath = "UI/View/MainView/FindFrameIcon";
+    public const int kTargetPoolSize = 20;
+    private const string kFoundFormat = "已找到 {0}/{1}";
+
+    private static readonly Color s_HiddenMark = new(1f, 1f, 1f, 0f);
+    private static readonly Color s_FoundMark = new(1f, 1f, 1f, 1f);
+
+    private List<PickupRect> m_PickupRects = new();
+    private readonly List<SceneObject> m_RedRects = new();
+    private readonly List<SceneObject> m_TempRedRects = new();
+    private readonly List<int> m_LeftRectIndexs = new();
+    private readonly List<int> m_HasRectIndex = new();
+    private int m_FinishNum;
+
+    /// <summary>The targets of the level in play; the target at position i covers rectangle i.</summary>
+    public IReadOnlyList<SceneObject> redRects => m_RedRects;
+
+    /// <summary>Positions of the targets found so far, in the order found.</summary>
+    public IReadOnlyList<int> hasRectIndex => m_HasRectIndex;
+
+    /// <summary>Positions of the targets not yet found.</summary>
+    public IReadOnlyList<int> leftRectIndexs => m_LeftRectIndexs;
+
+    /// <summary>Makes the pool of tap targets once per main view; runs each time the view is shown.</summary>
+    private void SetupTempRectList()
+    {
+        if (m_TempRedRects.Count > 0 || m_RedRects.Count > 0)
+            return;
+        for (int i = 0; i < kTargetPoolSize; i++)
+        {
+            var target = UResources.InstantiateFromAB<SceneObject>(kFindFrameIconPath, m_TempRectRoot, false);
+            if (target == null)
+                continue;
+            target.SetActive(false);
+            m_TempRedRects.Add(target);
+        }
+    }
+
+    /// <summary>Opens the level <see cref="m_CurTplId"/> in the level panel with no object found.</summary>
+    private void InitLevelPanel()
+    {
+        m_LevelRoot?.SetActive(true);
+        m_StartRoot?.SetActive(false);
+        m_ShieldRoot?.SetActive(false);
+
+        var record = ConfigUtility.GetLevelData(m_CurTplId);
+        if (record == null)
+        {
+            Log.Error("level " + m_CurTplId + " is not in the level table");
+            return;
+        }
+        if (m_LevelName != null)
+            m_LevelName.Content = record.info;
+        if (m_LevelBg != null)
+            UiUtility.LoadSprite(m_LevelBg, record.mainLevelBg);
+
+        var user = UserInfoManager.instance;
+        user.EnterLevel(m_CurTplId);
+        m_PickupRects = user.GetLevelPicRect(record.rectInfo);
+        m_FinishNum = record.finishNum;
+
+        foreach (var used in m_RedRects)
+        {
+            used.Node.SetParent(m_TempRectRoot, false);
+            used.SetActive(false);
+            m_TempRedRects.Add(used);
+        }
+        m_RedRects.Clear();
+
+        foreach (var slot in m_AnswerItems)
+            slot.SceneObject.SetActive(false);
+        for (int i = 0; i < m_SlotFrames.Length; i++)
+            m_SlotFrames[i].SetActive(i < m_FinishNum);
+        m_LeftRectIndexs.Clear();
+        m_HasRectIndex.Clear();
+
+        for (int i = 0; i < m_PickupRects.Count && m_TempRedRects.Count > 0; i++)
+        {
+            var target = m_TempRedRects[0];
+            m_TempRedRects.RemoveAt(0);
+            target.SetActive(true);
+            var mark = target.GetComponent<Image>();
+            if (mark != null)
+                mark.Color = s_HiddenMark;
+            PlaceTarget(target.Node, m_PickupRects[i]);
+            m_RedRects.Add(target);
+            m_LeftRectIndexs.Add(i);
+        }
+        foreach (var target in m_RedRects)
+            UiPointClickEventListener.Get(target).onClick = OnClickRedRects;
+        ShowFoundCount();
+
+        m_showAdType = Utility.PlayViewAd(Config.kGameAdIndex);
+    }
+
+    // The rectangle's (x, y) is its lower-left corner from the illustration's lower-left corner.
+    private void PlaceTarget(Node target, PickupRect rect)
+    {
+        target.SetParent(m_LevelBg?.Node, false);
+        target.SetAsLastSibling();
+        target.OffsetMin = new System.Numerics.Vector2(rect.x, rect.y);
+        target.SetSizeWithCurrentAnchors(0, rect.w);
+        target.SetSizeWithCurrentAnchors(1, rect.h);
+    }
+
+    /// <summary>Input step: a target was tapped; a new find fills the next answer slot.</summary>
+    private void OnClickRedRects(SceneObject go, PointerEventData data)
+    {
+        var mark = go.GetComponent<Image>();
+        if (mark == null || mark.Color.A != 0f)
+            return;
+        // Wired here: AudioMgr.instance.PlaySoundClip(UiConfig.sClickYesSoundPath, false, 1.0f, -1, false).
+        mark.Color = s_FoundMark;
+        for (int i = 0; i < m_RedRects.Count; i++)
+        {
+            if (!ReferenceEquals(m_RedRects[i], go))
+                continue;
+            m_LeftRectIndexs.Remove(i);
+            m_HasRectIndex.Add(i);
+            int k = m_HasRectIndex.Count - 1;
+            if (k < m_AnswerItems.Length)
+            {
+                m_AnswerItems[k].SceneObject.SetActive(true);
+                m_AnswerItems[k].InitItem(m_CurTplId, i);
+            }
+        }
+        ShowFoundCount();
+        if (m_HasRectIndex.Count < m_FinishNum)
+            return;
+        FinishLevel();
+    }
+
+    private void FinishLevel()
+    {
+        ViewManager.instance?.ShowView(ViewType.SuccessView, Array.Empty<object>());
+        UserInfoManager.instance.FinishLevel(m_CurTplId);
+        m_CurTplId = 0;
+        InitStartPanel();
+        ShowEditionElements();
+        Utility.HideViewAd(m_showAdType);
+        m_showAdType = 0;
+    }
+
+    /// <summary>Input step: the level panel's back button; the finds are forgotten, the level stays entered.</summary>
+    private void OnClickBackStartBtn(SceneObject go, PointerEventData data)
+    {
+        ShowEditionElements();
+        Utility.HideViewAd(m_showAdType);
+        m_showAdType = 0;
+        m_mainShowAdType = Utility.PlayViewAd(Config.kMainAdIndex);
+        InitStartPanel();
+    }
+
+    private void ShowFoundCount()
+    {
+        if (m_FoundText != null)
+            m_FoundText.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, kFoundFormat, m_HasRectIndex.Count, m_FinishNum);
+    }
+}

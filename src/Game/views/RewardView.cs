@@ -1,0 +1,63 @@
+using System.Globalization;
+using Halvane;
+using Quillfen.Engine;
+using Quillfen.Engine.Events;
+using Quillfen.Engine.UI;
+
+/// <summary>Shows an amount just credited and the new balance; opened with the amount as its one argument.</summary>
+public sealed class RewardView : ViewBase
+{
+    private const string kBadRateLog = "game argument exchangeRatio is not a positive number: ";
+
+    public SceneObject? m_BackBtn;
+    public SceneObject? m_WithdrawBtn;
+    public Text? m_AddMoneyText;
+    public Text? m_TotalMoneyText;
+
+    public override ViewType viewType => ViewType.RewardView;
+
+    /// <summary>Runs each time the view opens: <c>args[0]</c> is the amount credited (an int).</summary>
+    public override void BeginShow(object[] args)
+    {
+        int added = args.Length > 0 && args[0] is int amount ? amount : 0;
+        if (m_AddMoneyText != null)
+            m_AddMoneyText.Content = added.ToString(CultureInfo.InvariantCulture);
+        if (m_TotalMoneyText == null)
+            return;
+        int balance = UserInfoManager.instance.money;
+        string format = ConfigUtility.GetTiplangData((int)TiplangEnum.tipLang6)?.glValue ?? "{0}";
+        m_TotalMoneyText.Content = string.Format(CultureInfo.InvariantCulture, format, balance, InMoney(balance));
+    }
+
+    protected override void OnStart()
+    {
+        if (m_BackBtn != null)
+            UiPointClickEventListener.Get(m_BackBtn).onClick = OnClickBackBtn;
+        if (m_WithdrawBtn != null)
+            UiPointClickEventListener.Get(m_WithdrawBtn).onClick = OnClickWithdrawBtn;
+    }
+
+    // A missing or zero rate would show an endless sum; the balance in money is then left at 0.
+    private static float InMoney(int balance)
+    {
+        string arg = ConfigUtility.GetGameargData(GameArg.exchangeRatio)?.arg ?? string.Empty;
+        if (!float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out float rate) || rate <= 0f)
+        {
+            Log.Warning(kBadRateLog + arg);
+            return 0f;
+        }
+        return (float)balance / rate;
+    }
+
+    private void OnClickBackBtn(SceneObject go, PointerEventData data)
+    {
+        HideView();
+        MessageManager.Dispatch(MsgType.MainViewMsg.kOtherViewClose);
+    }
+
+    private void OnClickWithdrawBtn(SceneObject go, PointerEventData data)
+    {
+        HideView();
+        ViewManager.instance?.ShowView(ViewType.CashView, Array.Empty<object>());
+    }
+}

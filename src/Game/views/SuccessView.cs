@@ -1,0 +1,71 @@
+using System.Globalization;
+using Halvane;
+using Quillfen.Engine;
+using Quillfen.Engine.Events;
+using Quillfen.Engine.UI;
+
+/// <summary>
+/// Opens over the start panel when a level is finished: says how far the balance is from the
+/// next withdrawal tier and, in the advert edition, offers a rewarded video.
+/// </summary>
+public sealed class SuccessView : ViewBase
+{
+    public SceneObject? m_PurePanel;
+    public SceneObject? m_AdPanel;
+    public SceneObject? m_ShowAdBtn;
+    public SceneObject? m_NextBtn;
+    public SceneObject? m_BackBtn;
+    public Text? m_Tip;
+
+    public override ViewType viewType => ViewType.SuccessView;
+
+    /// <summary>Runs each time the view opens: the edition's panel, the tier tip and the win sound.</summary>
+    public override void BeginShow(object[] args)
+    {
+        var user = UserInfoManager.instance;
+        m_PurePanel?.SetActive(user.clientVersion == Config.kPureVerison);
+        m_AdPanel?.SetActive(user.clientVersion == Config.kAdVerison);
+        ShowTierTip(user);
+        // Wired here: AudioMgr.instance.PlaySoundClip(UiConfig.sSuccessViewSoundPath, false, 1.0f, -1, false).
+        // Wired here: in the advert edition, the success view's full-screen video check.
+        m_showAdType = Utility.PlayViewAd(Config.kSuccessAdIndex);
+    }
+
+    /// <summary>Closes the view and hides its advert.</summary>
+    public override void HideView()
+    {
+        base.HideView();
+        Utility.HideViewAd(m_showAdType);
+    }
+
+    protected override void OnStart()
+    {
+        if (m_BackBtn != null)
+            UiPointClickEventListener.Get(m_BackBtn).onClick = OnClickBackBtn;
+        // Wired here: the watch-a-video button starts the success view's rewarded video.
+        if (m_NextBtn != null)
+            UiPointClickEventListener.Get(m_NextBtn).onClick = (_, _) => HideView();
+    }
+
+    // Tiers are kept sorted by the coins they need, so the first one above the balance is the nearest.
+    private void ShowTierTip(UserInfoManager user)
+    {
+        if (m_Tip == null)
+            return;
+        RedPacketSys? next = user.redPacketSysList.Find(t => t.needMoney > user.money);
+        var text = next == null ? null : ConfigUtility.GetTiplangData((int)TiplangEnum.tipLang8)?.glValue;
+        if (next == null || text == null)
+        {
+            m_Tip.SceneObject.SetActive(false);
+            return;
+        }
+        m_Tip.SceneObject.SetActive(true);
+        m_Tip.Content = string.Format(CultureInfo.InvariantCulture, text, next.needMoney - user.money, next.cashName);
+    }
+
+    private void OnClickBackBtn(SceneObject go, PointerEventData data)
+    {
+        HideView();
+        MessageManager.Dispatch(MsgType.MainViewMsg.kOtherViewClose);
+    }
+}

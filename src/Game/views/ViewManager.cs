@@ -1,0 +1,118 @@
+using Halvane;
+using Quillfen.Engine;
+
+/// <summary>
+/// Holds every full-screen view of the game scene as a child of its own node. A view is created
+/// from its template on first demand and kept; the last active child is the view on top. When
+/// the manager starts it opens the main view.
+/// </summary>
+public sealed class ViewManager : ComponentSingleton<ViewManager>
+{
+    public const string kViewRootPath = "UI/View/";
+    private const string kNoViewLog = "Don't have view ";
+    private const string kCloneSuffix = "(Clone)";
+
+    // The two agreement panels (m_UserAgreementView, m_PrivacyAgreementView) stand beside the
+    // manager in the game scene; wired here once their components exist.
+    private readonly List<ViewBase> m_ExistView = new();
+    private Node? m_Transform;
+    private readonly Dictionary<ViewType, string> m_ViewTypePathDic = new()
+    {
+        [ViewType.MainView] = "MainView/MainView",
+        [ViewType.BankView] = "BankView/BankView",
+        [ViewType.SuccessView] = "SuccessView/SuccessView",
+        [ViewType.RewardView] = "RewardView/RewardView",
+        [ViewType.HelpView] = "HelpView/HelpView",
+        [ViewType.CashView] = "CashView/CashView",
+        [ViewType.CashRecordView] = "CashView/CashRecordView",
+        [ViewType.TurntableView] = "TurntableView/TurntableView",
+        [ViewType.SharePopView] = "SharePopView/SharePopView",
+        [ViewType.SettingView] = "SettingView/SettingView",
+        [ViewType.FailView] = "FailView/FailView",
+    };
+
+    /// <summary>Every view created so far, in the order created.</summary>
+    public IReadOnlyList<ViewBase> existViews => m_ExistView;
+
+    /// <summary>
+    /// Shows a view on top of the others, creating it from its template the first time;
+    /// called by the manager's start and by views' buttons and result handlers.
+    /// </summary>
+    public void ShowView(ViewType viewType, object[] args)
+    {
+        var view = GetView(viewType);
+        if (view == null)
+        {
+            view = LoadView(viewType);
+            if (view != null)
+                m_ExistView.Add(view);
+        }
+        if (view == null)
+        {
+            Log.Error(kNoViewLog + viewType);
+            return;
+        }
+        view.Node.SetAsLastSibling();
+        view.SceneObject.SetActive(true);
+        view.BeginShow(args);
+    }
+
+    /// <summary>Hides a created view through its own close; nothing in the game calls it.</summary>
+    public void HideView(ViewType viewType)
+    {
+        GetView(viewType)?.HideView();
+    }
+
+    /// <summary>The type of the active view drawn on top, or <see cref="ViewType.None"/> when none is shown.</summary>
+    public ViewType GetCurrentView()
+    {
+        ViewBase? top = null;
+        int topIndex = -1;
+        foreach (var view in m_ExistView)
+        {
+            if (!view.SceneObject.ActiveInHierarchy)
+                continue;
+            int index = view.Node.GetSiblingIndex();
+            if (index > topIndex)
+            {
+                topIndex = index;
+                top = view;
+            }
+        }
+        return top?.viewType ?? ViewType.None;
+    }
+
+    /// <summary>Raises the user-agreement panel above every view; the settings view calls it.</summary>
+    public void ShowUserAgreementView()
+    {
+        // Wired here: m_UserAgreementView.Node.SetAsLastSibling(); m_UserAgreementView.ShowAgreement().
+    }
+
+    /// <summary>Raises the privacy-agreement panel above every view; the settings view calls it.</summary>
+    public void ShowPivacyAgreementView()
+    {
+        // Wired here: m_PrivacyAgreementView.Node.SetAsLastSibling(); m_PrivacyAgreementView.ShowAgreement().
+    }
+
+    protected override void OnStart()
+    {
+        m_Transform = Node;
+        ShowView(ViewType.MainView, Array.Empty<object>());
+    }
+
+    private ViewBase? GetView(ViewType type)
+    {
+        return m_ExistView.Find(v => v.viewType == type);
+    }
+
+    private ViewBase? LoadView(ViewType viewType)
+    {
+        if (!m_ViewTypePathDic.TryGetValue(viewType, out var path) || string.IsNullOrEmpty(path))
+            return null;
+        var obj = UResources.InstantiateFromAB<SceneObject>(kViewRootPath + path, m_Transform ?? Node, false);
+        if (obj == null)
+            return null;
+        obj.Name = obj.Name.Replace(kCloneSuffix, string.Empty);
+        return obj.GetComponent<ViewBase>();
+    }
+}
