@@ -7,6 +7,7 @@ using Quillfen.Engine.UI;
 public sealed partial class MainView
 {
     public const string kFindFrameIconPath = "UI/View/MainView/FindFrameIcon";
+    public const string kFindFrameIconName = "FindFrameIcon";
     public const int kTargetPoolSize = 20;
     private const string kFoundFormat = "已找到 {0}/{1}";
 
@@ -39,6 +40,8 @@ public sealed partial class MainView
             var target = UResources.InstantiateFromAB<SceneObject>(kFindFrameIconPath, m_TempRectRoot, false);
             if (target == null)
                 continue;
+            // One name per target, so that each has a path of its own.
+            target.Name = kFindFrameIconName + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
             target.SetActive(false);
             m_TempRedRects.Add(target);
         }

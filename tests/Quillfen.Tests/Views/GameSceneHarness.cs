@@ -1,0 +1,49 @@
+using Quillfen.Engine;
+using Quillfen.Engine.UI;
+
+namespace Quillfen.Tests.Views;
+
+/// <summary>
+/// The real game on a headless host with the built content, switched into the "Game" scene;
+/// tests tap its objects by path and read what the scene and the preferences hold.
+/// </summary>
+internal sealed class GameSceneHarness : IDisposable
+{
+    public const string kMainViewPath = "GameUIRoot/ViewManager/MainView";
+    public const string kStartRoot = kMainViewPath + "/StartRoot";
+    public const string kLevelRoot = kMainViewPath + "/LevelRoot";
+
+    public GameSceneHarness(string? dataFolder = null)
+    {
+        Host = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = dataFolder });
+        GameBootstrap.Boot();
+        Scenes.Load(Config.kGameSceneName);
+        Host.Step(3);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public ViewManager Views => ViewManager.instance ?? throw new InvalidOperationException("no view manager in the scene");
+
+    public MainView Main => Host.Find(kMainViewPath)?.GetComponent<MainView>() ?? throw new InvalidOperationException("no main view");
+
+    public static string LevelItemPath(int index) => kStartRoot + "/Levels/LevelItem" + index;
+
+    public static string AnswerPath(int slot) => kLevelRoot + "/Answers/AnswerItem" + slot;
+
+    /// <summary>Taps the level button at that position of the page shown.</summary>
+    public void TapLevel(int index) => Host.Tap(LevelItemPath(index));
+
+    /// <summary>Taps the target at position <paramref name="index"/> of the level in play and returns what the tap hit.</summary>
+    public SceneObject? TapTarget(int index) => Host.Tap(Main.redRects[index].Node.Path);
+
+    public static float MarkAlpha(SceneObject target) => target.GetComponent<Image>()!.Color.A;
+
+    public static string Text(SceneObject? obj) => obj?.GetComponent<Text>()?.Content ?? throw new InvalidOperationException("no text");
+
+    public string TextAt(string path) => Text(Host.Find(path));
+
+    public bool Active(string path) => Host.Find(path)?.ActiveInHierarchy ?? false;
+
+    public void Dispose() => Host.Dispose();
+}

@@ -1,0 +1,139 @@
+using Quillfen.Engine;
+using static LevelInfo.LevelStatus;
+
+namespace Quillfen.Tests.Views;
+
+/// <summary>Playing the real first levels by tapping, on the headless host.</summary>
+public sealed class HiddenObjectPlayTests : IDisposable
+{
+    private readonly GameSceneHarness m_game = new();
+
+    public void Dispose() => m_game.Dispose();
+
+    private static UserInfoManager User => UserInfoManager.instance;
+
+    private static LevelData Level(int id) => ConfigUtility.GetLevelData(id)!;
+
+    [Fact]
+    public void FindingEveryTargetOfLevelOne_OpensSuccess_FinishesIt_AndUnlocksLevelTwo_KeptAcrossARestart()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "quillfen-views-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = new GameSceneHarness(folder))
+            {
+                game.TapLevel(0);
+                Assert.True(game.Active(GameSceneHarness.kLevelRoot));
+                Assert.False(game.Active(GameSceneHarness.kStartRoot));
+                Assert.Equal(Level(1).info, game.TextAt(GameSceneHarness.kLevelRoot + "/TitleBar/LevelName"));
+                Assert.Equal(Unlock, User.GetLevelInfoByTplId(1)!.status);
+                int finish = Level(1).finishNum;
+                Assert.Equal(Level(1).rectInfo.Split('|').Length, game.Main.redRects.Count);
+
+                for (int i = 0; i < finish; i++)
+                {
+                    Assert.Equal(ViewType.MainView, game.Views.GetCurrentView());
+                    Assert.Same(game.Main.redRects[i], game.TapTarget(i));
+                }
+
+                Assert.Equal(ViewType.SuccessView, game.Views.GetCurrentView());
+                Assert.True(game.Active(GameSceneHarness.kStartRoot));
+                Assert.False(game.Active(GameSceneHarness.kLevelRoot));
+                Assert.Equal(Finish, User.GetLevelInfoByTplId(1)!.status);
+                Assert.Equal(New, User.GetLevelInfoByTplId(2)!.status);
+                Assert.StartsWith("""[{"id":1,"status":4},{"id":2,"status":2},{"id":3,"status":1}""", Prefs.GetString(PrefsConfig.kLevelInfo, ""));
+                Assert.True(game.Active(GameSceneHarness.LevelItemPath(0) + "/FinishSign"));
+                Assert.True(game.Active(GameSceneHarness.LevelItemPath(1) + "/NewSign"));
+                Assert.False(game.Active(GameSceneHarness.LevelItemPath(1) + "/LockSign"));
+
+                game.Host.Tap("GameUIRoot/ViewManager/SuccessView/Dialog/NextBtn");
+                Assert.Equal(ViewType.MainView, game.Views.GetCurrentView());
+            }
+
+            using (var again = new GameSceneHarness(folder))
+            {
+                Assert.Equal(new[] { Finish, New, Lock }, User.levelInfos.Take(3).Select(l => l.status));
+                Assert.True(again.Active(GameSceneHarness.LevelItemPath(1) + "/NewSign"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void FindsFillTheSlotsInTheOrderFound_AndAFoundTargetTappedAgainChangesNothing()
+    {
+        m_game.TapLevel(0);
+        string[] names = Level(1).name_Target.Split(',');
+        string[] pictures = Level(1).pic_Target.Split('&');
+
+        m_game.TapTarget(2);
+        m_game.TapTarget(0);
+        m_game.TapTarget(2);
+
+        Assert.Equal(new[] { 2, 0 }, m_game.Main.hasRectIndex);
+        Assert.DoesNotContain(2, m_game.Main.leftRectIndexs);
+        Assert.Equal(1f, GameSceneHarness.MarkAlpha(m_game.Main.redRects[2]));
+        Assert.Equal(0f, GameSceneHarness.MarkAlpha(m_game.Main.redRects[1]));
+        Assert.Equal(names[2], m_game.TextAt(GameSceneHarness.AnswerPath(0) + "/Name"));
+        Assert.Equal(names[0], m_game.TextAt(GameSceneHarness.AnswerPath(1) + "/Name"));
+        Assert.Equal(pictures[2].Split('|')[1], m_game.Host.Find(GameSceneHarness.AnswerPath(0) + "/Icon")!.GetComponent<Quillfen.Engine.UI.Image>()!.Sprite!.Name);
+        Assert.False(m_game.Active(GameSceneHarness.AnswerPath(2)));
+        Assert.Equal("已找到 2/" + Level(1).finishNum, m_game.TextAt(GameSceneHarness.kLevelRoot + "/FoundText"));
+        Assert.Equal(ViewType.MainView, m_game.Views.GetCurrentView());
+    }
+
+    [Fact]
+    public void LeavingALevel_ForgetsItsFinds_AndTheNextEntryReusesTheSameTargetsUnfound()
+    {
+        m_game.TapLevel(0);
+        var firstTargets = m_game.Main.redRects.ToList();
+        m_game.TapTarget(0);
+        m_game.TapTarget(1);
+
+        m_game.Host.Tap(GameSceneHarness.kLevelRoot + "/BackStartBtn");
+
+        Assert.True(m_game.Active(GameSceneHarness.kStartRoot));
+        Assert.Equal(Unlock, User.GetLevelInfoByTplId(1)!.status);
+        m_game.TapLevel(0);
+        Assert.Equal(firstTargets, m_game.Main.redRects);
+        Assert.All(m_game.Main.redRects, t => Assert.Equal(0f, GameSceneHarness.MarkAlpha(t)));
+        Assert.Empty(m_game.Main.hasRectIndex);
+        Assert.False(m_game.Active(GameSceneHarness.AnswerPath(0)));
+    }
+
+    [Fact]
+    public void TargetsLieOnTheirRectanglesOfTheIllustration()
+    {
+        m_game.TapLevel(0);
+        var rects = User.GetLevelPicRect(Level(1).rectInfo);
+        var bg = m_game.Host.Find(GameSceneHarness.kLevelRoot + "/LevelBg")!.Node;
+        Assert.Equal(new System.Numerics.Vector2(720, 900), bg.Size);
+        Assert.Equal("bg", bg.SceneObject.GetComponent<Quillfen.Engine.UI.Image>()!.Sprite!.Name);
+
+        for (int i = 0; i < rects.Count; i++)
+        {
+            var node = m_game.Main.redRects[i].Node;
+            Assert.Same(bg, node.Parent);
+            var lowerLeft = bg.InverseTransformPoint(node.TransformPoint(new System.Numerics.Vector3(node.Rect.Position, 0)));
+            Assert.Equal(rects[i].x - 360f, lowerLeft.X, 0.01f);
+            Assert.Equal(rects[i].y - 900f, lowerLeft.Y, 0.01f);
+            Assert.Equal(new System.Numerics.Vector2(rects[i].w, rects[i].h), node.Size);
+        }
+    }
+
+    [Fact]
+    public void ALockedLevelOnlyExplainsItself()
+    {
+        var tips = new List<string>();
+        MessageManager.instance.RegisterActionByMsgType(MsgType.NoticeMsg.ShowWindowDialog, objs => tips.Add(((ConfirmStruct)objs[0]).content));
+
+        m_game.TapLevel(1);
+
+        Assert.Equal(new[] { MainView.kLockedLevelTip }, tips);
+        Assert.True(m_game.Active(GameSceneHarness.kStartRoot));
+        Assert.Equal(Lock, User.GetLevelInfoByTplId(2)!.status);
+    }
+}

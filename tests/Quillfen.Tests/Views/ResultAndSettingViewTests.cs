@@ -1,0 +1,96 @@
+using Quillfen.Engine;
+
+namespace Quillfen.Tests.Views;
+
+/// <summary>The success, reward and settings views on the real game scene.</summary>
+public sealed class ResultAndSettingViewTests : IDisposable
+{
+    private const string kSuccessTip = "GameUIRoot/ViewManager/SuccessView/Dialog/Tip";
+
+    private readonly GameSceneHarness m_game = new();
+
+    public void Dispose() => m_game.Dispose();
+
+    private static UserInfoManager User => UserInfoManager.instance;
+
+    [Theory]
+    [InlineData(450, 550, "2元")]
+    [InlineData(100, 200, "1元")]
+    [InlineData(1000, -1, null)]
+    public void TheSuccessTipNamesTheCheapestTierNotYetReached(int balance, int needed, string? tier)
+    {
+        User.AddRedPacketSys(new RedPacketSys { id = 2, cashName = "2元", needMoney = 1000 });
+        User.AddRedPacketSys(new RedPacketSys { id = 1, cashName = "1元", needMoney = 300 });
+        User.money = balance;
+
+        m_game.Views.ShowView(ViewType.SuccessView, []);
+
+        if (tier == null)
+        {
+            Assert.False(m_game.Active(kSuccessTip));
+            return;
+        }
+        string format = ConfigUtility.GetTiplangData(8)!.glValue;
+        Assert.Equal(string.Format(format, needed, tier), m_game.TextAt(kSuccessTip));
+    }
+
+    [Fact]
+    public void WithoutTiersTheSuccessTipIsHidden_AndThePurePanelShows()
+    {
+        m_game.Views.ShowView(ViewType.SuccessView, []);
+
+        Assert.False(m_game.Active(kSuccessTip));
+        Assert.True(m_game.Active("GameUIRoot/ViewManager/SuccessView/Dialog/PurePanel"));
+        Assert.False(m_game.Active("GameUIRoot/ViewManager/SuccessView/Dialog/AdPanel"));
+    }
+
+    [Fact]
+    public void TheRewardViewShowsTheAmountCredited_AndTheBalance()
+    {
+        User.money = 1234;
+
+        m_game.Views.ShowView(ViewType.RewardView, [25]);
+
+        Assert.Equal("25", m_game.TextAt("GameUIRoot/ViewManager/RewardView/Dialog/AddBar/AddMoneyText"));
+        float rate = float.Parse(ConfigUtility.GetGameargData(GameArg.exchangeRatio)!.arg, System.Globalization.CultureInfo.InvariantCulture);
+        string expected = string.Format(System.Globalization.CultureInfo.InvariantCulture, ConfigUtility.GetTiplangData(6)!.glValue, 1234, 1234f / rate);
+        Assert.Equal(expected, m_game.TextAt("GameUIRoot/ViewManager/RewardView/Dialog/TotalMoneyText"));
+    }
+
+    [Fact]
+    public void TheAppealPanelStaysAsLeft_AcrossClosingAndReopeningTheSettings()
+    {
+        m_game.Host.Tap(GameSceneHarness.kStartRoot + "/SettingBtn");
+        m_game.Host.Tap("GameUIRoot/ViewManager/SettingView/Dialog/AppealBtn");
+        Assert.True(m_game.Active("GameUIRoot/ViewManager/SettingView/AppealPanel"));
+
+        m_game.Views.existViews.First(v => v.viewType == ViewType.SettingView).HideView();
+        m_game.Host.Tap(GameSceneHarness.kStartRoot + "/SettingBtn");
+        Assert.True(m_game.Active("GameUIRoot/ViewManager/SettingView/AppealPanel"));
+
+        m_game.Host.Tap("GameUIRoot/ViewManager/SettingView/AppealPanel/Dialog/AppealSureBtn");
+        Assert.False(m_game.Active("GameUIRoot/ViewManager/SettingView/AppealPanel"));
+    }
+
+    [Fact]
+    public void LoggingOut_ClearsTheLoginIdOnly_AndReturnsToTheLoginScene()
+    {
+        User.uuid = "device-login-id";
+        m_game.TapLevel(0);
+        m_game.Host.Tap(GameSceneHarness.kLevelRoot + "/BackStartBtn");
+        string progress = Prefs.GetString(PrefsConfig.kLevelInfo, "");
+        var messages = new List<string>();
+        MessageManager.instance.RegisterActionByMsgType(MsgType.NoticeMsg.CleanPool, _ => messages.Add(MsgType.NoticeMsg.CleanPool));
+        MessageManager.instance.RegisterActionByMsgType(MsgType.LoadingMsg.StarLoading, _ => messages.Add(MsgType.LoadingMsg.StarLoading));
+
+        m_game.Host.Tap(GameSceneHarness.kStartRoot + "/SettingBtn");
+        m_game.Host.Tap("GameUIRoot/ViewManager/SettingView/Dialog/LogoutBtn");
+        m_game.Host.Step(3);
+
+        Assert.Equal("", Prefs.GetString(PrefsConfig.kUuid, "x"));
+        Assert.Equal(progress, Prefs.GetString(PrefsConfig.kLevelInfo, ""));
+        Assert.Equal(1, Prefs.GetInt(PrefsConfig.kMusicSwitch, 0));
+        Assert.Equal(new[] { MsgType.NoticeMsg.CleanPool, MsgType.LoadingMsg.StarLoading }, messages);
+        Assert.Equal(Config.kLoginSceneName, Scenes.ActiveScene.Name);
+    }
+}
