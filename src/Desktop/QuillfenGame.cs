@@ -114,6 +114,8 @@ internal sealed class QuillfenGame : Game
                 throw new HostStartException($"there is no scene named '{m_Options.Scene}'");
             Scenes.Load(m_Options.Scene);
         }
+        if (m_Options.Autoplay)
+            Autoplayer.Begin(m_Host!.Input);
     }
 
     protected override void UnloadContent()

@@ -6,6 +6,9 @@ namespace Quillfen.Tests.Views;
 /// <summary>Playing the real first levels by tapping, on the headless host.</summary>
 public sealed class HiddenObjectPlayTests : IDisposable
 {
+    // System.Threading.Lock hides the bare member name.
+    private const LevelInfo.LevelStatus Locked = LevelInfo.LevelStatus.Lock;
+
     private readonly GameSceneHarness m_game = new();
 
     public void Dispose() => m_game.Dispose();
@@ -52,7 +55,7 @@ public sealed class HiddenObjectPlayTests : IDisposable
 
             using (var again = new GameSceneHarness(folder))
             {
-                Assert.Equal(new[] { Finish, New, Lock }, User.levelInfos.Take(3).Select(l => l.status));
+                Assert.Equal(new[] { Finish, New, Locked }, User.levelInfos.Take(3).Select(l => l.status));
                 Assert.True(again.Active(GameSceneHarness.LevelItemPath(1) + "/NewSign"));
             }
         }
@@ -86,7 +89,7 @@ public sealed class HiddenObjectPlayTests : IDisposable
     }
 
     [Fact]
-    public void LeavingALevel_ForgetsItsFinds_AndTheNextEntryReusesTheSameTargetsUnfound()
+    public void LeavingALevel_ForgetsItsFinds_AndTheNextEntryDrawsUnfoundTargetsFromThePool()
     {
         m_game.TapLevel(0);
         var firstTargets = m_game.Main.redRects.ToList();
@@ -98,8 +101,11 @@ public sealed class HiddenObjectPlayTests : IDisposable
         Assert.True(m_game.Active(GameSceneHarness.kStartRoot));
         Assert.Equal(Unlock, User.GetLevelInfoByTplId(1)!.status);
         m_game.TapLevel(0);
-        Assert.Equal(firstTargets, m_game.Main.redRects);
+        Assert.Equal(MainView.kTargetPoolSize, m_game.Main.SceneObject.GetComponentsInChildren<Quillfen.Engine.UI.Image>(includeInactive: true)
+            .Count(i => i.Name.StartsWith(MainView.kFindFrameIconName, StringComparison.Ordinal)));
+        Assert.All(firstTargets, t => Assert.False(t.ActiveInHierarchy));
         Assert.All(m_game.Main.redRects, t => Assert.Equal(0f, GameSceneHarness.MarkAlpha(t)));
+        Assert.Equal(Enumerable.Range(0, firstTargets.Count), m_game.Main.leftRectIndexs);
         Assert.Empty(m_game.Main.hasRectIndex);
         Assert.False(m_game.Active(GameSceneHarness.AnswerPath(0)));
     }
@@ -134,6 +140,6 @@ public sealed class HiddenObjectPlayTests : IDisposable
 
         Assert.Equal(new[] { MainView.kLockedLevelTip }, tips);
         Assert.True(m_game.Active(GameSceneHarness.kStartRoot));
-        Assert.Equal(Lock, User.GetLevelInfoByTplId(2)!.status);
+        Assert.Equal(Locked, User.GetLevelInfoByTplId(2)!.status);
     }
 }

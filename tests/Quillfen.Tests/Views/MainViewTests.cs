@@ -55,20 +55,24 @@ public sealed class MainViewTests : IDisposable
     [Fact]
     public void TheBackKeyAsksToQuit_OnlyOnTheUncoveredStartPanel()
     {
-        m_game.Host.PressKey(Key.Escape);
-        m_game.Host.Step(2);
-        Assert.Equal(new[] { MainView.kExitGameTip }, m_Dialogs);
-
-        m_Dialogs.Clear();
         m_game.Host.Tap(GameSceneHarness.kStartRoot + "/SettingBtn");
         Assert.Equal(ViewType.SettingView, m_game.Views.GetCurrentView());
-        m_game.Host.PressKey(Key.Escape);
-        m_game.Host.Step(2);
+        PressBack();
         m_game.Host.Tap("GameUIRoot/ViewManager/SettingView/Dialog/BackBtn");
         m_game.TapLevel(0);
+        PressBack();
+        Assert.Empty(m_Dialogs);
+
+        m_game.Host.Tap(GameSceneHarness.kLevelRoot + "/BackStartBtn");
+        PressBack();
+        Assert.Equal(new[] { MainView.kExitGameTip }, m_Dialogs);
+        Assert.False(Application.IsQuitRequested);
+    }
+
+    private void PressBack()
+    {
         m_game.Host.PressKey(Key.Escape);
         m_game.Host.Step(2);
-        Assert.Empty(m_Dialogs);
     }
 
     [Fact]

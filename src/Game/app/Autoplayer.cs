@@ -1,0 +1,148 @@
+using System.Numerics;
+using Quillfen.Engine;
+using Quillfen.Engine.UI;
+
+/// <summary>
+/// The demonstration player of <c>--autoplay</c>. It looks at the scene as a player would and
+/// acts only through pointer taps given to the host's input, about two a second: it enters the
+/// first new level (or the first level once all are done), taps the hidden objects one by one,
+/// closes the success view with its continue button and goes on, logging each level it finishes.
+/// </summary>
+public sealed class Autoplayer : Component
+{
+    public const string kObjectName = "Autoplayer";
+    public const float kTapInterval = 0.5f;
+    // The success view stays a moment, so that a watcher sees it.
+    public const float kResultPause = 1.5f;
+    // With no start-up to leave the first scene, the demonstration opens the game scene itself.
+    public const float kStartSceneWait = 2f;
+    private const string kLogPrefix = "autoplay: ";
+
+    private static readonly Color s_Found = new(1f, 1f, 1f, 1f);
+
+    private InputBuffer? m_Input;
+    private float m_NextTap;
+    private Vector2? m_PendingRelease;
+    private int m_PlayingLevel;
+    private int m_Finished;
+
+    /// <summary>Levels finished since the demonstration started.</summary>
+    public int finishedLevels => m_Finished;
+
+    /// <summary>Starts the demonstration on the host's input; called once by the host after the game has booted.</summary>
+    public static Autoplayer Begin(InputBuffer input)
+    {
+        var obj = new SceneObject(kObjectName);
+        obj.KeepAcrossScenes();
+        var player = obj.AddComponent<Autoplayer>();
+        player.m_Input = input;
+        player.m_NextTap = Time.UnscaledTime + kTapInterval;
+        Log.Info(kLogPrefix + "started");
+        return player;
+    }
+
+    /// <summary>Frame step: releases the last tap, then at most one new tap when its time has come.</summary>
+    protected override void Update()
+    {
+        if (m_Input == null)
+            return;
+        if (m_PendingRelease is { } release)
+        {
+            m_Input.PointerUp(release);
+            m_PendingRelease = null;
+            return;
+        }
+        if (Time.UnscaledTime < m_NextTap)
+            return;
+        if (Scenes.ActiveScene.Name == Config.kStartSceneName && Time.UnscaledTime >= kStartSceneWait)
+        {
+            Log.Info(kLogPrefix + "the start-up stays in the first scene; opening the game scene");
+            Scenes.LoadAsync(Config.kGameSceneName);
+            m_NextTap = Time.UnscaledTime + kTapInterval;
+            return;
+        }
+        var target = NextTarget();
+        if (target != null)
+        {
+            Tap(target);
+            m_NextTap = Time.UnscaledTime + kTapInterval;
+        }
+    }
+
+    // Wired here: on the login screen, tick the agreement, press login and sign in with the
+    // default nickname when the account kit's panel asks.
+    private Node? NextTarget()
+    {
+        var views = ViewManager.instance;
+        if (views == null)
+            return null;
+        var current = views.GetCurrentView();
+        if (current == ViewType.SuccessView)
+        {
+            if (NoteFinished())
+                return null;
+            return FindNode(views, "SuccessView/Dialog/NextBtn");
+        }
+        if (current != ViewType.MainView)
+            return FindNode(views, current + "/Dialog/BackBtn");
+        var main = views.existViews.OfType<MainView>().FirstOrDefault();
+        if (main == null)
+            return null;
+        if (main.m_LevelRoot is { ActiveInHierarchy: true })
+            return NextHiddenObject(main);
+        return NextLevelButton(main);
+    }
+
+    private Node? NextHiddenObject(MainView main)
+    {
+        m_PlayingLevel = main.curTplId;
+        foreach (var target in main.redRects)
+        {
+            var mark = target.GetComponent<Image>();
+            if (mark != null && mark.Color != s_Found)
+                return target.Node;
+        }
+        return null;
+    }
+
+    // The first new level, else the first; the page arrows lead to its page.
+    private static Node? NextLevelButton(MainView main)
+    {
+        var user = UserInfoManager.instance;
+        var levels = user.levelInfos;
+        if (levels.Count == 0)
+            return null;
+        var wanted = levels.FirstOrDefault(l => l.status == LevelInfo.LevelStatus.New) ?? levels[0];
+        foreach (var item in main.m_LevelItem)
+        {
+            if (item.SceneObject.ActiveInHierarchy && item.levelTplId == wanted.id)
+                return item.Node;
+        }
+        int page = ConfigUtility.GetLevelData(wanted.id)?.pageNum ?? 1;
+        return page < main.curPage ? main.m_LeftPageBtn?.Node : main.m_RightPageBtn?.Node;
+    }
+
+    // True the first time the success view is seen after a level.
+    private bool NoteFinished()
+    {
+        if (m_PlayingLevel == 0)
+            return false;
+        m_Finished++;
+        string name = ConfigUtility.GetLevelData(m_PlayingLevel)?.name ?? string.Empty;
+        Log.Info(kLogPrefix + "finished level " + m_PlayingLevel + " " + name + " (" + m_Finished + " so far)");
+        m_PlayingLevel = 0;
+        m_NextTap = Time.UnscaledTime + kResultPause;
+        return true;
+    }
+
+    private static Node? FindNode(ViewManager views, string path) => views.Node.Find(path);
+
+    private void Tap(Node node)
+    {
+        Canvas.PlaceAll(Canvas.CurrentScreenSize);
+        Vector2 point = node.LocalToWorldPoint(node.Rect.Center);
+        m_Input!.PointerMove(point);
+        m_Input.PointerDown(point);
+        m_PendingRelease = point;
+    }
+}
