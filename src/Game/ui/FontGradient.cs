@@ -74,21 +74,17 @@ public sealed class FontGradient : Component, IMeshModifier
         }
         // A text of zero width has no left and right; all of it stands at the left edge.
         float width = max - min;
+        (byte ar, byte ag, byte ab, byte aa) = leftColor.ToBytes();
+        (byte br, byte bg, byte bb, byte ba) = rightColor.ToBytes();
         for (int i = 0; i < v.Count; i++)
         {
             UIVertex vertex = v[i];
             float across = width > 0f ? (vertex.Position.X - min) / width : 0f;
-            vertex.Color = Lerp8(leftColor, rightColor, Math.Clamp(across + rate, 0f, 1f));
+            float t = Math.Clamp(across + rate, 0f, 1f);
+            // The blend of 8-bit colours, each channel cut to a whole byte.
+            vertex.Color = Color.FromBytes(Mix(ar, br, t), Mix(ag, bg, t), Mix(ab, bb, t), Mix(aa, ba, t));
             mesh.SetVertex(i, vertex);
         }
-    }
-
-    // The blend of 8-bit colours, each channel cut to a whole byte.
-    private static Color Lerp8(Color a, Color b, float t)
-    {
-        (byte ar, byte ag, byte ab, byte aa) = a.ToBytes();
-        (byte br, byte bg, byte bb, byte ba) = b.ToBytes();
-        return Color.FromBytes(Mix(ar, br, t), Mix(ag, bg, t), Mix(ab, bb, t), Mix(aa, ba, t));
     }
 
     private static byte Mix(byte a, byte b, float t) => (byte)(a + (b - a) * t);
