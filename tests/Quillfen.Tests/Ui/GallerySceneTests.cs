@@ -28,7 +28,7 @@ public class GallerySceneTests : IDisposable
     [Fact]
     public void GalleryShowsTheKitSpritesAndTheEffectsRun()
     {
-        Assert.Equal("icon_coin", m_host.Find("Gallery/IconPanel/icon_coin")!.GetComponent<Image>()!.Sprite?.Name);
+        Assert.Equal("icon_coin", m_host.Find("Gallery/IconPanel/Viewport/Content/icon_coin")!.GetComponent<Image>()!.Sprite?.Name);
         Assert.Equal("dialog", m_host.Find("Gallery/Paragraph")!.GetComponent<Image>()!.Sprite?.Name);
         Assert.Contains("找出隐藏的物品", m_host.Find("Gallery/Paragraph/Body")!.GetComponent<Text>()!.Content, StringComparison.Ordinal);
 
@@ -38,6 +38,23 @@ public class GallerySceneTests : IDisposable
         Assert.Equal("100.00", m_host.Find("Gallery/Effects/CountFloat")!.GetComponent<Text>()!.Content);
         Assert.NotEqual(1f, m_host.Find("Gallery/Effects/Coin")!.Node.LocalScale.X);
         Assert.DoesNotContain(m_host.Logs.Errors, e => e.Contains("Gallery", StringComparison.Ordinal) || e.Contains("Missing Text", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void IconPanelScrollsSidewaysAndReportsItsDrags()
+    {
+        Node content = m_host.Find("Gallery/IconPanel/Viewport/Content")!.Node;
+        var scroll = m_host.Find("Gallery/IconPanel")!.GetComponent<Halvane.CustomScrollRect>()!;
+        int drags = 0;
+        scroll.onDrag = _ => drags++;
+        Vector2 from = HeadlessHost.ScreenCentreOf(m_host.Find("Gallery/IconPanel")!.Node);
+        float before = content.AnchoredPosition.X;
+
+        m_host.Drag(from, from - new Vector2(300, 0), steps: 10);
+        m_host.StepSeconds(1f);
+
+        Assert.True(drags > 0);
+        Assert.InRange(content.AnchoredPosition.X - before, -620f, -250f);
     }
 
     [Fact]
