@@ -31,6 +31,7 @@ internal sealed class QuillfenGame : Game
     private readonly GraphicsDeviceManager m_Graphics;
     private DesktopEngineHost? m_Host;
     private DesktopInput? m_Input;
+    private SdlButtonWatch? m_Buttons;
     private QuadBatch? m_Batch;
     private TextRenderer? m_Text;
     private SoundOutput? m_Sound;
@@ -81,6 +82,9 @@ internal sealed class QuillfenGame : Game
 
         m_Host = new DesktopEngineHost(RenderFrame, SaveScreenshot);
         m_Input = new DesktopInput(m_Host.Input);
+        m_Buttons = SdlButtonWatch.TryStart();
+        if (m_Buttons == null)
+            Log.Warning("mouse buttons are read once a frame; clicks shorter than a frame may be missed");
         ReportScreenSize();
 
         m_Batch = new QuadBatch(GraphicsDevice);
@@ -120,6 +124,7 @@ internal sealed class QuillfenGame : Game
 
     protected override void UnloadContent()
     {
+        m_Buttons?.Dispose();
         m_Host?.Dispose();
         m_Scene?.Dispose();
         m_Sound?.Dispose();
@@ -136,7 +141,8 @@ internal sealed class QuillfenGame : Game
     {
         m_PendingSeconds += (float)gameTime.ElapsedGameTime.TotalSeconds;
         Rectangle window = Window.ClientBounds;
-        m_Input?.Poll(Mouse.GetState(), Keyboard.GetState(), window.Width, window.Height, IsActive, (float)gameTime.ElapsedGameTime.TotalSeconds);
+        m_Input?.Poll(Mouse.GetState(), Keyboard.GetState(), window.Width, window.Height, IsActive,
+            (float)gameTime.ElapsedGameTime.TotalSeconds, m_Buttons?.Take());
         base.Update(gameTime);
     }
 

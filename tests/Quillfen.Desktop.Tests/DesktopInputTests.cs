@@ -44,6 +44,27 @@ public sealed class DesktopInputTests
     }
 
     [Fact]
+    public void AClickShorterThanAFrameIsNotLostWhenButtonsComeAsEvents()
+    {
+        using var host = new HeadlessHost();
+        var input = new DesktopInput(host.Input);
+        var keys = new KeyboardState();
+
+        // The polled state never shows the button held: press and release fell between two polls.
+        input.Poll(Mouse(100, 200), keys, kWidth, kHeight, windowActive: true, buttons: []);
+        input.Poll(Mouse(100, 200), keys, kWidth, kHeight, windowActive: true,
+            buttons: [new ButtonEvent(true, 0, 100, 200), new ButtonEvent(false, 0, 101, 200), new ButtonEvent(false, 1, 5, 5)]);
+        host.Step();
+
+        Assert.Equal(
+            [
+                new PointerEvent(PointerEventKind.Down, new Vector2(100.5f, 759.5f)),
+                new PointerEvent(PointerEventKind.Up, new Vector2(101.5f, 759.5f)),
+            ],
+            EngineInput.Current.PointerEvents); // a release of a button never pressed here is dropped
+    }
+
+    [Fact]
     public void WheelEscapeAndTypedTextReachTheFrame()
     {
         using var host = new HeadlessHost();

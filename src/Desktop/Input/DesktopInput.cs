@@ -23,6 +23,7 @@ internal sealed class DesktopInput
     private MouseState m_Mouse;
     private KeyboardState m_Keyboard;
     private bool m_First = true;
+    private readonly HashSet<int> m_Pressed = new();
     private Keys m_RepeatKey = Keys.None;
     private float m_RepeatWait;
 
@@ -32,7 +33,12 @@ internal sealed class DesktopInput
     }
 
     /// <summary>Runs in every MonoGame update, before the engine frame that reads the buffer.</summary>
-    public void Poll(MouseState mouse, KeyboardState keyboard, int windowWidth, int windowHeight, bool windowActive, float elapsedSeconds = 0f)
+    /// <param name="buttons">
+    /// Presses and releases heard as events since the last poll; when given, the buttons are taken
+    /// from them (no click is too short), otherwise from the difference of the polled states.
+    /// </param>
+    public void Poll(MouseState mouse, KeyboardState keyboard, int windowWidth, int windowHeight, bool windowActive,
+        float elapsedSeconds = 0f, IReadOnlyList<ButtonEvent>? buttons = null)
     {
         if (m_First)
         {
@@ -47,9 +53,20 @@ internal sealed class DesktopInput
         bool dragging = mouse.LeftButton == ButtonState.Pressed || m_Mouse.LeftButton == ButtonState.Pressed;
         if ((mouse.X != m_Mouse.X || mouse.Y != m_Mouse.Y) && (inside || dragging))
             m_Buffer.PointerMove(position);
-        Button(m_Mouse.LeftButton, mouse.LeftButton, position, 0, inside, windowActive);
-        Button(m_Mouse.RightButton, mouse.RightButton, position, 1, inside, windowActive);
-        Button(m_Mouse.MiddleButton, mouse.MiddleButton, position, 2, inside, windowActive);
+        if (buttons != null)
+        {
+            foreach (ButtonEvent e in buttons)
+            {
+                bool eventInside = e.X >= 0 && e.Y >= 0 && e.X < windowWidth && e.Y < windowHeight;
+                Button(e.Down, e.Button, ToScreen(e.X, e.Y, windowHeight), eventInside, windowActive);
+            }
+        }
+        else
+        {
+            Button(m_Mouse.LeftButton, mouse.LeftButton, position, 0, inside, windowActive);
+            Button(m_Mouse.RightButton, mouse.RightButton, position, 1, inside, windowActive);
+            Button(m_Mouse.MiddleButton, mouse.MiddleButton, position, 2, inside, windowActive);
+        }
 
         // One notch of the wheel is 120 units.
         int wheel = mouse.ScrollWheelValue - m_Mouse.ScrollWheelValue;
@@ -112,12 +129,23 @@ internal sealed class DesktopInput
 
     private void Button(ButtonState was, ButtonState now, Vector2 position, int button, bool inside, bool active)
     {
+        if (now != was)
+            Button(now == ButtonState.Pressed, button, position, inside, active);
+    }
+
+    private void Button(bool down, int button, Vector2 position, bool inside, bool active)
+    {
         // A press that starts outside the window (or while another window has focus) is not ours;
-        // a release is always reported so a drag never stays stuck.
-        if (now == ButtonState.Pressed && was == ButtonState.Released && inside && active)
-            m_Buffer.PointerDown(position, button);
-        else if (now == ButtonState.Released && was == ButtonState.Pressed)
+        // a release is reported only for a press that was, so a drag never stays stuck.
+        if (down)
+        {
+            if (inside && active && m_Pressed.Add(button))
+                m_Buffer.PointerDown(position, button);
+        }
+        else if (m_Pressed.Remove(button))
+        {
             m_Buffer.PointerUp(position, button);
+        }
     }
 
     private static (Keys, EngineKey)[] BuildKeyMap()
