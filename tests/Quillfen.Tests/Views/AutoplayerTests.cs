@@ -1,0 +1,34 @@
+using Quillfen.Engine;
+using static LevelInfo.LevelStatus;
+
+namespace Quillfen.Tests.Views;
+
+/// <summary>The demonstration player on the headless host: it gets from the start of the application into play by taps alone.</summary>
+public sealed class AutoplayerTests : IDisposable
+{
+    private readonly HeadlessHost m_host = new();
+
+    public void Dispose() => m_host.Dispose();
+
+    [Fact]
+    public void FromTheStart_ItFinishesTheFirstLevel_ClosesTheSuccessView_AndGoesOnToTheNext()
+    {
+        GameBootstrap.Boot();
+        int errorsAtStart = Errors();
+        var player = Autoplayer.Begin(m_host.Input);
+
+        Assert.True(m_host.StepUntil(() => player.finishedLevels == 1, maxFrames: 60 * 20));
+        Assert.Equal(Finish, UserInfoManager.instance.GetLevelInfoByTplId(1)!.status);
+        Assert.Contains(m_host.Logs.Entries, e => e.Message == "autoplay: finished level 1 " + ConfigUtility.GetLevelData(1)!.name + " (1 so far)");
+
+        Assert.True(m_host.StepUntil(() => UserInfoManager.instance.GetLevelInfoByTplId(2)!.status == Unlock, maxFrames: 60 * 5));
+        Assert.Equal(ViewType.MainView, ViewManager.instance!.GetCurrentView());
+        // About two taps a second: one for the level button, one per object found so far.
+        int found = ViewManager.instance.existViews.OfType<MainView>().Single().hasRectIndex.Count;
+        m_host.StepSeconds(2f);
+        Assert.InRange(ViewManager.instance.existViews.OfType<MainView>().Single().hasRectIndex.Count - found, 3, 5);
+        Assert.Equal(errorsAtStart, Errors());
+    }
+
+    private int Errors() => m_host.Logs.Entries.Count(e => e.Level == LogLevel.Error);
+}
