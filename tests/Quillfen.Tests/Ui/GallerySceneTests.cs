@@ -41,6 +41,25 @@ public class GallerySceneTests : IDisposable
     }
 
     [Fact]
+    public void GalleryButtonsShowAndHideTheMarkedAdvertPlaceholders()
+    {
+        m_host.Tap("Gallery/Buttons/Primary");
+        m_host.Tap("Gallery/Buttons/Secondary");
+
+        SceneObject banner = m_host.Find("AdPlaceholder/Banner")!;
+        Assert.True(banner.ActiveInHierarchy);
+        Assert.True(m_host.Find("AdPlaceholder/NativeAd")!.ActiveInHierarchy);
+        Assert.Contains("Simulated advert", banner.GetComponentInChildren<Text>()!.Content, StringComparison.Ordinal);
+
+        m_host.Tap("Gallery/Buttons/Primary");
+        Assert.False(banner.ActiveInHierarchy);
+
+        Scenes.Load(Config.kBridgeSceneName);
+        m_host.Step();
+        Assert.False(m_host.Find("AdPlaceholder/NativeAd")!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void IconPanelScrollsSidewaysAndReportsItsDrags()
     {
         Node content = m_host.Find("Gallery/IconPanel/Viewport/Content")!.Node;
