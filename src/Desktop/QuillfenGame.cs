@@ -66,6 +66,9 @@ internal sealed class QuillfenGame : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += (_, e) => m_Input?.Typed(e.Character);
+        Window.KeyDown += (_, e) => m_Input?.Key(e.Key, down: true);
+        Window.KeyUp += (_, e) => m_Input?.Key(e.Key, down: false);
+        Deactivated += (_, _) => m_Input?.ReleaseKeys();
     }
 
     /// <summary>The process exit code once <see cref="Game.Run()"/> has returned.</summary>
@@ -141,8 +144,7 @@ internal sealed class QuillfenGame : Game
     {
         m_PendingSeconds += (float)gameTime.ElapsedGameTime.TotalSeconds;
         Rectangle window = Window.ClientBounds;
-        m_Input?.Poll(Mouse.GetState(), Keyboard.GetState(), window.Width, window.Height, IsActive,
-            (float)gameTime.ElapsedGameTime.TotalSeconds, m_Buttons?.Take());
+        m_Input?.Poll(Mouse.GetState(), window.Width, window.Height, IsActive, m_Buttons?.Take());
         base.Update(gameTime);
     }
 

@@ -20,11 +20,10 @@ public sealed class DesktopInputTests
     {
         using var host = new HeadlessHost();
         var input = new DesktopInput(host.Input);
-        var keys = new KeyboardState();
 
-        input.Poll(Mouse(100, 200), keys, kWidth, kHeight, windowActive: true);
-        input.Poll(Mouse(100, 200, left: true), keys, kWidth, kHeight, windowActive: true);
-        input.Poll(Mouse(600, 990), keys, kWidth, kHeight, windowActive: true); // released outside: still reported
+        input.Poll(Mouse(100, 200), kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(100, 200, left: true), kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(600, 990), kWidth, kHeight, windowActive: true); // released outside: still reported
         host.Step();
 
         Assert.Equal(
@@ -36,9 +35,9 @@ public sealed class DesktopInputTests
             EngineInput.Current.PointerEvents);
 
         // A press outside the window, or while the window is in the background, is not the game's.
-        input.Poll(Mouse(-5, 10, left: true), keys, kWidth, kHeight, windowActive: true);
-        input.Poll(Mouse(10, 10), keys, kWidth, kHeight, windowActive: true);
-        input.Poll(Mouse(10, 10, left: true), keys, kWidth, kHeight, windowActive: false);
+        input.Poll(Mouse(-5, 10, left: true), kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(10, 10), kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(10, 10, left: true), kWidth, kHeight, windowActive: false);
         host.Step();
         Assert.DoesNotContain(EngineInput.Current.PointerEvents, e => e.Kind == PointerEventKind.Down);
     }
@@ -48,11 +47,10 @@ public sealed class DesktopInputTests
     {
         using var host = new HeadlessHost();
         var input = new DesktopInput(host.Input);
-        var keys = new KeyboardState();
 
         // The polled state never shows the button held: press and release fell between two polls.
-        input.Poll(Mouse(100, 200), keys, kWidth, kHeight, windowActive: true, buttons: []);
-        input.Poll(Mouse(100, 200), keys, kWidth, kHeight, windowActive: true,
+        input.Poll(Mouse(100, 200), kWidth, kHeight, windowActive: true, buttons: []);
+        input.Poll(Mouse(100, 200), kWidth, kHeight, windowActive: true,
             buttons: [new ButtonEvent(true, 0, 100, 200), new ButtonEvent(false, 0, 101, 200), new ButtonEvent(false, 1, 5, 5)]);
         host.Step();
 
@@ -70,8 +68,10 @@ public sealed class DesktopInputTests
         using var host = new HeadlessHost();
         var input = new DesktopInput(host.Input);
 
-        input.Poll(Mouse(50, 50), new KeyboardState(), kWidth, kHeight, windowActive: true);
-        input.Poll(Mouse(50, 50, wheel: -240), new KeyboardState(Keys.Escape), kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(50, 50), kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(50, 50, wheel: -240), kWidth, kHeight, windowActive: true);
+        input.Key(Keys.Escape, down: true);
+        input.Key(Keys.Escape, down: true); // the system's repeat of a held Escape is not a second back press
         input.Typed('寻');
         input.Typed('\b');
         input.Typed('a');
@@ -81,31 +81,32 @@ public sealed class DesktopInputTests
         Assert.True(EngineInput.Current.BackKeyDown);
         Assert.Equal("寻a", EngineInput.Current.TypedText);
 
-        input.Poll(Mouse(50, 50, wheel: -240), new KeyboardState(), kWidth, kHeight, windowActive: true);
+        input.Poll(Mouse(50, 50, wheel: -240), kWidth, kHeight, windowActive: true);
+        input.ReleaseKeys(); // the window lost the keyboard while Escape was down
         host.Step();
         Assert.True(EngineInput.Current.GetKeyUp(Key.Escape));
         Assert.Equal(Vector2.Zero, EngineInput.Current.ScrollDelta);
     }
 
     [Fact]
-    public void AHeldBackspaceRepeatsAfterAPause()
+    public void TheSystemsRepeatsOfAHeldBackspaceAreFreshPresses()
     {
         using var host = new HeadlessHost();
         var input = new DesktopInput(host.Input);
-        var held = new KeyboardState(Keys.Back);
         int presses = 0;
 
-        input.Poll(Mouse(0, 0), new KeyboardState(), kWidth, kHeight, windowActive: true);
-        for (int frame = 0; frame < 60; frame++) // one second at 60 frames a second
+        for (int frame = 0; frame < 4; frame++)
         {
-            input.Poll(Mouse(0, 0), held, kWidth, kHeight, windowActive: true, elapsedSeconds: 1f / 60f);
+            input.Key(Keys.Back, down: true); // the first press, then the system's repeats
             host.Step();
             if (EngineInput.Current.GetKeyDown(Key.Backspace))
                 presses++;
         }
+        input.Key(Keys.Back, down: false);
+        host.Step();
 
-        // The press itself, nothing during the first 0.45 s, then one every 0.05 s: 1 + 11.
-        Assert.InRange(presses, 11, 13);
-        Assert.True(EngineInput.Current.GetKey(Key.Backspace));
+        Assert.Equal(4, presses);
+        Assert.True(EngineInput.Current.GetKeyUp(Key.Backspace));
+        Assert.False(EngineInput.Current.GetKey(Key.Backspace));
     }
 }

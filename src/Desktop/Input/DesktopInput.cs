@@ -7,25 +7,21 @@ using Vector2 = System.Numerics.Vector2;
 namespace Quillfen.Desktop.Input;
 
 /// <summary>
-/// Reads the mouse and keyboard once per update and reports the changes to the engine's
-/// input buffer in screen pixels (origin bottom-left, y up, at pixel centres). Typed text
-/// arrives through the window's text events and is passed on as it comes.
+/// Reports the mouse and keyboard to the engine's input buffer, in screen pixels (origin
+/// bottom-left, y up, at pixel centres). The pointer's position and the wheel are read once per
+/// update; buttons, keys and typed text arrive as the window's events, so none is too short to count.
 /// </summary>
 internal sealed class DesktopInput
 {
     private static readonly (Keys From, EngineKey To)[] s_Keys = BuildKeyMap();
-    // Editing keys repeat while held, as in any text box: after a pause, then steadily.
+    // Editing keys repeat while held, at the system's own rate, as in any text box.
     private static readonly Keys[] s_Repeating = [Keys.Back, Keys.Delete, Keys.Left, Keys.Right];
-    private const float kRepeatDelay = 0.45f;
-    private const float kRepeatInterval = 0.05f;
 
     private readonly InputBuffer m_Buffer;
-    private MouseState m_Mouse;
-    private KeyboardState m_Keyboard;
-    private bool m_First = true;
+    private readonly HashSet<Keys> m_KeysDown = new();
     private readonly HashSet<int> m_Pressed = new();
-    private Keys m_RepeatKey = Keys.None;
-    private float m_RepeatWait;
+    private MouseState m_Mouse;
+    private bool m_First = true;
 
     public DesktopInput(InputBuffer buffer)
     {
@@ -37,13 +33,11 @@ internal sealed class DesktopInput
     /// Presses and releases heard as events since the last poll; when given, the buttons are taken
     /// from them (no click is too short), otherwise from the difference of the polled states.
     /// </param>
-    public void Poll(MouseState mouse, KeyboardState keyboard, int windowWidth, int windowHeight, bool windowActive,
-        float elapsedSeconds = 0f, IReadOnlyList<ButtonEvent>? buttons = null)
+    public void Poll(MouseState mouse, int windowWidth, int windowHeight, bool windowActive, IReadOnlyList<ButtonEvent>? buttons = null)
     {
         if (m_First)
         {
             m_Mouse = mouse;
-            m_Keyboard = keyboard;
             m_First = false;
         }
 
@@ -74,47 +68,42 @@ internal sealed class DesktopInput
         if ((wheel != 0 || sideways != 0) && inside)
             m_Buffer.Scroll(new Vector2(sideways / 120f, wheel / 120f));
 
-        foreach (var (from, to) in s_Keys)
-        {
-            bool was = m_Keyboard.IsKeyDown(from);
-            bool now = keyboard.IsKeyDown(from);
-            if (now && !was)
-                m_Buffer.KeyDown(to);
-            else if (was && !now)
-                m_Buffer.KeyUp(to);
-        }
-
-        Repeat(keyboard, elapsedSeconds);
         m_Mouse = mouse;
-        m_Keyboard = keyboard;
     }
 
-    private void Repeat(KeyboardState keyboard, float elapsedSeconds)
+    /// <summary>
+    /// Runs from the window's key events. The system repeats a held key as further presses; the
+    /// editing keys pass those on as fresh presses, the others (Escape above all) count once.
+    /// </summary>
+    public void Key(Keys key, bool down)
     {
-        foreach (Keys key in s_Repeating)
-        {
-            if (keyboard.IsKeyDown(key) && !m_Keyboard.IsKeyDown(key))
-            {
-                m_RepeatKey = key;
-                m_RepeatWait = kRepeatDelay;
-                return;
-            }
-        }
-        if (m_RepeatKey == Keys.None)
+        int index = Array.FindIndex(s_Keys, k => k.From == key);
+        if (index < 0)
             return;
-        if (!keyboard.IsKeyDown(m_RepeatKey))
+        EngineKey engineKey = s_Keys[index].To;
+        if (!down)
         {
-            m_RepeatKey = Keys.None;
+            if (m_KeysDown.Remove(key))
+                m_Buffer.KeyUp(engineKey);
             return;
         }
-        m_RepeatWait -= elapsedSeconds;
-        if (m_RepeatWait > 0)
-            return;
-        m_RepeatWait += kRepeatInterval;
-        // Up then down within one frame reads as a fresh press of a key that stays held.
-        EngineKey engineKey = Array.Find(s_Keys, k => k.From == m_RepeatKey).To;
-        m_Buffer.KeyUp(engineKey);
-        m_Buffer.KeyDown(engineKey);
+        if (m_KeysDown.Add(key))
+        {
+            m_Buffer.KeyDown(engineKey);
+        }
+        else if (Array.IndexOf(s_Repeating, key) >= 0)
+        {
+            // Up then down within one frame reads as a fresh press of a key that stays held.
+            m_Buffer.KeyUp(engineKey);
+            m_Buffer.KeyDown(engineKey);
+        }
+    }
+
+    /// <summary>Lets go of every key, when the window loses the keyboard and will not hear the releases.</summary>
+    public void ReleaseKeys()
+    {
+        foreach (Keys key in m_KeysDown.ToArray())
+            Key(key, down: false);
     }
 
     /// <summary>Runs from the window's text event; control characters travel as keys instead.</summary>
