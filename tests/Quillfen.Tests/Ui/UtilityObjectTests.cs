@@ -100,6 +100,21 @@ public class UtilityObjectTests
     }
 
     [Fact]
+    public void ReadingAStreamThatNamesAnUnmarkedTypeIsRefused()
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new BinaryWriter(stream, System.Text.Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write((byte)6);
+            writer.Write(typeof(Unmarked).AssemblyQualifiedName!);
+            writer.Write(0);
+        }
+        stream.Position = 0;
+
+        Assert.Throws<SerializationException>(() => Quillfen.Engine.Serialization.ObjectSerializer.Deserialize(stream));
+    }
+
+    [Fact]
     public void DeletingAFolderEmptiesItButNotWhatItsLinksPointAt()
     {
         string root = Path.Combine(Path.GetTempPath(), "quillfen-del-" + Guid.NewGuid().ToString("N"));
