@@ -202,7 +202,7 @@ public class Client : Component
         // Wired here: ProtocolManager.instance.Init(), which registers the request queue's
         // per-frame action.
         TimeManager.instance.Init();
-        // Wired here: CreateLink<AudioMgr>(), the audio manager's object under this one.
+        CreateLink<AudioMgr>();
     }
 
     private void GetSystemConfigList()
