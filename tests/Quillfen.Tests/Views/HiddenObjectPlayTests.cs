@@ -142,4 +142,23 @@ public sealed class HiddenObjectPlayTests : IDisposable
         Assert.True(m_game.Active(GameSceneHarness.kStartRoot));
         Assert.Equal(Locked, User.GetLevelInfoByTplId(2)!.status);
     }
+
+    [Fact]
+    public void InTheAdvertEdition_ALockedLevelOffersTheVideoPanel_AndLeavingALevelShowsTheEditionsButtons()
+    {
+        User.clientVersion = Config.kAdVerison;
+
+        m_game.TapLevel(1);
+        Assert.True(m_game.Active(GameSceneHarness.kMainViewPath + "/VideoUnlockPanel"));
+        Assert.Equal(2, m_game.Main.curTplId);
+        m_game.Host.Tap(GameSceneHarness.kMainViewPath + "/VideoUnlockPanel/Dialog/CancelBtn");
+        Assert.False(m_game.Active(GameSceneHarness.kMainViewPath + "/VideoUnlockPanel"));
+        Assert.Equal(Locked, User.GetLevelInfoByTplId(2)!.status);
+
+        m_game.TapLevel(0);
+        Assert.False(m_game.Active(GameSceneHarness.kStartRoot + "/ShieldRoot"));
+        m_game.Host.Tap(GameSceneHarness.kLevelRoot + "/BackStartBtn");
+        foreach (string shown in new[] { "ShieldRoot", "JoinQQGroupBtn", "MoneyBtn" })
+            Assert.True(m_game.Active(GameSceneHarness.kStartRoot + "/" + shown), shown);
+    }
 }
