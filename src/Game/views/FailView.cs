@@ -19,7 +19,7 @@ public sealed class FailView : ViewBase
         int edition = UserInfoManager.instance.clientVersion;
         m_AdPanel?.SetActive(edition == Config.kAdVerison);
         m_PurePanel?.SetActive(edition == Config.kPureVerison);
-        // Wired here: AudioMgr.instance.PlaySoundClip(UiConfig.sFailViewSoundPath, false, 1.0f, -1, false).
+        AudioMgr.instance.PlaySoundClip(UiConfig.sFailViewSoundPath, false, 1.0f, -1, false);
     }
 
     protected override void OnStart()

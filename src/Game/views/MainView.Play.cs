@@ -120,7 +120,7 @@ public sealed partial class MainView
         var mark = go.GetComponent<Image>();
         if (mark == null || mark.Color.A != 0f)
             return;
-        // Wired here: AudioMgr.instance.PlaySoundClip(UiConfig.sClickYesSoundPath, false, 1.0f, -1, false).
+        AudioMgr.instance.PlaySoundClip(UiConfig.sClickYesSoundPath, false, 1.0f, -1, false);
         mark.Color = s_FoundMark;
         for (int i = 0; i < m_RedRects.Count; i++)
         {

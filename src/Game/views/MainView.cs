@@ -102,7 +102,7 @@ public sealed partial class MainView : ViewBase
         bus.RegisterActionByMsgType(MsgType.MainViewMsg.kShowVideoLockPanel, ShowVideoLockPanel);
         bus.RegisterActionByMsgType(MsgType.MainViewMsg.kEnterLevel, EnterLevel);
         // Wired here: the full-screen video pacing loop of the advert edition, run on this view.
-        // Wired here: AudioMgr.instance.PlayGameMusic(UiConfig.sBgViewSoundPath).
+        AudioMgr.instance.PlayGameMusic(UiConfig.sBgViewSoundPath);
     }
 
     protected override void OnViewDestroy()

@@ -26,7 +26,7 @@ public sealed class SuccessView : ViewBase
         m_PurePanel?.SetActive(user.clientVersion == Config.kPureVerison);
         m_AdPanel?.SetActive(user.clientVersion == Config.kAdVerison);
         ShowTierTip(user);
-        // Wired here: AudioMgr.instance.PlaySoundClip(UiConfig.sSuccessViewSoundPath, false, 1.0f, -1, false).
+        AudioMgr.instance.PlaySoundClip(UiConfig.sSuccessViewSoundPath, false, 1.0f, -1, false);
         // Wired here: in the advert edition, the success view's full-screen video check.
         m_showAdType = Utility.PlayViewAd(Config.kSuccessAdIndex);
     }

@@ -17,6 +17,11 @@ public sealed class HiddenObjectPlayTests : IDisposable
 
     private static LevelData Level(int id) => ConfigUtility.GetLevelData(id)!;
 
+    private static long[] Voices(string clip) =>
+        Quillfen.Engine.Audio.GetPlayingVoices().Where(v => v.Clip.Name == clip).Select(v => v.Id).ToArray();
+
+    private static long[] ClickVoices() => Voices("ui_Sound_ClickYes");
+
     [Fact]
     public void FindingEveryTargetOfLevelOne_OpensSuccess_FinishesIt_AndUnlocksLevelTwo_KeptAcrossARestart()
     {
@@ -40,6 +45,8 @@ public sealed class HiddenObjectPlayTests : IDisposable
                 }
 
                 Assert.Equal(ViewType.SuccessView, game.Views.GetCurrentView());
+                Assert.Single(Voices("ui_Sound_Win"));
+                Assert.Single(Voices("ui_Sound_Bg"));
                 Assert.True(game.Active(GameSceneHarness.kStartRoot));
                 Assert.False(game.Active(GameSceneHarness.kLevelRoot));
                 Assert.Equal(Finish, User.GetLevelInfoByTplId(1)!.status);
@@ -73,8 +80,14 @@ public sealed class HiddenObjectPlayTests : IDisposable
         string[] pictures = Level(1).pic_Target.Split('&');
 
         m_game.TapTarget(2);
+        var firstClicks = ClickVoices();
         m_game.TapTarget(0);
+        var secondClicks = ClickVoices();
         m_game.TapTarget(2);
+
+        Assert.Single(firstClicks);
+        Assert.Single(secondClicks.Except(firstClicks));
+        Assert.Empty(ClickVoices().Except(secondClicks));
 
         Assert.Equal(new[] { 2, 0 }, m_game.Main.hasRectIndex);
         Assert.DoesNotContain(2, m_game.Main.leftRectIndexs);
