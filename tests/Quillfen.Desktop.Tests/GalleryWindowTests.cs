@@ -20,11 +20,12 @@ public sealed class GalleryWindowTests
         // An empty spot of the effects panel, between the counting number and the spinning coin.
         (byte R, byte G, byte B) panel = png.At(292, 774);
         Assert.True(Near(panel, s_Paper, 12), $"panel colour {panel}");
-        // The paragraph's lines in the dialog are dark ink on the dialog's paper; below them the paper is bare.
-        (byte R, byte G, byte B) dialog = png.At(120, 600);
-        int ink = png.CountUnlike(dialog, 80, 480, 440, 590, tolerance: 90);
+        // The paragraph's four lines in the dialog are dark ink on the dialog's paper (sampled right of
+        // the short last line); between them and the colour-sweep bar the paper is bare.
+        (byte R, byte G, byte B) dialog = png.At(450, 560);
+        int ink = png.CountUnlike(dialog, 80, 480, 440, 570, tolerance: 90);
         Assert.True(ink > 3000, $"only {ink} text pixels in the paragraph");
-        Assert.Equal(0, png.CountUnlike(dialog, 80, 592, 400, 622, tolerance: 40));
+        Assert.Equal(0, png.CountUnlike(dialog, 80, 573, 400, 582, tolerance: 40));
         Assert.DoesNotContain("gallery template", result.Error, StringComparison.Ordinal);
     }
 

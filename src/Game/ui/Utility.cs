@@ -84,6 +84,9 @@ public static partial class Utility
         return null;
     }
 
+    /// <inheritdoc cref="DrawObj(Node, SceneObject)"/>
+    public static SceneObject DrawObj(SceneObject grid, SceneObject objItem) => DrawObj(grid.Node, objItem);
+
     /// <summary>Destroys every direct child object of <paramref name="tag"/> (at the end of the current step).</summary>
     public static void ClearChild(Node tag)
     {
