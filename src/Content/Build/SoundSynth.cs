@@ -31,18 +31,59 @@ public static class SoundSynth
     public static float[] Warn() => Render(0.36f, t =>
         Note(440f, t, 0f, 0.13f, Wave.Square) * 0.8f + Note(440f, t, 0.2f, 0.13f, Wave.Square) * 0.8f);
 
-    // A pentatonic tune over a walking bass, 16 beats at 120 per minute; every note ends inside the loop so it repeats without a click.
-    private static readonly int[] kMelody = [0, 2, 4, 7, 9, 7, 4, 2, 4, 7, 9, 12, 9, 7, 4, 2];
-    private static readonly int[] kBass = [0, 0, 5, 5, 7, 7, 5, 5, 0, 0, 5, 5, 7, 7, 4, 4];
+    private const float kBeat = 0.5f;
 
-    /// <summary>The background music, 8 seconds that loop seamlessly.</summary>
-    public static float[] MusicLoop() => Render(8f, t =>
+    // Sixteen bars of four beats at 120 per minute: C Am F G twice, then F G C Am and F G C C.
+    // Roots in semitones from C3; the pad and the bass follow them.
+    private static readonly int[] kChordRoots = [0, -3, -7, -5, 0, -3, -7, -5, -7, -5, 0, -3, -7, -5, 0, 0];
+
+    // The tune on the major pentatonic from C5: (first beat, semitones, beats held).
+    private static readonly (int Beat, int Semis, float Beats)[] kTune =
+    [
+        (0, 4, 1), (1, 7, 1), (2, 9, 1), (3, 7, 1),
+        (4, 4, 1), (5, 0, 1), (6, 4, 2),
+        (8, 9, 1), (9, 12, 1), (10, 9, 1), (11, 7, 1),
+        (12, 2, 3),
+        (16, 4, 1), (17, 7, 1), (18, 12, 1), (19, 14, 1),
+        (20, 16, 2), (22, 14, 1), (23, 12, 1),
+        (24, 9, 1), (25, 12, 1), (26, 14, 1), (27, 12, 1),
+        (28, 7, 3),
+        (32, 9, 1), (33, 9, 1), (34, 12, 1), (35, 9, 1),
+        (36, 7, 1), (37, 2, 1), (38, 7, 2),
+        (40, 4, 1), (41, 7, 1), (42, 12, 1), (43, 16, 1),
+        (44, 14, 2), (46, 12, 1), (47, 9, 1),
+        (48, 9, 1), (49, 12, 1), (50, 9, 1), (51, 7, 1),
+        (52, 2, 1), (53, 4, 1), (54, 7, 1), (55, 2, 1),
+        (56, 4, 1), (57, 2, 1), (58, 0, 2),
+        (60, -5, 2),
+    ];
+
+    /// <summary>
+    /// The background music: 32 seconds that loop seamlessly (every note ends inside the loop, so the
+    /// last sample meets the first in silence): a plucked tune over a soft chord pad and a two-step bass.
+    /// </summary>
+    public static float[] MusicLoop() => Render(kChordRoots.Length * 4 * kBeat, t =>
     {
-        var beat = (int)(t * 2f);
-        var start = beat * 0.5f;
-        var melody = Note(Semitone(523.25f, kMelody[beat]), t, start, 0.42f, Wave.Triangle) * 0.45f;
-        var bass = Note(Semitone(130.81f, kBass[beat]), t, start, 0.46f, Wave.Sine) * 0.5f;
-        return melody + bass;
+        var bar = Math.Min((int)(t / (4 * kBeat)), kChordRoots.Length - 1);
+        var barStart = bar * 4 * kBeat;
+        var root = kChordRoots[bar];
+        var value = 0f;
+        foreach (var (beat, semis, beats) in kTune)
+        {
+            var start = beat * kBeat;
+            if (t >= start && t < start + beats * kBeat)
+                value += Note(Semitone(523.25f, semis), t, start, beats * kBeat - 0.08f, Wave.Triangle) * 0.42f;
+        }
+        for (var half = 0; half < 2; half++)
+        {
+            var start = barStart + half * 2 * kBeat;
+            value += Note(Semitone(130.81f, root + half * 7), t, start, 2 * kBeat - 0.05f, Wave.Sine) * 0.5f;
+        }
+        // A minor chord on A has its third three semitones up; the others are major.
+        var third = root == -3 ? 3 : 4;
+        value += (Pad(Semitone(261.63f, root), t, barStart, 4 * kBeat) + Pad(Semitone(261.63f, root + third), t, barStart, 4 * kBeat)
+            + Pad(Semitone(261.63f, root + 7), t, barStart, 4 * kBeat)) * 0.07f;
+        return value;
     });
 
     private enum Wave
@@ -71,6 +112,16 @@ public static class SoundSynth
         var attack = MathF.Min(1f, local / 0.005f);
         var release = MathF.Min(1f, (length - local) / 0.04f);
         return Tone(hz, local, wave) * attack * release * Decay(local, 3f) * 0.7f;
+    }
+
+    // A held tone with slow swells in and out, for chords under the tune.
+    private static float Pad(float hz, float t, float start, float length)
+    {
+        var local = t - start;
+        if (local < 0f || local >= length)
+            return 0f;
+        var swell = MathF.Min(1f, MathF.Min(local / 0.25f, (length - local) / 0.4f));
+        return Tone(hz, local, Wave.Sine) * swell;
     }
 
     private static float Tone(float hz, float t, Wave wave)
