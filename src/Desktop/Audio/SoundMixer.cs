@@ -57,7 +57,21 @@ internal sealed class SoundMixer
         }
         float master = MasterVolume;
         for (int i = 0; i < output.Length; i++)
-            output[i] = Math.Clamp(output[i] * master, -1f, 1f);
+            output[i] = Limit(output[i] * master);
+    }
+
+    /// <summary>
+    /// Passes quiet and normal levels unchanged and bends peaks softly towards full scale, so that
+    /// several loud sounds at once (music, a win fanfare, a click) do not crackle as hard clipping does.
+    /// </summary>
+    internal static float Limit(float sample)
+    {
+        const float kKnee = 0.9f;
+        float size = MathF.Abs(sample);
+        if (size <= kKnee)
+            return sample;
+        float bent = kKnee + (1f - kKnee) * MathF.Tanh((size - kKnee) / (1f - kKnee));
+        return MathF.CopySign(bent, sample);
     }
 
     private void MixVoice(Voice voice, Span<float> output, int frames)
