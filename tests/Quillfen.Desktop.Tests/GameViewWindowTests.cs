@@ -42,8 +42,8 @@ public sealed class GameViewWindowTests
         Assert.DoesNotContain("autoplay: finished level", log);
         Png png = Png.Load(shot);
         // The answer slots are two rows of 86 x 100 units from 1050 units below the top; icons fill their upper part.
-        int firstSlot = CountSaturated(png, Design(20, 1058, 78, 1118));
-        int lastSlot = CountSaturated(png, Design(643, 1058, 701, 1118));
+        int firstSlot = CountSaturated(png, Design(30, 1058, 86, 1118));
+        int lastSlot = CountSaturated(png, Design(632, 1058, 688, 1118));
         Assert.True(firstSlot > 200, $"the first found object is not in its slot ({firstSlot} coloured pixels)");
         Assert.True(lastSlot < firstSlot / 4, $"the eighth slot is filled too early ({lastSlot} coloured pixels)");
         int picture = CountSaturated(png, Design(0, 100, 720, 990));
