@@ -161,6 +161,13 @@ public sealed class ClientTests : IDisposable
         GameBootstrap.Boot();
         var client = Client.instance;
 
+        // The start-up itself links the audio manager; asking again hands back the same one.
+        var audio = Assert.Single(client.GetComponentsInChildren<Halvane.AudioMgr>(true));
+        Assert.Equal("AudioMgr", audio.Name);
+        Assert.Same(client.Node, audio.Node.Parent);
+        Assert.Same(audio, client.CreateLink<Halvane.AudioMgr>());
+        Assert.Single(client.GetComponentsInChildren<Halvane.AudioMgr>(true));
+
         var made = client.CreateLink<LinkProbe>();
         Assert.Equal(nameof(LinkProbe), made.Name);
         Assert.Same(client.Node, made.Node.Parent);
