@@ -43,5 +43,17 @@ internal static class DesktopLauncher
             error.WriteLine($"quillfen: {e.Message}");
             return kExitFailed;
         }
+        catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException)
+        {
+            error.WriteLine($"quillfen: the window could not be opened ({e.Message.TrimEnd('!', '.')}). There is no display, " +
+                "or no OpenGL driver: start the game with ./play, which uses a virtual display when there is none, " +
+                "or install the Debian package libgl1-mesa-dri.");
+            return kExitFailed;
+        }
+        catch (Exception e)
+        {
+            error.WriteLine($"quillfen: the game stopped on an unexpected error: {e}");
+            return kExitFailed;
+        }
     }
 }
