@@ -174,4 +174,33 @@ public sealed class HiddenObjectPlayTests : IDisposable
         foreach (string shown in new[] { "ShieldRoot", "JoinQQGroupBtn", "MoneyBtn" })
             Assert.True(m_game.Active(GameSceneHarness.kStartRoot + "/" + shown), shown);
     }
+
+    [Fact]
+    public void AFinishedLevelPlayedAgain_StartsWithNothingFound_AndFinishingItLeavesAnEnteredNextLevelAlone()
+    {
+        FinishLevelOnPageOne(0);
+        m_game.Host.Tap("GameUIRoot/ViewManager/SuccessView/Dialog/NextBtn");
+        m_game.TapLevel(1);
+        m_game.Host.Tap(GameSceneHarness.kLevelRoot + "/BackStartBtn");
+        Assert.Equal(Unlock, User.GetLevelInfoByTplId(2)!.status);
+
+        m_game.TapLevel(0);
+        Assert.Equal(Unlock, User.GetLevelInfoByTplId(1)!.status);
+        Assert.Empty(m_game.Main.hasRectIndex);
+        Assert.False(m_game.Active(GameSceneHarness.AnswerPath(0)));
+        for (int i = Level(1).finishNum - 1; i >= 0; i--)
+            m_game.TapTarget(i);
+
+        Assert.Equal(Finish, User.GetLevelInfoByTplId(1)!.status);
+        Assert.Equal(Unlock, User.GetLevelInfoByTplId(2)!.status);
+        Assert.Equal(0, m_game.Main.curTplId);
+    }
+
+    private void FinishLevelOnPageOne(int button)
+    {
+        m_game.TapLevel(button);
+        int id = m_game.Main.curTplId;
+        for (int i = 0; i < Level(id).finishNum; i++)
+            m_game.TapTarget(i);
+    }
 }
