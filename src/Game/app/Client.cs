@@ -23,6 +23,8 @@ public class Client : Component
 
     private static Client? s_instance;
 
+    private InitApp? m_InitApp;
+
     static Client()
     {
         ProcessState.Register(() => s_instance = null);
@@ -31,6 +33,9 @@ public class Client : Component
     /// <summary>The entry component, set when it is created; reading it before then is a start-up fault.</summary>
     public static Client instance =>
         s_instance ?? throw new InvalidOperationException("The entry component has not been created yet: load the Start scene first.");
+
+    /// <summary>The start-up sequence, made while the component is created.</summary>
+    public InitApp? initApp => m_InitApp;
 
     /// <summary>Whether the entry component exists (between its creation and its destruction).</summary>
     public static bool HasInstance => s_instance != null;
@@ -111,7 +116,7 @@ public class Client : Component
     /// <summary>Runs the start-up sequence again; nothing in the game calls it.</summary>
     public void StartApp()
     {
-        // Wired here: m_InitApp.Play().
+        m_InitApp?.Play();
     }
 
     /// <summary>Quits the application; the network-failure dialog calls it.</summary>
@@ -144,7 +149,7 @@ public class Client : Component
     public void GoOnStartApp()
     {
         CreateLoadingPrefab();
-        // Wired here: m_InitApp.Play(), the start-up sequence.
+        m_InitApp?.Play();
     }
 
     /// <summary>Creates the first-run consent popup, out of sight to the left; the start-up does not call it.</summary>
@@ -186,7 +191,7 @@ public class Client : Component
     /// <summary>Runs once while the component is created, after the default preferences.</summary>
     protected virtual void Init()
     {
-        // Wired here: m_InitApp ??= new InitApp().
+        m_InitApp ??= new InitApp();
         InitManager();
         // Wired here: ProtocolManager.instance.Restart().
     }
