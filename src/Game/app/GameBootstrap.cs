@@ -1,3 +1,4 @@
+using Halvane.SdkInterface;
 using Quillfen.Engine;
 
 /// <summary>Starts the game on a host: registers its scenes with the engine and loads the first one.</summary>
@@ -13,18 +14,26 @@ public static class GameBootstrap
     public static void Boot()
     {
         Scenes.Register(Config.kStartSceneName, BuildStartScene);
-        Scenes.Register(Config.kLoginSceneName, BuildEmptyScene);
+        Scenes.Register(Config.kLoginSceneName, SceneTemplates.Builder(Config.kLoginSceneName));
         Scenes.Register(Config.kGameSceneName, GameScene.Build);
-        Scenes.Register(Config.kBridgeSceneName, BuildEmptyScene);
+        Scenes.Register(Config.kBridgeSceneName, SceneTemplates.Builder(Config.kBridgeSceneName));
         Scenes.Register(GalleryScene.kSceneName, GalleryScene.Build);
         Scenes.Load(Config.kStartSceneName);
     }
 
+    /// <summary>
+    /// The first scene from its template: the entry component, the notice canvas and the native
+    /// callback receiver, each on its own object. A packaged folder without the built-in scene
+    /// templates still gets them, built here.
+    /// </summary>
     private static void BuildStartScene()
     {
+        if (SceneTemplates.TryBuild(Config.kStartSceneName))
+            return;
         var client = new SceneObject(kClientObjectName);
         client.AddComponent<Client>();
         BuildNoticeCanvas();
+        SdkCallback.EnsureCreated();
     }
 
     /// <summary>
