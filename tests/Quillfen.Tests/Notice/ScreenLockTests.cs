@@ -38,7 +38,8 @@ public sealed class ScreenLockTests : NoticeTestBase
     {
         var clicks = 0;
         var view = new SceneObject("View");
-        view.AddComponent<Canvas>();
+        // Above the start-up's loading screen, which covers the views while a scene loads; below the lock.
+        view.AddComponent<Canvas>().SortingOrder = NoticeCanvas.kSortingOrder - 1;
         var button = new SceneObject("Button", view.Node);
         button.Node.SizeDelta = new Vector2(200f, 100f);
         button.AddComponent<Image>();
