@@ -15,7 +15,7 @@ public static class GameBootstrap
     {
         Scenes.Register(Config.kStartSceneName, BuildStartScene);
         Scenes.Register(Config.kLoginSceneName, SceneTemplates.Builder(Config.kLoginSceneName));
-        Scenes.Register(Config.kGameSceneName, GameScene.Build);
+        Scenes.Register(Config.kGameSceneName, BuildGameScene);
         Scenes.Register(Config.kBridgeSceneName, SceneTemplates.Builder(Config.kBridgeSceneName));
         Scenes.Register(GalleryScene.kSceneName, GalleryScene.Build);
         Scenes.Load(Config.kStartSceneName);
@@ -24,7 +24,7 @@ public static class GameBootstrap
     /// <summary>
     /// The first scene from its template: the entry component, the notice canvas and the native
     /// callback receiver, each on its own object. A packaged folder without the built-in scene
-    /// templates still gets them, built here.
+    /// templates (hand-made test bundles) still gets them, built in code, as the game scene does.
     /// </summary>
     private static void BuildStartScene()
     {
@@ -36,6 +36,13 @@ public static class GameBootstrap
         SdkCallback.EnsureCreated();
     }
 
+    /// <summary>The game scene from its template: the view manager with the two agreement pages beside it.</summary>
+    private static void BuildGameScene()
+    {
+        if (!SceneTemplates.TryBuild(Config.kGameSceneName))
+            GameScene.Build();
+    }
+
     /// <summary>
     /// The notice center's surviving canvas with its tip and box parents; built after the entry
     /// component, whose creation opens the asset bundles the notice windows come from.
@@ -43,9 +50,5 @@ public static class GameBootstrap
     private static void BuildNoticeCanvas()
     {
         NoticeCanvas.Build();
-    }
-
-    private static void BuildEmptyScene()
-    {
     }
 }

@@ -101,6 +101,15 @@ public sealed class LoadingUIRoot : Component
         m_TipCycle = StartSequence(TipCycle());
     }
 
+    /// <summary>Ends the loading at once, without filling the bar: a switch was overtaken by a direct scene load.</summary>
+    public void HideNow()
+    {
+        StopTipCycle();
+        m_State = State.End;
+        KillTween();
+        RecoverLoadingUI();
+    }
+
     public void ShowTipsInfo()
     {
     }
@@ -110,6 +119,9 @@ public sealed class LoadingUIRoot : Component
         m_InfoObj?.SetActive(true);
         if (m_LoadingProcesser != null)
             m_LoadingProcesser.Value = kDefaultValue;
+        // The bar was just set, so its target is where it stands: a figure equal to the last
+        // switch's end would otherwise never move it.
+        m_TargetValue = kDefaultValue;
         m_State = State.Start;
     }
 

@@ -21,6 +21,14 @@ public sealed class SceneLoadManager : Singleton<SceneLoadManager>
     private float m_curLoadProcess;
     private string m_curSceneName = string.Empty;
     private bool m_isLoadingScene;
+    private bool m_loadingBridge;
+    private Sequence? m_switchSequence;
+    private Scene? m_switchFromScene;
+
+    public SceneLoadManager()
+    {
+        Scenes.SceneLoaded += OnSceneLoaded;
+    }
 
     /// <summary>True from the start of a switch until its scene has loaded and its callback has run.</summary>
     public bool isLoadingScene => m_isLoadingScene;
@@ -41,9 +49,10 @@ public sealed class SceneLoadManager : Singleton<SceneLoadManager>
         m_curSceneName = sceneName;
         m_loadSceneCallback = callBack;
         m_curLoadProcess = 0f;
+        m_switchFromScene = Scenes.ActiveScene;
         MessageManager.Dispatch(MsgType.LoadingMsg.StarLoading);
         Application.BackgroundLoadingPriority = BackgroundLoadingPriority.High;
-        Client.instance.StartSequence(LoadBridgeScene());
+        m_switchSequence = Client.instance.StartSequence(LoadBridgeScene());
     }
 
     /// <summary>Adds to the progress figure; reaching 1 ends the loading screen, anything less updates it.</summary>
@@ -65,9 +74,17 @@ public sealed class SceneLoadManager : Singleton<SceneLoadManager>
     private IEnumerator LoadBridgeScene()
     {
         yield return Wait.Seconds(kBridgeWaitSeconds);
-        Scenes.Load(Config.kBridgeSceneName);
+        m_loadingBridge = true;
+        try
+        {
+            Scenes.Load(Config.kBridgeSceneName);
+        }
+        finally
+        {
+            m_loadingBridge = false;
+        }
         ClearResources();
-        Client.instance.StartSequence(StartLoadScene());
+        m_switchSequence = Client.instance.StartSequence(StartLoadScene());
     }
 
     private static void ClearResources()
@@ -90,8 +107,34 @@ public sealed class SceneLoadManager : Singleton<SceneLoadManager>
             LoadSceneRet();
     }
 
+    /// <summary>
+    /// A scene loaded directly (a host's chosen first scene, a test) overtakes the switch under way:
+    /// the switch is dropped, its callback never runs and the loading screen goes at once.
+    /// </summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        // The scene asking for the switch may still be being built (the entry component's start-up).
+        if (!m_isLoadingScene || m_loadingBridge || ReferenceEquals(scene, m_switchFromScene))
+            return;
+        if (m_asyncLoadOperation != null && scene.Name == m_curSceneName)
+            return;
+        Log.Info($"scene {scene.Name} was loaded directly; the switch to {m_curSceneName} is dropped");
+        if (Client.HasInstance)
+            Client.instance.StopSequence(m_switchSequence);
+        m_switchSequence = null;
+        m_asyncLoadOperation = null;
+        m_loadSceneCallback = null;
+        m_isLoadingScene = false;
+        Application.BackgroundLoadingPriority = BackgroundLoadingPriority.Normal;
+        UpdateMgr.instance.RemoveUpdateAction(Update);
+        m_curLoadProcess = kFullPoint;
+        foreach (var root in Scenes.SurvivorScene.GetRootObjects())
+            root.GetComponent<LoadingUIRoot>()?.HideNow();
+    }
+
     private void LoadSceneRet()
     {
+        m_switchSequence = null;
         m_asyncLoadOperation = null;
         Application.BackgroundLoadingPriority = BackgroundLoadingPriority.Normal;
         UpdateMgr.instance.RemoveUpdateAction(Update);

@@ -12,8 +12,10 @@ public sealed class ViewManager : ComponentSingleton<ViewManager>
     private const string kNoViewLog = "Don't have view ";
     private const string kCloneSuffix = "(Clone)";
 
-    // The two agreement panels (m_UserAgreementView, m_PrivacyAgreementView) stand beside the
-    // manager in the game scene; wired here once their components exist.
+    // The two agreement panels stand beside the manager under the game scene's canvas; the scene
+    // puts them there while it is built, so they are found on first use.
+    private UserAgreementView? m_UserAgreementView;
+    private PrivacyAgreementView? m_PrivacyAgreementView;
     private readonly List<ViewBase> m_ExistView = new();
     private Node? m_Transform;
     private readonly Dictionary<ViewType, string> m_ViewTypePathDic = new()
@@ -85,14 +87,26 @@ public sealed class ViewManager : ComponentSingleton<ViewManager>
     /// <summary>Raises the user-agreement panel above every view; the settings view calls it.</summary>
     public void ShowUserAgreementView()
     {
-        // Wired here: m_UserAgreementView.Node.SetAsLastSibling(); m_UserAgreementView.ShowAgreement().
+        var view = m_UserAgreementView ??= FindBeside<UserAgreementView>();
+        if (view == null)
+            return;
+        view.Node.SetAsLastSibling();
+        view.ShowAgreement();
     }
 
     /// <summary>Raises the privacy-agreement panel above every view; the settings view calls it.</summary>
     public void ShowPivacyAgreementView()
     {
-        // Wired here: m_PrivacyAgreementView.Node.SetAsLastSibling(); m_PrivacyAgreementView.ShowAgreement().
+        var view = m_PrivacyAgreementView ??= FindBeside<PrivacyAgreementView>();
+        if (view == null)
+            return;
+        view.Node.SetAsLastSibling();
+        view.ShowAgreement();
     }
+
+    private T? FindBeside<T>()
+        where T : Component =>
+        Node.Parent?.SceneObject.GetComponentInChildren<T>(includeInactive: true);
 
     protected override void OnStart()
     {
