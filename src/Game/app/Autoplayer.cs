@@ -4,8 +4,8 @@ using Quillfen.Engine.UI;
 
 /// <summary>
 /// The demonstration player of <c>--autoplay</c>. It looks at the scene as a player would and
-/// acts only through pointer taps given to the host's input, about two a second: it enters the
-/// first new level (or the first level once all are done), taps the hidden objects one by one,
+/// acts only through pointer taps given to the host's input, about two a second: it signs in on the
+/// login screen, enters the first new level (or the first level once all are done), taps the hidden objects one by one,
 /// closes the success view with its continue button and goes on, logging each level it finishes.
 /// </summary>
 public sealed class Autoplayer : Component
@@ -14,9 +14,9 @@ public sealed class Autoplayer : Component
     public const float kTapInterval = 0.5f;
     // The success view stays a moment, so that a watcher sees it.
     public const float kResultPause = 1.5f;
-    // With no start-up to leave the first scene, the demonstration opens the game scene itself.
-    public const float kStartSceneWait = 2f;
     private const string kLogPrefix = "autoplay: ";
+    private const string kLoginViewPath = "LoginUIRoot/LoginView";
+    private const string kNickname = "演示玩家";
 
     private static readonly Color s_Found = new(1f, 1f, 1f, 1f);
 
@@ -25,6 +25,7 @@ public sealed class Autoplayer : Component
     private Vector2? m_PendingRelease;
     private int m_PlayingLevel;
     private int m_Finished;
+    private bool m_LoginPressed;
 
     /// <summary>Levels finished since the demonstration started.</summary>
     public int finishedLevels => m_Finished;
@@ -54,13 +55,6 @@ public sealed class Autoplayer : Component
         }
         if (Time.UnscaledTime < m_NextTap)
             return;
-        if (Scenes.ActiveScene.Name == Config.kStartSceneName && Time.UnscaledTime >= kStartSceneWait)
-        {
-            Log.Info(kLogPrefix + "the start-up stays in the first scene; opening the game scene");
-            Scenes.LoadAsync(Config.kGameSceneName);
-            m_NextTap = Time.UnscaledTime + kTapInterval;
-            return;
-        }
         var target = NextTarget();
         if (target != null)
         {
@@ -69,10 +63,10 @@ public sealed class Autoplayer : Component
         }
     }
 
-    // Wired here: on the login screen, tick the agreement, press login and sign in with the
-    // default nickname when the account kit's panel asks.
     private Node? NextTarget()
     {
+        if (Scenes.ActiveScene.Name == Config.kLoginSceneName)
+            return NextLoginTarget();
         var views = ViewManager.instance;
         if (views == null)
             return null;
@@ -91,6 +85,30 @@ public sealed class Autoplayer : Component
         if (main.m_LevelRoot is { ActiveInHierarchy: true })
             return NextHiddenObject(main);
         return NextLevelButton(main);
+    }
+
+    // On the login screen: tick the agreement, press login, and sign in with the demonstration's
+    // nickname when the account kit's panel asks; then wait for the anti-addiction answer.
+    private Node? NextLoginTarget()
+    {
+        var login = Scenes.FindObject(kLoginViewPath, includeInactive: false);
+        if (login == null)
+            return null;
+        var panel = login.Node.Find("SignInPanel");
+        if (panel is { SceneObject.ActiveInHierarchy: true })
+        {
+            var field = panel.Find("Dialog/NicknameInput")?.SceneObject.GetComponent<InputField>();
+            if (field != null && string.IsNullOrWhiteSpace(field.Text))
+                field.Text = kNickname;
+            return panel.Find("Dialog/ConfirmBtn");
+        }
+        var tick = login.Node.Find("ReadAgreementBtn/CheckIcon");
+        if (tick is { SceneObject.ActiveSelf: false })
+            return login.Node.Find("ReadAgreementBtn");
+        if (m_LoginPressed)
+            return null;
+        m_LoginPressed = true;
+        return login.Node.Find("WechatLoginBtn");
     }
 
     private Node? NextHiddenObject(MainView main)

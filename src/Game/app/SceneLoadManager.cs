@@ -45,7 +45,8 @@ public sealed class SceneLoadManager : Singleton<SceneLoadManager>
             return;
         }
         m_isLoadingScene = true;
-        // Wired here: AudioMgr.instance.StopGameMusic(), once the audio manager exists.
+        if (AudioMgr.HasInstance)
+            AudioMgr.instance.StopGameMusic();
         m_curSceneName = sceneName;
         m_loadSceneCallback = callBack;
         m_curLoadProcess = 0f;
@@ -89,7 +90,8 @@ public sealed class SceneLoadManager : Singleton<SceneLoadManager>
 
     private static void ClearResources()
     {
-        // Wired here: AudioMgr.instance.ClearAuidoClip(), once the audio manager exists.
+        if (AudioMgr.HasInstance)
+            AudioMgr.instance.ClearAuidoClip();
         UResources.ClearUnUsedAsset();
     }
 

@@ -26,7 +26,8 @@ public abstract class AudioTestBase : IDisposable
         Prefs.SetInt(PrefsConfig.kMusicSwitch, musicSwitch);
         Prefs.SetInt(PrefsConfig.kSoundSwitch, soundSwitch);
         GameBootstrap.Boot();
-        m_host.Step();
+        // Past the start-up, which would otherwise switch scenes under the test.
+        StartupSteps.ToLoginScreen(m_host);
         m_host.Logs.Clear();
     }
 
