@@ -17,6 +17,7 @@ public sealed class Autoplayer : Component
     private const string kLogPrefix = "autoplay: ";
     private const string kLoginViewPath = "LoginUIRoot/LoginView";
     private const string kNickname = "演示玩家";
+    private const float kLoginRetrySeconds = 3f;
 
     private static readonly Color s_Found = new(1f, 1f, 1f, 1f);
 
@@ -25,7 +26,7 @@ public sealed class Autoplayer : Component
     private Vector2? m_PendingRelease;
     private int m_PlayingLevel;
     private int m_Finished;
-    private bool m_LoginPressed;
+    private float m_LoginPressedAt = float.NegativeInfinity;
 
     /// <summary>Levels finished since the demonstration started.</summary>
     public int finishedLevels => m_Finished;
@@ -92,7 +93,8 @@ public sealed class Autoplayer : Component
     private Node? NextLoginTarget()
     {
         var login = Scenes.FindObject(kLoginViewPath, includeInactive: false);
-        if (login == null)
+        // Taps on the loading screen would be lost.
+        if (login == null || SceneLoadManager.instance.isLoadingScene || LoadingShown())
             return null;
         var panel = login.Node.Find("SignInPanel");
         if (panel is { SceneObject.ActiveInHierarchy: true })
@@ -105,11 +107,15 @@ public sealed class Autoplayer : Component
         var tick = login.Node.Find("ReadAgreementBtn/CheckIcon");
         if (tick is { SceneObject.ActiveSelf: false })
             return login.Node.Find("ReadAgreementBtn");
-        if (m_LoginPressed)
+        // Pressed again only when the last press has had time to lead anywhere.
+        if (Time.UnscaledTime < m_LoginPressedAt + kLoginRetrySeconds)
             return null;
-        m_LoginPressed = true;
+        m_LoginPressedAt = Time.UnscaledTime;
         return login.Node.Find("WechatLoginBtn");
     }
+
+    private static bool LoadingShown() =>
+        Scenes.SurvivorScene.GetRootObjects().Any(o => o.GetComponent<LoadingUIRoot>() is { isShowing: true });
 
     private Node? NextHiddenObject(MainView main)
     {
