@@ -30,5 +30,5 @@ public class AudioClipInfo
     public int m_ClipId;
 
     /// <summary>True while the entry's object and source still exist.</summary>
-    public bool IsAlive => m_AudioObj is { IsDestroyed: false } && m_AudioSource is { IsDestroyed: false };
+    internal bool IsAlive => m_AudioObj is { IsDestroyed: false } && m_AudioSource is { IsDestroyed: false };
 }
