@@ -21,4 +21,20 @@ public sealed class StartupFlowTests
         Assert.Equal(0, UserInfoManager.instance.clientVersion);
         game.AssertNoExceptions();
     }
+
+    [Fact]
+    public void StoredLoginId_WithoutTheServerLink_StillEndsOnTheLoginScreen_AndKeepsTheId()
+    {
+        using var first = new StartupHarness();
+        first.StepToLoginScreen();
+        UserInfoManager.instance.uuid = "device-login-id";
+        first.Host.Step();
+
+        using var game = new StartupHarness(reuseFolderOf: first);
+        game.StepToLoginScreen();
+
+        Assert.Equal("device-login-id", UserInfoManager.instance.uuid);
+        Assert.Contains(game.Host.Logs.Warnings, w => w.Contains("needs the game server", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Host.Logs.Entries, e => e.Message.Contains("device-login-id", StringComparison.Ordinal));
+    }
 }
