@@ -51,4 +51,25 @@ public sealed class AudioInGameTests : AudioTestBase
         Assert.All(afterSetting.Concat(afterCancel), v => Assert.Equal(heard, v.Volume));
         Assert.All(afterSetting.Concat(afterCancel), v => Assert.Same(Mgr.SoundSource, v.Source));
     }
+
+    [Fact]
+    public void SceneSwitch_StopsTheMusic_AndTheNextMainViewFadesItInAgain()
+    {
+        OpenGame();
+        m_host.StepSeconds(2.5f);
+        var before = Assert.Single(Voices("ui_Sound_Bg"));
+
+        SceneLoadManager.instance.Load(Config.kGameSceneName, null);
+        m_host.Step();
+        Assert.Empty(Voices("ui_Sound_Bg"));
+        Assert.Equal("", Mgr.CurMusicName);
+
+        Assert.True(m_host.StepUntil(() => !SceneLoadManager.instance.isLoadingScene && Voices("ui_Sound_Bg").Count == 1));
+        var after = Assert.Single(Voices("ui_Sound_Bg"));
+        Assert.NotEqual(before.Id, after.Id);
+        Assert.True(after.Volume < 0.5f);
+        m_host.StepSeconds(2.5f);
+        Assert.Equal(0.5f, Assert.Single(Voices("ui_Sound_Bg")).Volume, 4);
+        Assert.DoesNotContain(Errors(), e => e.Contains("Exception", StringComparison.Ordinal));
+    }
 }
