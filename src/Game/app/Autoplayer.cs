@@ -101,7 +101,14 @@ public sealed class Autoplayer : Component
         {
             var field = panel.Find("Dialog/NicknameInput")?.SceneObject.GetComponent<InputField>();
             if (field != null && string.IsNullOrWhiteSpace(field.Text))
-                field.Text = kNickname;
+            {
+                // Typed like a player: into the focused field, which a tap focuses first.
+                if (!field.IsFocused)
+                    return field.Node;
+                m_Input!.TypeText(kNickname);
+                m_NextTap = Time.UnscaledTime + kTapInterval;
+                return null;
+            }
             return panel.Find("Dialog/ConfirmBtn");
         }
         var tick = login.Node.Find("ReadAgreementBtn/CheckIcon");

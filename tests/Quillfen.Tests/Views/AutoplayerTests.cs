@@ -18,6 +18,8 @@ public sealed class AutoplayerTests : IDisposable
         var player = Autoplayer.Begin(m_host.Input);
 
         Assert.True(m_host.StepUntil(() => player.finishedLevels == 1, maxFrames: 60 * 20));
+        // The first start goes through the login screen, where the nickname was typed into the sign-in panel.
+        Assert.Equal("演示玩家", Halvane.Platform.AccountKit.instance.currentUser?.nickname);
         Assert.Equal(Finish, UserInfoManager.instance.GetLevelInfoByTplId(1)!.status);
         Assert.Contains(m_host.Logs.Entries, e => e.Message == "autoplay: finished level 1 " + ConfigUtility.GetLevelData(1)!.name + " (1 so far)");
 
