@@ -26,8 +26,12 @@ public sealed class ProtocolManager : Singleton<ProtocolManager>
     // The switch happens in a later frame, so a button handler that calls this finishes first.
     private void GotoLoginScene()
     {
-        // Wired here: SceneLoadManager.Load(Config.kLoginSceneName, LoadLoginSceneCallBack), whose
-        // callback adds the last step (AddLoadProcess(1)) to the loading screen's progress.
-        Scenes.LoadAsync(Config.kLoginSceneName);
+        SceneLoadManager.instance.Load(Config.kLoginSceneName, LoadLoginSceneCallBack);
+    }
+
+    // Runs when the login scene has loaded: the loading screen fills and goes.
+    private static void LoadLoginSceneCallBack()
+    {
+        SceneLoadManager.instance.AddLoadProcess(SceneLoadManager.kFullPoint);
     }
 }

@@ -55,6 +55,24 @@ public sealed class LoginFlowTests
     }
 
     [Fact]
+    public void BackToLogin_FromTheGame_ShowsAFreshLoginScreen_WithTheTickCleared()
+    {
+        using var game = new StartupHarness();
+        game.StepToLoginScreen();
+        game.TickAndPressLogin();
+        game.SignIn("小林");
+        Assert.True(game.Host.StepUntil(() => game.SceneName == Config.kGameSceneName && !game.Loading.isShowing, 600));
+
+        ProtocolManager.instance.BackToLogin();
+        game.StepToLoginScreen();
+
+        Assert.False(game.Active(kTick));
+        Assert.Equal(string.Empty, game.Login.tapObjectId);
+        Assert.Same(game.Host.Find(StartupHarness.kSignInPanel)!.GetComponent<Halvane.AccountSignInPanel>(), AccountKit.instance.signInPanel);
+        game.AssertNoExceptions();
+    }
+
+    [Fact]
     public void SignInPanel_CancelChangesNothing_AndAnEmptyNicknameKeepsItOpen()
     {
         using var game = new StartupHarness();

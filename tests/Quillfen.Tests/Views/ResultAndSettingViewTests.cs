@@ -85,12 +85,13 @@ public sealed class ResultAndSettingViewTests : IDisposable
 
         m_game.Host.Tap(GameSceneHarness.kStartRoot + "/SettingBtn");
         m_game.Host.Tap("GameUIRoot/ViewManager/SettingView/Dialog/LogoutBtn");
-        m_game.Host.Step(3);
+        Assert.True(m_game.Host.StepUntil(() => Scenes.ActiveScene.Name == Config.kLoginSceneName && !SceneLoadManager.instance.isLoadingScene));
 
         Assert.Equal("", Prefs.GetString(PrefsConfig.kUuid, "x"));
         Assert.Equal(progress, Prefs.GetString(PrefsConfig.kLevelInfo, ""));
         Assert.Equal(1, Prefs.GetInt(PrefsConfig.kMusicSwitch, 0));
-        Assert.Equal(new[] { MsgType.NoticeMsg.CleanPool, MsgType.LoadingMsg.StarLoading }, messages);
+        // The caller's own start-loading message and the switch's.
+        Assert.Equal(new[] { MsgType.NoticeMsg.CleanPool, MsgType.LoadingMsg.StarLoading, MsgType.LoadingMsg.StarLoading }, messages);
         Assert.Equal(Config.kLoginSceneName, Scenes.ActiveScene.Name);
     }
 }
