@@ -9,6 +9,9 @@ namespace Quillfen.Desktop.Tests;
 internal static class DesktopProcess
 {
     private static readonly TimeSpan s_Limit = TimeSpan.FromSeconds(60);
+    // One window at a time: two xvfb-run -a started together can pick the same display number, and
+    // windows opened together on one display lie on top of each other (nothing places them).
+    private static readonly SemaphoreSlim s_OneWindow = new(1, 1);
 
     public sealed record Result(int ExitCode, string Output, string Error);
 
@@ -40,6 +43,19 @@ internal static class DesktopProcess
         foreach (string a in args)
             start.ArgumentList.Add(a);
 
+        s_OneWindow.Wait();
+        try
+        {
+            return Run(start);
+        }
+        finally
+        {
+            s_OneWindow.Release();
+        }
+    }
+
+    private static Result Run(ProcessStartInfo start)
+    {
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
