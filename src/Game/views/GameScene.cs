@@ -1,7 +1,11 @@
 using Quillfen.Engine;
 using Quillfen.Engine.UI;
 
-/// <summary>What the "Game" scene holds: the interface canvas with the view manager, which opens the main view.</summary>
+/// <summary>
+/// The "Game" scene built in code, for packaged folders without the scene templates: the interface
+/// canvas with the view manager, which opens the main view. The shipped scene template holds the
+/// same and places the two agreement pages beside the manager.
+/// </summary>
 public static class GameScene
 {
     public const string kCanvasName = "GameUIRoot";
@@ -15,8 +19,6 @@ public static class GameScene
         var manager = new SceneObject(kViewManagerName, root.Node);
         Stretch(manager.Node);
         manager.AddComponent<ViewManager>();
-        // Wired here: the user-agreement and privacy-agreement panels, placed beside the manager
-        // under this canvas and handed to it.
     }
 
     private static void Stretch(Node node)
