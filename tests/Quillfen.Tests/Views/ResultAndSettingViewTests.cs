@@ -92,6 +92,21 @@ public sealed class ResultAndSettingViewTests : IDisposable
         Assert.Equal(1, Prefs.GetInt(PrefsConfig.kMusicSwitch, 0));
         // The caller's own start-loading message and the switch's.
         Assert.Equal(new[] { MsgType.NoticeMsg.CleanPool, MsgType.LoadingMsg.StarLoading, MsgType.LoadingMsg.StarLoading }, messages);
-        Assert.Equal(Config.kLoginSceneName, Scenes.ActiveScene.Name);
+        Assert.Equal(1f, SceneLoadManager.instance.curLoadProcess);
+        Assert.NotNull(Scenes.FindObject("LoginUIRoot/LoginView", includeInactive: false));
+    }
+
+    [Theory]
+    [InlineData("UserAgreementBtn", typeof(UserAgreementView))]
+    [InlineData("PrivacyAgreementBtn", typeof(PrivacyAgreementView))]
+    public void TheAgreementButtonsRaiseTheirPageAboveEveryView(string button, Type page)
+    {
+        m_game.Host.Tap(GameSceneHarness.kStartRoot + "/SettingBtn");
+        m_game.Host.Tap("GameUIRoot/ViewManager/SettingView/Dialog/" + button);
+
+        var shown = SceneObject.FindComponents<AgreementView>(includeInactive: true).Single(v => v.GetType() == page);
+        Assert.True(shown.SceneObject.ActiveInHierarchy);
+        Assert.Equal(shown.Node.Parent!.ChildCount - 1, shown.Node.GetSiblingIndex());
+        Assert.Equal(ViewType.SettingView, m_game.Views.GetCurrentView());
     }
 }
