@@ -4,12 +4,13 @@ using Quillfen.Engine;
 /// <summary>Every sound the game plays is in the built bundles, and the background music is a long, even loop.</summary>
 public sealed class BundledSoundsTests : AudioTestBase
 {
-    public static TheoryData<string> PlayedPaths() =>
-    [
+    // Several constants name the same clip; each clip is checked once.
+    public static TheoryData<string> PlayedPaths() => new(new[]
+    {
         UiConfig.sBgViewSoundPath, UiConfig.sClickYesSoundPath, UiConfig.sSuccessViewSoundPath, UiConfig.sFailViewSoundPath,
         UiConfig.sWarningSoundPath, SoundConfig.kGameMusic, SoundConfig.kWinSound, SoundConfig.kLoseSound,
         SoundConfig.kButtonSound, SoundConfig.kWarnTipSound,
-    ];
+    }.Distinct());
 
     [Theory]
     [MemberData(nameof(PlayedPaths))]
