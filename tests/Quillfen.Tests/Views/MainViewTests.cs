@@ -91,6 +91,9 @@ public sealed class MainViewTests : IDisposable
         m_game.Views.ShowView(ViewType.None, []);
         Assert.Contains(m_game.Host.Logs.Entries, e => e.Level == LogLevel.Error && e.Message == "Don't have view None");
         Assert.Equal(count, m_game.Views.existViews.Count);
+
+        m_game.Main.HideView();
+        Assert.Equal(ViewType.None, m_game.Views.GetCurrentView());
     }
 
     [Fact]
