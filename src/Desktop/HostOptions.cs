@@ -19,6 +19,7 @@ internal sealed class HostOptions
         "  --autoplay               play levels by itself (demonstration)\n" +
         "  --scene NAME             start in the named scene instead of Start\n" +
         "  --anti-addiction CODE    answer of the play-time check: allow, refuse, retry or a code\n" +
+        "  --window WIDTHxHEIGHT    size of the window when it opens (default: 540x960)\n" +
         "  --bench                  draw a fixed load and print frame timings, then quit\n" +
         "  --help                   show this text";
 
@@ -31,6 +32,8 @@ internal sealed class HostOptions
     public string? Scene { get; private set; }
     public int? AntiAddictionCode { get; private set; }
     public bool Bench { get; private set; }
+    public int WindowWidth { get; private set; } = 540;
+    public int WindowHeight { get; private set; } = 960;
     public bool ShowHelp { get; private set; }
 
     /// <summary>The command line as given, for the game's settings, which read options too.</summary>
@@ -121,6 +124,17 @@ internal sealed class HostOptions
                         _ when int.TryParse(code, NumberStyles.Integer, CultureInfo.InvariantCulture, out int number) => number,
                         _ => throw new OptionsException($"--anti-addiction must be allow, refuse, retry or a number, not '{code}'"),
                     };
+                    break;
+                case "--window":
+                    string size = Value();
+                    string[] parts = size.Split('x');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+                        || width is < 200 or > 8192 || height is < 200 or > 8192)
+                        throw new OptionsException($"--window must be WIDTHxHEIGHT in pixels, each from 200 to 8192, not '{size}'");
+                    options.WindowWidth = width;
+                    options.WindowHeight = height;
                     break;
                 case "--bench":
                     NoValue();

@@ -52,8 +52,8 @@ internal sealed class QuillfenGame : Game
         m_DataFolder = dataFolder;
         m_Graphics = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = kWindowWidth,
-            PreferredBackBufferHeight = kWindowHeight,
+            PreferredBackBufferWidth = options.WindowWidth,
+            PreferredBackBufferHeight = options.WindowHeight,
             // The benchmark measures how fast frames can be drawn, so it must not wait for the display.
             SynchronizeWithVerticalRetrace = !options.Bench,
         };

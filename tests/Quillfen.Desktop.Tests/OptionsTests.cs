@@ -14,6 +14,9 @@ public sealed class OptionsTests
     [InlineData("--anti-addiction", "maybe")]
     [InlineData("--autoplay=yes")]
     [InlineData("--data-dir", "--autoplay")]
+    [InlineData("--window", "540")]
+    [InlineData("--window", "100x960")]
+    [InlineData("--window", "-540x960")]
     public void BadCommandLinesExitWithUsage(params string[] args)
     {
         var output = new StringWriter();
@@ -32,7 +35,7 @@ public sealed class OptionsTests
     {
         HostOptions options = HostOptions.Parse([
             "--edition", "ad", "--server", "http://127.0.0.1:5080", "--data-dir", "data",
-            "--screenshot", "shot.png", "--after=2.5", "--autoplay", "--scene", "Login", "--anti-addiction", "refuse",
+            "--screenshot", "shot.png", "--after=2.5", "--autoplay", "--scene", "Login", "--anti-addiction", "refuse", "--window", "900x640",
         ]);
 
         Assert.Equal("ad", options.Edition);
@@ -43,6 +46,7 @@ public sealed class OptionsTests
         Assert.True(options.Autoplay);
         Assert.Equal("Login", options.Scene);
         Assert.Equal(1030, options.AntiAddictionCode);
+        Assert.Equal((900, 640), (options.WindowWidth, options.WindowHeight));
     }
 
     [Fact]

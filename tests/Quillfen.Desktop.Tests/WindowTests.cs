@@ -52,6 +52,25 @@ public sealed class WindowTests
     }
 
     [Fact]
+    public void AWideWindowLetterboxesTheDesignArea()
+    {
+        using var temp = new TempFolder();
+        string shot = temp.File("wide.png");
+
+        DesktopProcess.Result result = DesktopProcess.Run(
+            "--scene", "RenderCheck", "--window", "900x640", "--screenshot", shot, "--after", "0.2", "--data-dir", temp.File("data"));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
+        Png png = Png.Load(shot);
+        Assert.Equal((900, 640), (png.Width, png.Height));
+        // 720 x 1280 scaled by 0.5 is 360 x 640, centred: bars 270 pixels wide on either side.
+        (byte R, byte G, byte B) bar = (0xE4, 0xD5, 0xBE);
+        Assert.Equal(0, png.CountUnlike(bar, 0, 0, 268, 640, tolerance: 2));
+        Assert.Equal(0, png.CountUnlike(bar, 632, 0, 900, 640, tolerance: 2));
+        Assert.True(png.CountUnlike(bar, 272, 0, 628, 640, tolerance: 40) > 50_000, "the design area is empty");
+    }
+
+    [Fact]
     public void AScreenshotThatCannotBeWrittenFailsTheRun()
     {
         using var temp = new TempFolder();
