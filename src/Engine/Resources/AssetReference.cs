@@ -5,7 +5,8 @@ namespace Quillfen.Engine.Resources;
 /// <summary>
 /// A template's reference to an asset of an open bundle, stored as
 /// {"bundle": "common/atlas.asset", "asset": "ItemFrame", "sprite": "ItemFrame_01"} ("sprite" only for
-/// a sprite of an atlas). The bundle is opened before the template (the manifest lists it as a dependency).
+/// a sprite of an atlas). The bundle is opened before the template (the manifest lists it as a dependency);
+/// a sprite whose atlas bundle is not open is asked of <see cref="SpriteAtlasManager"/> by the atlas's tag.
 /// </summary>
 public static class AssetReference
 {
@@ -24,12 +25,16 @@ public static class AssetReference
         var assetName = Member(reference, "asset", where);
         var spriteName = reference.TryGetProperty("sprite", out var s) ? s.GetString() : null;
         var bundle = AssetBundle.GetOpen(bundleName);
-        if (bundle == null)
+        object? asset;
+        if (bundle != null)
+            asset = bundle.LoadAsset(assetName);
+        else if (spriteName != null && SpriteAtlasManager.Request(assetName) is { } requested)
+            asset = requested;
+        else
         {
             Log.Warning($"{where}: bundle {bundleName} is not open, {assetName} stays empty");
             return null;
         }
-        var asset = bundle.LoadAsset(assetName);
         if (spriteName != null)
             asset = (asset as SpriteAtlas)?.GetSprite(spriteName);
         if (asset is Sprite sprite && wanted == typeof(Texture2D))

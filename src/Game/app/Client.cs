@@ -53,12 +53,12 @@ public class Client : Component
 
     protected override void OnEnable()
     {
-        // Wired here: subscribe RequestAtlas to the engine's atlas-request event.
+        SpriteAtlasManager.AtlasRequested += RequestAtlas;
     }
 
     protected override void OnDisable()
     {
-        // Wired here: unsubscribe RequestAtlas from the engine's atlas-request event.
+        SpriteAtlasManager.AtlasRequested -= RequestAtlas;
     }
 
     protected override void Start()

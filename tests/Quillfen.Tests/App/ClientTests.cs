@@ -213,6 +213,21 @@ public sealed class ClientTests : IDisposable
     }
 
     [Fact]
+    public void SpriteOfAnAtlasWhoseBundleIsClosed_IsAnsweredThroughTheEntryComponent_WhileItIsEnabled()
+    {
+        GameBootstrap.Boot();
+        m_host.Step();
+        using var reference = System.Text.Json.JsonDocument.Parse(AssetReference.Make("no/such/bundle.asset", "UiKit", "panel"));
+
+        var sprite = AssetReference.Resolve(reference.RootElement, typeof(Sprite), "test") as Sprite;
+        Assert.Equal("panel", sprite?.Name);
+
+        Client.instance.Enabled = false;
+        Assert.Null(SpriteAtlasManager.Request("UiKit"));
+        Assert.Null(AssetReference.Resolve(reference.RootElement, typeof(Sprite), "test"));
+    }
+
+    [Fact]
     public void DelayedDeviceTip_ShowsAfterASecondOfGameTime()
     {
         GameBootstrap.Boot();
