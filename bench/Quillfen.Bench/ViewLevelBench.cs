@@ -42,7 +42,7 @@ public class ViewLevelBench
     [Benchmark]
     public void LevelPanelFrame() => m_host.Step();
 
-    private static string BuiltContentFolder()
+    internal static string BuiltContentFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
         {
