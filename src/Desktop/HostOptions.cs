@@ -20,7 +20,8 @@ internal sealed class HostOptions
         "  --scene NAME             start in the named scene instead of Start\n" +
         "  --anti-addiction CODE    answer of the play-time check: allow, refuse, retry or a code\n" +
         "  --window WIDTHxHEIGHT    size of the window when it opens (default: 540x960)\n" +
-        "  --bench                  draw a fixed load and print frame timings, then quit\n" +
+        "  --bench                  draw a fixed load and print frame timings, then quit;\n" +
+        "                           with --autoplay, time the level panel of the real game\n" +
         "  --help                   show this text";
 
     public string? Edition { get; private set; }

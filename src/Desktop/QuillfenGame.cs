@@ -100,11 +100,13 @@ internal sealed class QuillfenGame : Game
         m_Scene = new SceneRenderer(GraphicsDevice);
         Text.FontMetrics = new FontStashMetrics(m_Text);
         if (m_Options.Bench)
-            m_Bench = new BenchRun(Console.Out);
+            m_Bench = m_Options.Autoplay
+                ? new BenchRun(Console.Out, "the level panel while the demonstration plays", () => Autoplayer.IsLevelInPlay)
+                : new BenchRun(Console.Out, $"{BenchScene.kSprites} images and {BenchScene.kTexts} texts", static () => true);
         m_Sound = SoundOutput.Open(Log.Warning);
         m_Audio = new AudioBridge(m_Sound.Mixer);
 
-        if (m_Options.Bench)
+        if (m_Options.Bench && !m_Options.Autoplay)
             BenchScene.Build();
         else if (m_Options.Scene == RenderCheckScene.kName)
             RenderCheckScene.Build();

@@ -31,6 +31,13 @@ public sealed class Autoplayer : Component
     /// <summary>Levels finished since the demonstration started.</summary>
     public int finishedLevels => m_Finished;
 
+    /// <summary>True while a level's panel is the screen in front (read by the host's frame timing).</summary>
+    public static bool IsLevelInPlay =>
+        Scenes.ActiveScene.Name == Config.kGameSceneName
+        && ViewManager.instance is { } views
+        && views.GetCurrentView() == ViewType.MainView
+        && views.existViews.OfType<MainView>().FirstOrDefault()?.m_LevelRoot is { ActiveInHierarchy: true };
+
     /// <summary>Starts the demonstration on the host's input; called once by the host after the game has booted.</summary>
     public static Autoplayer Begin(InputBuffer input)
     {
