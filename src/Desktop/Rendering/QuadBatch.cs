@@ -116,8 +116,8 @@ internal sealed class QuadBatch : IDisposable
         m_Device.DepthStencilState = DepthStencilState.None;
         m_Device.SamplerStates[0] = SamplerState.LinearClamp;
         m_Device.RasterizerState = m_Clip.HasValue ? m_Clipped : m_Unclipped;
-        if (m_Clip is Rectangle scissor)
-            m_Device.ScissorRectangle = scissor;
+        // The scissor rectangle is set for unclipped quads too: the OpenGL device can keep the scissor test of an earlier clip.
+        m_Device.ScissorRectangle = m_Clip ?? m_Device.Viewport.Bounds;
         m_Effect.Texture = m_Texture;
         foreach (EffectPass pass in m_Effect.CurrentTechnique.Passes)
         {

@@ -61,15 +61,6 @@ internal static class RenderCheckScene
         greyed.Sprite = stripes;
         greyed.Material = new Material("Greyed", Material.kGrayscaleShader);
 
-        SceneObject window = Add<Image>(canvas, "MaskedWindow", new Vector2(150, -120), new Vector2(260, 160)).SceneObject;
-        window.GetComponent<Image>()!.Color = EngineColor.FromBytes(0x8A, 0x6A, 0x4A);
-        window.AddComponent<RectMask>();
-        Image inside = Add<Image>(window.Node, "Overflowing", new Vector2(40, 30), new Vector2(420, 260));
-        inside.Sprite = stripes;
-        Text clipped = Add<Text>(window.Node, "ClippedText", new Vector2(0, -40), new Vector2(600, 60));
-        Style(clipped, "遮罩裁剪 clipped by the mask", 34);
-        clipped.HorizontalOverflow = HorizontalWrapMode.Overflow;
-
         SceneObject group = new("FadedGroup", canvas);
         group.Node.SizeDelta = new Vector2(620, 200);
         group.Node.AnchoredPosition = new Vector2(0, -400);
@@ -79,6 +70,16 @@ internal static class RenderCheckScene
         Text fadedText = Add<Text>(group.Node, "FadedText", Vector2.Zero, new Vector2(600, 80));
         Style(fadedText, "半透明 40% group alpha", 40);
         fadedText.Color = EngineColor.White;
+
+        // The mask is drawn last, so that its clip must not reach into the next frame.
+        SceneObject window = Add<Image>(canvas, "MaskedWindow", new Vector2(150, -120), new Vector2(260, 160)).SceneObject;
+        window.GetComponent<Image>()!.Color = EngineColor.FromBytes(0x8A, 0x6A, 0x4A);
+        window.AddComponent<RectMask>();
+        Image inside = Add<Image>(window.Node, "Overflowing", new Vector2(40, 30), new Vector2(420, 260));
+        inside.Sprite = stripes;
+        Text clipped = Add<Text>(window.Node, "ClippedText", new Vector2(0, -40), new Vector2(600, 60));
+        Style(clipped, "遮罩裁剪 clipped by the mask", 34);
+        clipped.HorizontalOverflow = HorizontalWrapMode.Overflow;
 
         AudioSource speaker = root.AddComponent<AudioSource>();
         speaker.Clip = Tone(440, 0.5f);
