@@ -10,6 +10,8 @@ public static class ObjectCatalog
 
     public const string kAtlasTag = "Objects";
 
+    private const bool kKeepsHue = true;
+
     private static readonly ObjectKind[] s_Kinds =
     {
         K("key", "钥匙", 0xF2B632, 0xC98A1B, HouseholdObjects.Key),
@@ -35,8 +37,8 @@ public static class ObjectCatalog
         K("fish", "鱼", 0xF5903D, 0xF2C14E, NatureObjects.Fish),
         K("bird", "小鸟", 0x5BB8D6, 0x3E8FB0, NatureObjects.Bird),
         K("butterfly", "蝴蝶", 0xF08AB8, 0x8E5BC8, NatureObjects.Butterfly),
-        K("cat", "猫", 0xF2A65A, 0xFFFFFF, NatureObjects.Cat),
-        K("duck", "小鸭子", 0xFFD43B, 0xF58A3A, NatureObjects.Duck),
+        K("cat", "猫", 0xF2A65A, 0xFFFFFF, NatureObjects.Cat, kKeepsHue),
+        K("duck", "小鸭子", 0xFFD43B, 0xF58A3A, NatureObjects.Duck, kKeepsHue),
         K("leaf", "树叶", 0x7BC25A, 0x4E8C3A, NatureObjects.Leaf),
         K("mushroom", "蘑菇", 0xE0475A, 0xFFFFFF, NatureObjects.Mushroom),
         K("flower", "花", 0xF28AB2, 0xF2C14E, NatureObjects.Flower),
@@ -44,13 +46,13 @@ public static class ObjectCatalog
         K("heart", "爱心", 0xE8506A, 0xFF9AA8, NatureObjects.Heart),
         K("shell", "贝壳", 0xF7C6B0, 0xE89A7E, NatureObjects.Shell),
         K("starfish", "海星", 0xF5814B, 0xFFD0A0, NatureObjects.Starfish),
-        K("pinecone", "松果", 0xA86E3E, 0x7E5434, NatureObjects.PineCone),
-        K("acorn", "橡果", 0xC98B4E, 0x7E5434, NatureObjects.Acorn),
+        K("pinecone", "松果", 0xA86E3E, 0x7E5434, NatureObjects.PineCone, kKeepsHue),
+        K("acorn", "橡果", 0xC98B4E, 0x7E5434, NatureObjects.Acorn, kKeepsHue),
         K("feather", "羽毛", 0x5BC0BE, 0xFFFFFF, NatureObjects.Feather),
-        K("apple", "苹果", 0xE0404E, 0x6DB35A, NatureObjects.Apple),
-        K("pear", "梨", 0xC8D94E, 0x6DB35A, NatureObjects.Pear),
-        K("carrot", "胡萝卜", 0xF5853F, 0x6DB35A, FoodObjects.Carrot),
-        K("bread", "面包", 0xD9954A, 0xF2C88A, FoodObjects.Bread),
+        K("apple", "苹果", 0xE0404E, 0x6DB35A, NatureObjects.Apple, kKeepsHue),
+        K("pear", "梨", 0xC8D94E, 0x6DB35A, NatureObjects.Pear, kKeepsHue),
+        K("carrot", "胡萝卜", 0xF5853F, 0x6DB35A, FoodObjects.Carrot, kKeepsHue),
+        K("bread", "面包", 0xD9954A, 0xF2C88A, FoodObjects.Bread, kKeepsHue),
         K("cake", "蛋糕", 0xF7D6E0, 0xF5A3B8, FoodObjects.Cake),
         K("candy", "糖果", 0xE8506A, 0x5BC0BE, FoodObjects.Candy),
         K("icecream", "冰淇淋", 0xF5A3B8, 0x8B5E3C, FoodObjects.IceCream),
@@ -60,11 +62,11 @@ public static class ObjectCatalog
         K("mitten", "手套", 0xE8626B, 0xFFFFFF, ToyObjects.Mitten),
         K("kite", "风筝", 0xF5903D, 0x5BB8D6, ToyObjects.Kite),
         K("ball", "皮球", 0xE8506A, 0x4F8FD1, ToyObjects.Ball),
-        K("teddybear", "泰迪熊", 0xC8874E, 0xE8626B, ToyObjects.TeddyBear),
+        K("teddybear", "泰迪熊", 0xC8874E, 0xE8626B, ToyObjects.TeddyBear, kKeepsHue),
         K("toycar", "玩具车", 0xE8443A, 0xF2B632, ToyObjects.ToyCar),
         K("crown", "皇冠", 0xF6C445, 0xE0475A, ToyObjects.Crown),
         K("ring", "戒指", 0xF6C445, 0x7FD3E8, ToyObjects.Ring),
-        K("coin", "金币", 0xF6C445, 0xD9A21E, ToyObjects.Coin),
+        K("coin", "金币", 0xF6C445, 0xD9A21E, ToyObjects.Coin, kKeepsHue),
         K("gift", "礼物", 0x5BC0BE, 0xE8506A, ToyObjects.Gift),
         K("balloon", "气球", 0xE8506A, 0xFFFFFF, ToyObjects.Balloon),
         K("snowman", "雪人", 0x5A6B8C, 0xE8443A, ToyObjects.Snowman),
@@ -82,10 +84,10 @@ public static class ObjectCatalog
         K("sock", "袜子", 0x8E7CC3, 0xF6E7C8, ExtraObjects.Sock),
         K("paintbrush", "画笔", 0xD9954A, 0x4F8FD1, ExtraObjects.Paintbrush),
         K("hourglass", "沙漏", 0xA86E3E, 0xF2C27A, ExtraObjects.Hourglass),
-        K("cherry", "樱桃", 0xD9304A, 0x6DB35A, ExtraObjects.Cherry),
-        K("lemon", "柠檬", 0xF7DC4A, 0x6DB35A, ExtraObjects.Lemon),
+        K("cherry", "樱桃", 0xD9304A, 0x6DB35A, ExtraObjects.Cherry, kKeepsHue),
+        K("lemon", "柠檬", 0xF7DC4A, 0x6DB35A, ExtraObjects.Lemon, kKeepsHue),
         K("snail", "蜗牛", 0xD98E4A, 0xC8D98A, ExtraObjects.Snail),
-        K("owl", "猫头鹰", 0xA8784E, 0xF2D2A0, ExtraObjects.Owl),
+        K("owl", "猫头鹰", 0xA8784E, 0xF2D2A0, ExtraObjects.Owl, kKeepsHue),
     };
 
     private static readonly Dictionary<string, ObjectKind> s_ById = s_Kinds.ToDictionary(k => k.Id, StringComparer.Ordinal);
@@ -109,6 +111,6 @@ public static class ObjectCatalog
         return new PaintedSprite(kAtlasTag, kind.Id, bitmap, Borders.None);
     }
 
-    private static ObjectKind K(string id, string name, uint main, uint accent, Action<SKCanvas, ObjectStyle> draw) =>
-        new(id, name, Tone.Hex(main), Tone.Hex(accent), draw);
+    private static ObjectKind K(string id, string name, uint main, uint accent, Action<SKCanvas, ObjectStyle> draw, bool keepsHue = false) =>
+        new(id, name, Tone.Hex(main), Tone.Hex(accent), draw, keepsHue);
 }

@@ -10,9 +10,10 @@ public sealed class ObjectKind
 
     private readonly Action<SKCanvas, ObjectStyle> m_Draw;
 
-    public ObjectKind(string id, string name, SKColor main, SKColor accent, Action<SKCanvas, ObjectStyle> draw)
+    public ObjectKind(string id, string name, SKColor main, SKColor accent, Action<SKCanvas, ObjectStyle> draw, bool keepsHue = false)
     {
         Id = id;
+        KeepsHue = keepsHue;
         Name = name;
         Main = main;
         Accent = accent;
@@ -27,13 +28,18 @@ public sealed class ObjectKind
 
     public SKColor Accent { get; }
 
+    /// <summary>True for things known by their colour (a lemon is yellow, bread is golden): variants only lighten or
+    /// darken them, since a turned hue would make them read as something else.</summary>
+    public bool KeepsHue { get; }
+
     /// <summary>The kind's colours turned by a variant number; variant 0 is the kind's own look (used for icons).</summary>
     public ObjectStyle StyleFor(int variant)
     {
         int i = ((variant % s_HueTurns.Length) + s_HueTurns.Length) % s_HueTurns.Length;
-        var main = Tone.Turn(Main, s_HueTurns[i]);
+        float turn = KeepsHue ? 0f : s_HueTurns[i];
+        var main = Tone.Turn(Main, turn);
         main = s_Shades[i] >= 0 ? Tone.Lighten(main, s_Shades[i]) : Tone.Darken(main, -s_Shades[i]);
-        return ObjectStyle.Of(main, Tone.Turn(Accent, s_HueTurns[i] * 0.5f));
+        return ObjectStyle.Of(main, Tone.Turn(Accent, turn * 0.5f));
     }
 
     /// <summary>Draws the object so that it fills the given rectangle (its drawing box is 100 x 100 units).</summary>
