@@ -22,6 +22,9 @@ public sealed class BeachTheme : ThemePainter
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 
+    // The sailboat on the horizon.
+    public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "boat" };
+
     public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
     {
         Scenery.Gradient(c, new SKRect(0, 0, kWidth, 330), Tone.Hex(0x7CCBEB), Tone.Hex(0xD8F1F6));

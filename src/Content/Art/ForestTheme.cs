@@ -22,6 +22,9 @@ public sealed class ForestTheme : ThemePainter
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 
+    // The falling leaves and the small mushrooms in the grass.
+    public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "leaf", "mushroom" };
+
     public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
     {
         Scenery.Gradient(c, new SKRect(0, 0, kWidth, 520), Tone.Hex(0xCDEBC5), Tone.Hex(0xF4F1D0));

@@ -24,6 +24,9 @@ public sealed class GardenTheme : ThemePainter
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 
+    // The flower beds.
+    public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "flower" };
+
     public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
     {
         Scenery.Gradient(c, new SKRect(0, 0, kWidth, 420), Tone.Hex(0x9ED8F0), Tone.Hex(0xE4F5F7));

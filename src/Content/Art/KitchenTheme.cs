@@ -25,6 +25,9 @@ public sealed class KitchenTheme : ThemePainter
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 
+    // The kettle on the counter, the ladles on the rail and the bowl of red fruit.
+    public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "teapot", "spoon", "apple" };
+
     public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
     {
         Scenery.Stripes(c, new SKRect(0, 0, kWidth, 600), Tone.Hex(0xFCEFD9), Tone.Hex(0xF7E3C4), 28);

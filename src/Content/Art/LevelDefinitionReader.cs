@@ -74,12 +74,22 @@ public static class LevelDefinitionReader
         {
             throw new InvalidDataException($"{where}: no hidden objects");
         }
+        var theme = ThemeCatalog.Get(level.Theme);
         foreach (string kind in level.Objects)
         {
             if (!ObjectCatalog.TryGet(kind, out _))
             {
                 throw new InvalidDataException($"{where}: unknown hidden-object kind \"{kind}\"");
             }
+            if (theme.SceneryKinds.Contains(kind))
+            {
+                throw new InvalidDataException($"{where}: \"{kind}\" cannot be hidden in theme \"{theme.Id}\", whose scenery already shows one");
+            }
+        }
+        var twice = level.Objects.GroupBy(k => k).FirstOrDefault(g => g.Count() > 1);
+        if (twice != null)
+        {
+            throw new InvalidDataException($"{where}: \"{twice.Key}\" is hidden more than once");
         }
     }
 }

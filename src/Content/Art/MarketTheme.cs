@@ -26,6 +26,9 @@ public sealed class MarketTheme : ThemePainter
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 
+    // The crates of red fruit.
+    public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "apple" };
+
     public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
     {
         Scenery.Gradient(c, new SKRect(0, 0, kWidth, 200), Tone.Hex(0xA6DCF2), Tone.Hex(0xE6F6F8));

@@ -32,6 +32,9 @@ public sealed class StudyTheme : ThemePainter
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 
+    // The bookcase full of books.
+    public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "book" };
+
     public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
     {
         Scenery.Stripes(c, new SKRect(0, 0, kWidth, 640), Tone.Hex(0xE9D8B8), Tone.Hex(0xE2CDA8), 20);

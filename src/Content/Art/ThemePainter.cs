@@ -16,6 +16,10 @@ public abstract class ThemePainter
     /// <summary>Kinds that suit the scene as decoys; the painter leaves out the level's own targets.</summary>
     public abstract IReadOnlyList<string> DecoyKinds { get; }
 
+    /// <summary>Kinds the scene itself already shows, such as the sailboat on the beach's horizon: no level of the
+    /// theme may hide one, since the player would tap the scenery's copy and nothing would happen.</summary>
+    public virtual IReadOnlyList<string> SceneryKinds => Array.Empty<string>();
+
     /// <summary>Sky, walls, ground and furniture: everything behind the objects.</summary>
     public abstract void PaintBackdrop(SKCanvas c, ArtRandom rng);
 

@@ -26,6 +26,9 @@ public sealed class ToyRoomTheme : ThemePainter
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 
+    // The bunting of stars and the balls on the shelf.
+    public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "star", "ball" };
+
     public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
     {
         var wall = new SKRect(0, 0, kWidth, 540);

@@ -13,6 +13,8 @@ public sealed class LevelDefinitionReaderTests
     [InlineData("\"id\":3", "\"id\":0", "id must be positive")]
     [InlineData("\"name\":\"n\"", "\"name\":\"\"", "name and info")]
     [InlineData("{", "[", "not a level definition")]
+    [InlineData("\"key\",\"cat\"", "\"key\",\"key\"", "\"key\" is hidden more than once")]
+    [InlineData("\"key\",\"cat\"", "\"key\",\"flower\"", "\"flower\" cannot be hidden in theme \"garden\"")]
     public void RefusesBadDefinitionsNamingTheFile(string from, string to, string message)
     {
         var e = Assert.Throws<InvalidDataException>(() => LevelDefinitionReader.Parse(kGood.Replace(from, to), "003.json"));
@@ -26,5 +28,15 @@ public sealed class LevelDefinitionReaderTests
         var level = LevelDefinitionReader.Parse(kGood, "003.json");
         Assert.Equal(new[] { "key", "cat" }, level.Objects);
         Assert.Equal(("Level003", "level_3"), (level.PictureAtlasTag, level.IconSpriteName));
+    }
+
+    [Fact]
+    public void SceneryKindsAreRealKindsTheThemeCouldOtherwiseHide()
+    {
+        // A misspelt scenery kind would let the very copy it names slip into a level unnoticed.
+        foreach (var theme in ThemeCatalog.All)
+        {
+            Assert.All(theme.SceneryKinds, k => Assert.True(ObjectCatalog.TryGet(k, out _), $"{theme.Id}: {k}"));
+        }
     }
 }
