@@ -61,9 +61,14 @@ public static class LevelPainter
         return new PaintedLevel(level, picture, MakeIcon(picture), targets);
     }
 
+    /// <summary>Kinds a level may show as decoys: the theme's own, less the targets and anything a player would take
+    /// for one of them.</summary>
+    public static IReadOnlyList<string> DecoyPool(ThemePainter theme, IReadOnlyList<string> targets) =>
+        theme.DecoyKinds.Where(k => !targets.Contains(k) && !targets.Any(t => ObjectCatalog.LookAlike(k, t))).ToList();
+
     private static void PaintDecoys(SKBitmap picture, ThemePainter theme, LevelDefinition level, LevelTuning tuning, ObjectPlacer placer, ArtRandom rng)
     {
-        var pool = theme.DecoyKinds.Where(k => !level.Objects.Contains(k)).ToList();
+        var pool = DecoyPool(theme, level.Objects);
         if (pool.Count == 0)
         {
             return;

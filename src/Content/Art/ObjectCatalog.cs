@@ -90,11 +90,22 @@ public static class ObjectCatalog
         K("owl", "猫头鹰", 0xA8784E, 0xF2D2A0, ExtraObjects.Owl, kKeepsHue),
     };
 
+    // Pairs drawn alike enough at a hidden object's size to be tapped for one another.
+    private static readonly (string, string)[] s_LookAlikes =
+    {
+        ("mug", "teacup"),
+        ("guitar", "violin"),
+        ("star", "starfish"),
+    };
+
     private static readonly Dictionary<string, ObjectKind> s_ById = s_Kinds.ToDictionary(k => k.Id, StringComparer.Ordinal);
 
     public static IReadOnlyList<ObjectKind> All => s_Kinds;
 
     public static bool TryGet(string id, out ObjectKind kind) => s_ById.TryGetValue(id, out kind!);
+
+    /// <summary>True when a player looking for one of the two kinds could take the other for it.</summary>
+    public static bool LookAlike(string a, string b) => s_LookAlikes.Any(p => (p.Item1 == a && p.Item2 == b) || (p.Item1 == b && p.Item2 == a));
 
     public static ObjectKind Get(string id) =>
         s_ById.TryGetValue(id, out var kind) ? kind : throw new KeyNotFoundException($"unknown hidden-object kind \"{id}\"");

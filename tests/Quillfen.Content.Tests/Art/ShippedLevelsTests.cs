@@ -40,6 +40,21 @@ public sealed class ShippedLevelsTests : IClassFixture<PaintedLevelsFixture>
         }
     }
 
+    [Theory]
+    [InlineData("kitchen", "mug", "teacup")]
+    [InlineData("beach", "star", "starfish")]
+    [InlineData("study", "guitar", "violin")]
+    public void NoDecoyCanBeTakenForATarget(string theme, string target, string lookAlike)
+    {
+        var painter = ThemeCatalog.Get(theme);
+        Assert.Contains(lookAlike, painter.DecoyKinds);
+        var pool = LevelPainter.DecoyPool(painter, new[] { target, "key" });
+        Assert.DoesNotContain(target, pool);
+        Assert.DoesNotContain(lookAlike, pool);
+        Assert.DoesNotContain("key", pool);
+        Assert.NotEmpty(pool);
+    }
+
     [Fact]
     public void RectanglesHoldTheDrawnObject()
     {
