@@ -92,6 +92,14 @@ public sealed class ShippedLevelsTests : IClassFixture<PaintedLevelsFixture>
     }
 
     [Fact]
+    public void EveryLevelHasItsOwnNameAndTitle()
+    {
+        var defs = m_Painted.Definitions;
+        Assert.Empty(defs.GroupBy(d => d.Name).Where(g => g.Count() > 1).Select(g => g.Key));
+        Assert.Empty(defs.GroupBy(d => d.Info).Where(g => g.Count() > 1).Select(g => g.Key));
+    }
+
+    [Fact]
     public void LevelTableAgreesWithThePaintings()
     {
         using var doc = JsonDocument.Parse(m_Painted.Art.LevelTableJson);
