@@ -25,8 +25,8 @@ public sealed class KitchenTheme : ThemePainter
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 
-    // The kettle on the counter, the ladles on the rail and the bowl of red fruit.
-    public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "teapot", "spoon", "apple" };
+    // The kettle on the counter, the ladles on the rail, the canisters on the shelf and the bowl of red fruit.
+    public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "teapot", "spoon", "jar", "apple" };
 
     public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
     {

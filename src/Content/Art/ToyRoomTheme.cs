@@ -26,8 +26,8 @@ public sealed class ToyRoomTheme : ThemePainter
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 
-    // The bunting of stars and the balls on the shelf.
-    public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "star", "ball" };
+    // The bunting of stars, the balls on the shelf and the heart on the toy chest.
+    public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "star", "ball", "heart" };
 
     public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
     {
