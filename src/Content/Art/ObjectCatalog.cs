@@ -96,6 +96,7 @@ public static class ObjectCatalog
         ("mug", "teacup"),
         ("guitar", "violin"),
         ("star", "starfish"),
+        ("leaf", "feather"),
     };
 
     private static readonly Dictionary<string, ObjectKind> s_ById = s_Kinds.ToDictionary(k => k.Id, StringComparer.Ordinal);

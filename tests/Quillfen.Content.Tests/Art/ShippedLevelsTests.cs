@@ -44,6 +44,7 @@ public sealed class ShippedLevelsTests : IClassFixture<PaintedLevelsFixture>
     [InlineData("kitchen", "mug", "teacup")]
     [InlineData("beach", "star", "starfish")]
     [InlineData("study", "guitar", "violin")]
+    [InlineData("garden", "leaf", "feather")]
     public void NoDecoyCanBeTakenForATarget(string theme, string target, string lookAlike)
     {
         var painter = ThemeCatalog.Get(theme);
