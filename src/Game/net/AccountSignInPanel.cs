@@ -25,9 +25,12 @@ public sealed class AccountSignInPanel : Component, IAccountSignInPanel
     /// <summary>The sign-in waiting for the player's answer, or none.</summary>
     public AccountSignInRequest? request => m_Request;
 
-    /// <summary>Start: binds the two buttons (the panel starts hidden, so this runs on its first opening).</summary>
+    /// <summary>Start: binds the two buttons and the field (the panel starts hidden, so this runs on its first opening).</summary>
     protected override void Start()
     {
+        // A refusal shown for the last confirm no longer holds once the nickname is edited.
+        if (m_NicknameInput != null)
+            m_NicknameInput.ValueChanged += OnNicknameChanged;
         if (m_ConfirmBtn != null)
             UiPointClickEventListener.Get(m_ConfirmBtn).onClick = OnClickConfirmBtn;
         if (m_CancelBtn != null)
@@ -71,9 +74,13 @@ public sealed class AccountSignInPanel : Component, IAccountSignInPanel
     /// <summary>A login screen that goes away with the panel open cancels the sign-in, so the kit is free for the next one.</summary>
     protected override void OnDestroy()
     {
+        if (m_NicknameInput != null)
+            m_NicknameInput.ValueChanged -= OnNicknameChanged;
         m_Request?.Cancel();
         m_Request = null;
     }
+
+    private void OnNicknameChanged(string text) => ShowError(string.Empty);
 
     private void Close()
     {

@@ -105,6 +105,11 @@ public sealed class LoginFlowTests
         game.SignIn("   ");
         Assert.True(game.Active(StartupHarness.kSignInPanel));
         Assert.Equal(AccountKit.kEmptyNicknameTip, game.Text(StartupHarness.kSignInPanel + "/Dialog/Error"));
+        // Typing again clears the refusal, which no longer holds.
+        game.Tap(StartupHarness.kSignInPanel + "/Dialog/NicknameInput");
+        game.Host.Input.TypeText("小");
+        game.Host.Step(2);
+        Assert.Equal(string.Empty, game.Text(StartupHarness.kSignInPanel + "/Dialog/Error"));
 
         game.Tap(StartupHarness.kSignInPanel + "/Dialog/CancelBtn");
         game.Host.Step(60);
