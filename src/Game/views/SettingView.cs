@@ -1,5 +1,4 @@
 using Halvane;
-using Halvane.Platform;
 using Quillfen.Engine;
 using Quillfen.Engine.Events;
 
@@ -33,14 +32,10 @@ public sealed class SettingView : ViewBase
         Click(m_LogoutBtn, OnClickLogoutBtn);
     }
 
-    /// <summary>
-    /// Input step: forgets the stored login id, signs the player out of the account kit, so that the
-    /// next login asks for a nickname again, and returns to the login screen; progress stays.
-    /// </summary>
+    /// <summary>Input step: forgets the stored login id and returns to the login screen; progress stays.</summary>
     private void OnClickLogoutBtn(SceneObject go, PointerEventData data)
     {
         UserInfoManager.instance.uuid = string.Empty;
-        AccountKit.instance.Logout();
         ProtocolManager.instance.BackToLogin();
     }
 

@@ -55,29 +55,6 @@ public sealed class LoginFlowTests
     }
 
     [Fact]
-    public void LoggingOutInTheSettings_MakesTheNextLoginAskForANicknameAgain()
-    {
-        using var game = new StartupHarness();
-        game.StepToLoginScreen();
-        game.TickAndPressLogin();
-        game.SignIn("小林");
-        Assert.True(game.Host.StepUntil(() => game.SceneName == Config.kGameSceneName && !game.Loading.isShowing, 600));
-
-        game.Tap("GameUIRoot/ViewManager/MainView/StartRoot/SettingBtn");
-        game.Tap("GameUIRoot/ViewManager/SettingView/Dialog/LogoutBtn");
-        game.StepToLoginScreen();
-        Assert.Null(AccountKit.instance.currentUser);
-
-        game.TickAndPressLogin();
-        Assert.True(game.Active(StartupHarness.kSignInPanel));
-        Assert.Equal(string.Empty, game.Login.tapObjectId);
-        game.SignIn("小周");
-        Assert.Equal("小周", AccountKit.instance.currentUser!.nickname);
-        Assert.True(game.Host.StepUntil(() => game.SceneName == Config.kGameSceneName && !game.Loading.isShowing, 600));
-        game.AssertNoExceptions();
-    }
-
-    [Fact]
     public void BackToLogin_FromTheGame_ShowsAFreshLoginScreen_WithTheTickCleared()
     {
         using var game = new StartupHarness();
