@@ -24,11 +24,8 @@ public abstract class AgreementView : Component
     {
         if (m_Content == null)
             return;
-        var document = UResources.LoadFromAB(documentPath, typeof(TextAsset));
-        if (document is TextAsset text)
+        if (UResources.TryLoadFromAB<TextAsset>(documentPath) is { } text)
             m_Content.Content = text.text;
-        else if (document is SceneObject { IsTemplate: false } placeholder)
-            SceneObject.Destroy(placeholder);
     }
 
     /// <summary>Start: binds the back button.</summary>

@@ -174,11 +174,7 @@ public class Client : Component
     /// </summary>
     public void RequestAtlas(string tag, Action<SpriteAtlas?> callback)
     {
-        var asset = UResources.LoadFromAB(kAtlasPathPrefix + tag, typeof(SpriteAtlas));
-        // A missing asset comes back as an empty live placeholder object, of no use to a sprite.
-        if (asset is SceneObject { IsTemplate: false } placeholder)
-            SceneObject.Destroy(placeholder);
-        callback(asset as SpriteAtlas);
+        callback(UResources.TryLoadFromAB<SpriteAtlas>(kAtlasPathPrefix + tag));
     }
 
     /// <summary>A step sequence that waits a second, then tells the player the device cannot log in; nothing starts it.</summary>

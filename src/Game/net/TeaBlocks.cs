@@ -15,32 +15,12 @@ internal static class TeaBlocks
     private const int kLanes = 8;
 
     /// <summary>Enciphers every whole block of <paramref name="data"/> in place; a shorter tail is left alone.</summary>
-    public static void Encrypt(Span<byte> data, ReadOnlySpan<uint> k)
-    {
-        int offset = 0;
-        if (Vector256.IsHardwareAccelerated)
-        {
-            Span<uint> y = stackalloc uint[kLanes];
-            Span<uint> z = stackalloc uint[kLanes];
-            for (; offset + kLanes * kBlockSize <= data.Length; offset += kLanes * kBlockSize)
-            {
-                Gather(data, offset, y, z);
-                EncryptLanes(y, z, k);
-                Scatter(y, z, data, offset);
-            }
-        }
-        for (; offset + kBlockSize <= data.Length; offset += kBlockSize)
-        {
-            uint vy = BinaryPrimitives.ReadUInt32BigEndian(data[offset..]);
-            uint vz = BinaryPrimitives.ReadUInt32BigEndian(data[(offset + 4)..]);
-            EncryptBlock(ref vy, ref vz, k);
-            BinaryPrimitives.WriteUInt32BigEndian(data[offset..], vy);
-            BinaryPrimitives.WriteUInt32BigEndian(data[(offset + 4)..], vz);
-        }
-    }
+    public static void Encrypt(Span<byte> data, ReadOnlySpan<uint> k) => Run(data, k, decipher: false);
 
     /// <summary>Deciphers every whole block of <paramref name="data"/> in place; a shorter tail is left alone.</summary>
-    public static void Decrypt(Span<byte> data, ReadOnlySpan<uint> k)
+    public static void Decrypt(Span<byte> data, ReadOnlySpan<uint> k) => Run(data, k, decipher: true);
+
+    private static void Run(Span<byte> data, ReadOnlySpan<uint> k, bool decipher)
     {
         int offset = 0;
         if (Vector256.IsHardwareAccelerated)
@@ -50,7 +30,10 @@ internal static class TeaBlocks
             for (; offset + kLanes * kBlockSize <= data.Length; offset += kLanes * kBlockSize)
             {
                 Gather(data, offset, y, z);
-                DecryptLanes(y, z, k);
+                if (decipher)
+                    DecryptLanes(y, z, k);
+                else
+                    EncryptLanes(y, z, k);
                 Scatter(y, z, data, offset);
             }
         }
@@ -58,7 +41,10 @@ internal static class TeaBlocks
         {
             uint vy = BinaryPrimitives.ReadUInt32BigEndian(data[offset..]);
             uint vz = BinaryPrimitives.ReadUInt32BigEndian(data[(offset + 4)..]);
-            DecryptBlock(ref vy, ref vz, k);
+            if (decipher)
+                DecryptBlock(ref vy, ref vz, k);
+            else
+                EncryptBlock(ref vy, ref vz, k);
             BinaryPrimitives.WriteUInt32BigEndian(data[offset..], vy);
             BinaryPrimitives.WriteUInt32BigEndian(data[(offset + 4)..], vz);
         }

@@ -178,25 +178,21 @@ public partial class AudioMgr : Component
         SetSoundVolum(soundVolum);
     }
 
-    // A missing clip must not stop the game: the loader hands back an empty placeholder object for it,
-    // which is removed again here, and the caller plays nothing.
+    // A missing clip must not stop the game: the caller plays nothing.
     private static AudioClip? LoadClip(string path)
     {
-        object? asset;
+        AudioClip? clip;
         try
         {
-            asset = UResources.LoadFromAB(path, typeof(AudioClip));
+            clip = UResources.TryLoadFromAB<AudioClip>(path);
         }
         catch (ArgumentException ex)
         {
             Log.Error("the sound clip could not be loaded: " + path + " (" + ex.Message + ")");
             return null;
         }
-        if (asset is AudioClip clip)
-            return clip;
-        if (asset is SceneObject { IsTemplate: false } placeholder)
-            SceneObject.Destroy(placeholder);
-        Log.Error("the sound clip could not be loaded: " + path);
-        return null;
+        if (clip == null)
+            Log.Error("the sound clip could not be loaded: " + path);
+        return clip;
     }
 }

@@ -45,6 +45,20 @@ public static partial class UResources
     /// <summary>Loads the asset at <paramref name="name"/> at once, as a <typeparamref name="T"/>; a missing asset gives the empty placeholder object, which only a scene-object request accepts.</summary>
     public static T? LoadFromAB<T>(string name) where T : class => As<T>(LoadObjectInOS(name, typeof(T)));
 
+    /// <summary>
+    /// Loads the asset at <paramref name="name"/> at once as a <typeparamref name="T"/> (a clip, atlas or text,
+    /// not a scene object), or null when the bundles do not hold one: for callers that go on without it,
+    /// where <see cref="LoadFromAB{T}"/> would raise the invalid-type error. The miss is logged as for any
+    /// load, and the empty placeholder object made for it is destroyed again.
+    /// </summary>
+    public static T? TryLoadFromAB<T>(string name) where T : class
+    {
+        object? asset = LoadObjectInOS(name, typeof(T));
+        if (asset is SceneObject { IsTemplate: false } placeholder)
+            SceneObject.Destroy(placeholder);
+        return asset as T;
+    }
+
     /// <summary>Loads the asset at <paramref name="name"/> at once; <paramref name="t"/> does not select the asset.</summary>
     public static object? LoadFromAB(string name, Type t) => LoadObjectInOS(name, t);
 

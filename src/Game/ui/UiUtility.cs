@@ -52,14 +52,7 @@ public static class UiUtility
     }
 
     /// <summary>The sprite atlas "Common/Atlas/" + <paramref name="tag"/> from the bundles, or null when they do not hold one.</summary>
-    public static SpriteAtlas? LoadAtlas(string tag)
-    {
-        object? asset = UResources.LoadFromAB(SpriteRes + tag, typeof(SpriteAtlas));
-        // The loader answers a missing asset with an empty live placeholder, of no use here.
-        if (asset is SceneObject { IsTemplate: false } placeholder)
-            SceneObject.Destroy(placeholder);
-        return asset as SpriteAtlas;
-    }
+    public static SpriteAtlas? LoadAtlas(string tag) => UResources.TryLoadFromAB<SpriteAtlas>(SpriteRes + tag);
 
     private static (string Tag, string Name)? Split(string path)
     {
