@@ -67,17 +67,22 @@ public partial class ScrollRect
         return (centre - size / 2f, centre + size / 2f);
     }
 
+    // Along one axis (0 across, 1 up): where the content and the view start, and how much of the
+    // content the view cannot show.
+    private (float ContentMin, float ViewMin, float Hidden) AxisSpan(int axis)
+    {
+        (Vector2 cMin, Vector2 cMax) = ContentBounds();
+        Rect view = View.Rect;
+        return axis == 0
+            ? (cMin.X, view.XMin, cMax.X - cMin.X - view.Width)
+            : (cMin.Y, view.YMin, cMax.Y - cMin.Y - view.Height);
+    }
+
     private float GetNormalized(int axis)
     {
         if (Content is null)
             return 0f;
-        (Vector2 cMin, Vector2 cMax) = ContentBounds();
-        Rect view = View.Rect;
-        float contentMin = axis == 0 ? cMin.X : cMin.Y;
-        float contentSize = axis == 0 ? cMax.X - cMin.X : cMax.Y - cMin.Y;
-        float viewMin = axis == 0 ? view.XMin : view.YMin;
-        float viewSize = axis == 0 ? view.Width : view.Height;
-        float hidden = contentSize - viewSize;
+        (float contentMin, float viewMin, float hidden) = AxisSpan(axis);
         if (hidden <= 0f)
             return viewMin > contentMin ? 1f : 0f;
         return (viewMin - contentMin) / hidden;
@@ -87,13 +92,7 @@ public partial class ScrollRect
     {
         if (Content is null)
             return;
-        (Vector2 cMin, Vector2 cMax) = ContentBounds();
-        Rect view = View.Rect;
-        float contentMin = axis == 0 ? cMin.X : cMin.Y;
-        float contentSize = axis == 0 ? cMax.X - cMin.X : cMax.Y - cMin.Y;
-        float viewMin = axis == 0 ? view.XMin : view.YMin;
-        float viewSize = axis == 0 ? view.Width : view.Height;
-        float hidden = contentSize - viewSize;
+        (float contentMin, float viewMin, float hidden) = AxisSpan(axis);
         float wantedMin = viewMin - Math.Clamp(value, 0f, 1f) * MathF.Max(0f, hidden);
         float move = wantedMin - contentMin;
         if (MathF.Abs(move) < 0.001f)
