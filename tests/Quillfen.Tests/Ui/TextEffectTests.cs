@@ -88,11 +88,13 @@ public class TextEffectTests : UiTestHost
         IncrementText count = text.SceneObject.AddComponent<IncrementText>();
         count.showType = kind;
         var seen = new List<string>();
+        var values = new List<float>();
 
         for (int frame = 0; frame < 150; frame++)
         {
             Host.Step();
             seen.Add(text.Content);
+            values.Add(count.value);
         }
 
         Assert.Equal(last, seen[^1]);
@@ -101,6 +103,11 @@ public class TextEffectTests : UiTestHost
         Assert.True(numbers.Distinct().Count() > 30, "it counts through many values");
         if (kind == ShowType.Integer)
             Assert.All(seen, s => Assert.DoesNotContain(".", s, StringComparison.Ordinal));
+        // Between whole numbers the count shows the next one up: 0.2 reads 1, never 0.
+        Assert.All(values.Zip(seen), p => Assert.Equal(
+            kind == ShowType.Integer ? Math.Ceiling(p.First).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                : p.First.ToString("F2", System.Globalization.CultureInfo.InvariantCulture),
+            p.Second));
 
         count.minNum = 50;
         count.PlayIncrement();

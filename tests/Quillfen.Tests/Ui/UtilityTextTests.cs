@@ -10,6 +10,10 @@ public class UtilityTextTests
     [InlineData("abc", 3, false, "abc")]
     [InlineData("ab中", 3, true, "ab")]
     [InlineData("", 0, false, "")]
+    // Code 128 itself still weighs 1; the first wide unit is 129.
+    [InlineData("\u0080\u0080\u0080", 3, false, "\u0080\u0080\u0080")]
+    [InlineData("\u0081\u0081", 3, true, "\u0081")]
+    [InlineData("a\u007f\u0080", 3, false, "a\u007f\u0080")]
     public void InputLengthWeighsWideUnitsTwiceAndCutsBeforeTheOverflow(string input, int max, bool tooLong, string after)
     {
         Assert.Equal(tooLong, Utility.InputIsTooLong(ref input, max));
