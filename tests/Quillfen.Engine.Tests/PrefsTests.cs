@@ -109,4 +109,63 @@ public sealed class PrefsTests : IDisposable
         using (NewHost())
             Assert.Equal(4, Prefs.GetInt("A"));
     }
+
+    [Theory]
+    [InlineData("{\"MusicSwitch\": {\"int\": \"on\"}, \"LevelInfo\": {\"string\": \"[1]\"}, \"Uuid\": {\"string\": \"u-1\"}}", "MusicSwitch")]
+    [InlineData("{\"LevelInfo\": {\"string\": \"[1]\"}, \"Volume\": 7, \"Uuid\": {\"string\": \"u-1\"}}", "Volume")]
+    [InlineData("{\"LevelInfo\": {\"string\": \"[1]\"}, \"Odd\": {\"colour\": 1}, \"Uuid\": {\"string\": \"u-1\"}}", "Odd")]
+    [InlineData("{\"LevelInfo\": {\"string\": \"[1]\"}, \"Uuid\": {\"string\": \"u-1\"}, \"Bad\": {\"string\": \"\\ud800\"}}", "Bad")]
+    public void OneUnreadableKey_IsSetAsideAlone_AndEveryOtherKeyIsKept(string content, string badKey)
+    {
+        Directory.CreateDirectory(m_Folder);
+        File.WriteAllText(PrefsPath, content);
+        using (var host = NewHost())
+        {
+            Assert.Equal("[1]", Prefs.GetString("LevelInfo"));
+            Assert.Equal("u-1", Prefs.GetString("Uuid"));
+            Assert.False(Prefs.HasKey(badKey));
+            Assert.Equal(new[] { badKey }, Prefs.SetAsideKeys);
+            Assert.True(Prefs.WasDamaged);
+            Assert.Contains(host.Logs.Warnings, w => w.Contains(badKey) && w.Contains(Prefs.kBackupFileName));
+            Assert.Equal(content, File.ReadAllText(Path.Combine(m_Folder, Prefs.kBackupFileName)));
+            host.Step();
+        }
+        // The cleaned file is written back, so the next start reads it without a warning.
+        using (var again = NewHost())
+        {
+            Assert.Equal("[1]", Prefs.GetString("LevelInfo"));
+            Assert.False(Prefs.WasDamaged);
+            Assert.Empty(again.Logs.Warnings);
+        }
+    }
+
+    [Fact]
+    public void AFileCutShort_KeepsEveryKeyBeforeTheCut()
+    {
+        Directory.CreateDirectory(m_Folder);
+        var whole = "{\n  \"CurLevel\": {\"int\": 3},\n  \"LevelInfo\": {\"string\": \"[{\\\"id\\\":1,\\\"status\\\":4}]\"},\n  \"MusicSwitch\": {\"int\": 0}\n}";
+        File.WriteAllText(PrefsPath, whole[..(whole.IndexOf("MusicSwitch", StringComparison.Ordinal) + 8)]);
+        using var host = NewHost();
+        Assert.Equal(3, Prefs.GetInt("CurLevel"));
+        Assert.Equal("[{\"id\":1,\"status\":4}]", Prefs.GetString("LevelInfo"));
+        Assert.False(Prefs.HasKey("MusicSwitch"));
+        Assert.True(Prefs.WasDamaged);
+        Assert.Empty(Prefs.SetAsideKeys);
+    }
+
+    [Fact]
+    public void EachDamagedFile_GetsACopyOfItsOwn_BesideTheEarlierOnes()
+    {
+        Directory.CreateDirectory(m_Folder);
+        var damaged = new[] { "{ first", "{ second", "{ third" };
+        foreach (var content in damaged)
+        {
+            File.WriteAllText(PrefsPath, content);
+            using var host = NewHost();
+            Assert.True(Prefs.WasDamaged);
+            host.Step();
+        }
+        Assert.Equal(damaged, new[] { "prefs.corrupt.json", "prefs.corrupt.2.json", "prefs.corrupt.3.json" }
+            .Select(name => File.ReadAllText(Path.Combine(m_Folder, name))));
+    }
 }

@@ -8,8 +8,8 @@ namespace Quillfen.Engine;
 /// (<see cref="kFileName"/>) in the writable folder. Each key holds one value of one kind; reading a key
 /// as another kind gives the default. The file is read on first use and written atomically (a temporary
 /// file, then a rename) at the end of any frame that changed the store, or on <see cref="Save"/>. An
-/// unreadable file is moved aside to <see cref="kBackupFileName"/>, logged as a warning, and the store starts
-/// empty. Failing to write is logged and retried at the end of later frames; it never throws. A null key
+/// unreadable key is set aside alone and the others kept; a damaged file is copied beside itself
+/// (<see cref="kBackupFileName"/>, then numbered names, never replacing an earlier copy) and logged as a warning. Failing to write is logged and retried at the end of later frames; it never throws. A null key
 /// reads as missing, and setting one is logged and ignored.
 /// </summary>
 public static class Prefs
@@ -17,16 +17,49 @@ public static class Prefs
     /// <summary>Name of the store's file in the writable folder.</summary>
     public const string kFileName = "prefs.json";
 
-    /// <summary>Name under which an unreadable store file is kept.</summary>
+    /// <summary>Name under which the first damaged store file is kept; later ones get numbered names beside it.</summary>
     public const string kBackupFileName = "prefs.corrupt.json";
 
     private static readonly Dictionary<string, object> s_Values = new(StringComparer.Ordinal);
     private static bool s_Loaded;
     private static bool s_Dirty;
     private static bool s_WriteFailed;
+    private static readonly List<string> s_SetAsideKeys = new();
+    private static bool s_WasDamaged;
+    private static string? s_DamagedCopyPath;
 
     /// <summary>Full path of the store's file.</summary>
     public static string FilePath => Path.Combine(Application.PersistentDataPath, kFileName);
+
+    /// <summary>True when the file read at start-up was damaged: some keys set aside, or the file cut short or unreadable.</summary>
+    public static bool WasDamaged
+    {
+        get
+        {
+            _ = Values;
+            return s_WasDamaged;
+        }
+    }
+
+    /// <summary>Keys of the file read at start-up whose values were unreadable or of an unknown kind; their defaults apply.</summary>
+    public static IReadOnlyList<string> SetAsideKeys
+    {
+        get
+        {
+            _ = Values;
+            return s_SetAsideKeys;
+        }
+    }
+
+    /// <summary>Where the damaged file was copied, or null.</summary>
+    public static string? DamagedCopyPath
+    {
+        get
+        {
+            _ = Values;
+            return s_DamagedCopyPath;
+        }
+    }
 
     /// <summary>True when there are changes not yet written.</summary>
     public static bool HasUnsavedChanges => s_Dirty;
@@ -104,6 +137,9 @@ public static class Prefs
     internal static void Unload()
     {
         s_Values.Clear();
+        s_SetAsideKeys.Clear();
+        s_WasDamaged = false;
+        s_DamagedCopyPath = null;
         s_Loaded = false;
         s_Dirty = false;
         s_WriteFailed = false;
@@ -151,28 +187,38 @@ public static class Prefs
     private static void Load()
     {
         s_Values.Clear();
+        s_SetAsideKeys.Clear();
+        s_WasDamaged = false;
+        s_DamagedCopyPath = null;
         var path = FilePath;
         if (!File.Exists(path))
             return;
+        PrefsFile.Contents contents;
         try
         {
-            foreach (var (key, value) in PrefsFile.Read(path))
-                s_Values[key] = value;
+            contents = PrefsFile.Read(path);
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or FormatException or InvalidOperationException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            s_Values.Clear();
-            var backup = Path.Combine(Path.GetDirectoryName(path)!, kBackupFileName);
-            try
-            {
-                File.Move(path, backup, overwrite: true);
-                Log.Warning($"Preferences file '{path}' is unreadable ({ex.Message}); starting with empty preferences, the old file is kept as '{backup}'");
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Preferences file '{path}' is unreadable ({ex.Message}) and could not be moved aside ({moveError.Message}); starting with empty preferences");
-            }
+            contents = new PrefsFile.Contents(new(), new(), ex.Message);
         }
+        foreach (var (key, value) in contents.Values)
+            s_Values[key] = value;
+        if (!contents.IsDamaged)
+            return;
+
+        s_WasDamaged = true;
+        s_SetAsideKeys.AddRange(contents.SetAside);
+        // The readable keys are written back at the end of the frame; the copy keeps what was set aside.
+        s_Dirty = true;
+        s_DamagedCopyPath = DamagedFileCopies.Keep(path, Path.GetFileNameWithoutExtension(kBackupFileName), Path.GetExtension(kBackupFileName), move: false, out var copyError);
+        var what = contents.SetAside.Count > 0 ? $"key(s) {string.Join(", ", contents.SetAside)} set aside" : string.Empty;
+        if (contents.Damage != null)
+            what += (what.Length > 0 ? "; " : string.Empty) + contents.Damage;
+        var kept = s_DamagedCopyPath != null
+            ? $"the old file is kept as '{s_DamagedCopyPath}'"
+            : $"the old file could not be kept aside ({copyError})";
+        Log.Warning($"Preferences file '{path}' is partly unreadable ({what}); {contents.Values.Count} key(s) kept, {kept}");
     }
 
     internal static string FormatFloat(float value) => value.ToString("R", CultureInfo.InvariantCulture);

@@ -10,31 +10,94 @@ namespace Quillfen.Engine;
 /// </summary>
 internal static class PrefsFile
 {
-    public static IEnumerable<KeyValuePair<string, object>> Read(string path)
+    /// <summary>What a read found: the readable keys, the keys set aside, and why the rest of the file could not be read.</summary>
+    public sealed record Contents(List<KeyValuePair<string, object>> Values, List<string> SetAside, string? Damage)
     {
-        var bytes = File.ReadAllBytes(path);
-        using var document = JsonDocument.Parse(bytes);
-        if (document.RootElement.ValueKind != JsonValueKind.Object)
-            throw new FormatException("the top level is not an object");
-        var result = new List<KeyValuePair<string, object>>();
-        foreach (var member in document.RootElement.EnumerateObject())
+        public bool IsDamaged => SetAside.Count > 0 || Damage != null;
+    }
+
+    /// <summary>Reads the file; throws only when the file itself cannot be read.</summary>
+    public static Contents Read(string path) => Parse(File.ReadAllBytes(path));
+
+    /// <summary>
+    /// Reads the members one at a time, so that one key that is unreadable or of the wrong kind is set
+    /// aside alone, and a file cut short keeps every key before the cut. Never throws.
+    /// </summary>
+    public static Contents Parse(ReadOnlySpan<byte> bytes)
+    {
+        var values = new List<KeyValuePair<string, object>>();
+        var setAside = new List<string>();
+        string? damage = null;
+        if (bytes.StartsWith(s_Utf8Bom))
+            bytes = bytes[s_Utf8Bom.Length..];
+        var reader = new Utf8JsonReader(bytes, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        try
         {
-            var holder = member.Value;
-            if (holder.ValueKind != JsonValueKind.Object)
-                throw new FormatException($"key '{member.Name}' does not hold an object");
-            var typed = holder.EnumerateObject().FirstOrDefault();
-            object value = typed.Name switch
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+                return new Contents(values, setAside, "the top level is not an object");
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                "int" => typed.Value.GetInt32(),
-                "float" => typed.Value.ValueKind == JsonValueKind.String
-                    ? float.Parse(typed.Value.GetString()!, NumberStyles.Float, CultureInfo.InvariantCulture)
-                    : typed.Value.GetSingle(),
-                "string" => typed.Value.GetString() ?? throw new FormatException($"key '{member.Name}' holds no text"),
-                _ => throw new FormatException($"key '{member.Name}' has an unknown kind '{typed.Name}'"),
-            };
-            result.Add(new KeyValuePair<string, object>(member.Name, value));
+                string key = reader.GetString()!;
+                reader.Read();
+                using var holder = JsonDocument.ParseValue(ref reader);
+                if (TryValueOrNot(holder.RootElement, out var value))
+                    values.Add(new KeyValuePair<string, object>(key, value));
+                else
+                    setAside.Add(key);
+            }
+            if (reader.TokenType != JsonTokenType.EndObject)
+                damage = "the top-level object does not end";
+            else if (reader.Read())
+                damage = "text follows the top-level object";
         }
-        return result;
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException)
+        {
+            damage = $"unreadable after byte {reader.BytesConsumed}: {e.Message}";
+        }
+        return new Contents(values, setAside, damage);
+    }
+
+    private static readonly byte[] s_Utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    // A text with a lone surrogate escape is valid JSON yet no string; it sets aside only its own key.
+    private static bool TryValueOrNot(JsonElement holder, out object value)
+    {
+        try
+        {
+            return TryValue(holder, out value);
+        }
+        catch (InvalidOperationException)
+        {
+            value = null!;
+            return false;
+        }
+    }
+
+    private static bool TryValue(JsonElement holder, out object value)
+    {
+        value = null!;
+        if (holder.ValueKind != JsonValueKind.Object)
+            return false;
+        var typed = holder.EnumerateObject().FirstOrDefault();
+        var v = typed.Value;
+        switch (typed.Name)
+        {
+            case "int" when v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i):
+                value = i;
+                return true;
+            case "float" when v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f):
+                value = f;
+                return true;
+            case "float" when v.ValueKind == JsonValueKind.String
+                && float.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out float text):
+                value = text;
+                return true;
+            case "string" when v.ValueKind == JsonValueKind.String:
+                value = v.GetString()!;
+                return true;
+            default:
+                return false;
+        }
     }
 
     public static void WriteAtomically(string path, IReadOnlyDictionary<string, object> values)
