@@ -6,7 +6,7 @@ namespace Halvane.Platform;
 /// <summary>
 /// Keeps the current account user in a small JSON file in the writable folder. Writes go to a
 /// temporary file that then replaces the old one, so a crash never leaves half a file; a file
-/// that cannot be read is kept aside as ".bak" and treated as no user.
+/// that cannot be read is kept aside as ".bak" (numbered beside earlier ones) and treated as no user.
 /// </summary>
 internal sealed class AccountStore
 {
@@ -35,8 +35,10 @@ internal sealed class AccountStore
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"account file {file} is unreadable ({e.Message}); kept as {kFileName}.bak, signed out");
-            TryMove(file, file + ".bak");
+            var kept = DamagedFileCopies.Keep(file, kFileName, ".bak", move: true, out var error);
+            Log.Warning(kept != null
+                ? $"account file {file} is unreadable ({e.Message}); kept as {Path.GetFileName(kept)}, signed out"
+                : $"account file {file} is unreadable ({e.Message}) and could not be kept aside ({error}); signed out");
             return null;
         }
     }
@@ -49,7 +51,12 @@ internal sealed class AccountStore
         try
         {
             Directory.CreateDirectory(m_folder());
-            File.WriteAllText(temp, JsonSerializer.Serialize(user));
+            // On disk before the rename, so that a power cut leaves the old file or the new one, never an empty one.
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                JsonSerializer.Serialize(stream, user);
+                stream.Flush(flushToDisk: true);
+            }
             File.Move(temp, file, true);
             return true;
         }
@@ -69,18 +76,6 @@ internal sealed class AccountStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"could not remove the account file: {e.Message}");
-        }
-    }
-
-    private static void TryMove(string from, string to)
-    {
-        try
-        {
-            File.Move(from, to, true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"could not keep the unreadable account file aside: {e.Message}");
         }
     }
 }

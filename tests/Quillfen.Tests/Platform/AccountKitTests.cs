@@ -117,6 +117,13 @@ public sealed class AccountKitTests : IDisposable
         Assert.Null(AccountKit.instance.currentUser);
         Assert.Equal("{broken", File.ReadAllText(Path.Combine(m_folder, AccountStore.kFileName + ".bak")));
         Assert.NotEmpty(m_harness.Host.Logs.Warnings);
+
+        // A second damaged file is kept beside the first, not over it.
+        File.WriteAllText(Path.Combine(m_folder, AccountStore.kFileName), "{\"objectId\":");
+        Restart();
+        Assert.Null(AccountKit.instance.currentUser);
+        Assert.Equal("{broken", File.ReadAllText(Path.Combine(m_folder, AccountStore.kFileName + ".bak")));
+        Assert.Equal("{\"objectId\":", File.ReadAllText(Path.Combine(m_folder, AccountStore.kFileName + ".2.bak")));
     }
 
     [Fact]
