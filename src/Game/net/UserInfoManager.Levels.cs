@@ -11,6 +11,16 @@ public sealed partial class UserInfoManager
     private const string kCorruptLog = "saved level progress could not be read ({0}); kept as " + kLevelInfoBackupKey + " and started afresh";
     private const string kBadRecordsLog = "saved level progress had {0} unreadable record(s); they were skipped and the text kept as " + kLevelInfoBackupKey;
     private const string kStaleIdsLog = "saved level progress names level(s) no longer in the table, skipped: {0}";
+    private const string kWrongKindLog = "saved level progress is not text; started afresh";
+    private const string kLostWithPrefsLog = "saved level progress was lost with the damaged preferences file; started afresh";
+    private const string kReopenedLog = "level {0} after the last finished one had an unreadable record; it opens as New";
+
+    /// <summary>Tip shown once when some saved level records could not be read and the rest were restored.</summary>
+    public const string kProgressRestoredTip = "部分关卡进度无法读取，其余进度已恢复";
+
+    /// <summary>Tip shown once when the saved level progress could not be read at all and starts again.</summary>
+    public const string kProgressResetTip = "关卡进度无法读取，已从第一关重新开始";
+
     private const string kBadRectLog = "rectangle text piece \"{0}\" is not four integers x,y,w,h; skipped";
 
     private readonly List<LevelInfo> m_LevelInfos = new();
@@ -41,12 +51,36 @@ public sealed partial class UserInfoManager
         string saved = Prefs.GetString(PrefsConfig.kLevelInfo, string.Empty);
         if (string.IsNullOrEmpty(saved))
         {
+            if (ProgressWasLost())
+                TellPlayer(kProgressResetTip);
             SaveLevelInfos();
             return;
         }
-        if (ApplySavedLevelInfos(saved))
-            SaveLevelInfos();
+        var damage = ApplySavedLevelInfos(saved);
+        if (damage == null)
+            return;
+        SaveLevelInfos();
+        TellPlayer(damage);
     }
+
+    // Progress that was there and could not be read, as opposed to a first run: the key set aside by the
+    // preference store, a file cut short before it, or a value of another kind under the key.
+    private static bool ProgressWasLost()
+    {
+        if (Prefs.SetAsideKeys.Contains(PrefsConfig.kLevelInfo) || (Prefs.WasDamaged && !Prefs.HasKey(PrefsConfig.kLevelInfo)))
+        {
+            Log.Warning(kLostWithPrefsLog);
+            return true;
+        }
+        if (Prefs.HasKey(PrefsConfig.kLevelInfo))
+        {
+            Log.Warning(kWrongKindLog);
+            return true;
+        }
+        return false;
+    }
+
+    private static void TellPlayer(string tip) => ScreenManager.instance.ShowTip(tip);
 
     /// <summary>Writes the whole list to the "LevelInfo" preference as compact JSON; run after every status change.</summary>
     public void SaveLevelInfos()
@@ -148,10 +182,10 @@ public sealed partial class UserInfoManager
     }
 
     /// <summary>
-    /// Copies saved statuses onto the fresh list. Returns true when the text was damaged and has
-    /// been backed up, so the caller rewrites the preference from the list.
+    /// Copies saved statuses onto the fresh list. Returns the tip for the player when the text was
+    /// damaged and has been backed up (the caller then rewrites the preference from the list), else null.
     /// </summary>
-    private bool ApplySavedLevelInfos(string saved)
+    private string? ApplySavedLevelInfos(string saved)
     {
         List<LevelInfo> records;
         int badRecords;
@@ -163,7 +197,7 @@ public sealed partial class UserInfoManager
         {
             BackUpLevelInfos(saved);
             Log.Warning(string.Format(kCorruptLog, e.Message));
-            return true;
+            return kProgressResetTip;
         }
 
         var byId = m_LevelInfos.ToDictionary(static l => l.id);
@@ -180,10 +214,25 @@ public sealed partial class UserInfoManager
         if (stale.Count > 0)
             Log.Info(string.Format(kStaleIdsLog, string.Join(",", stale)));
         if (badRecords == 0)
-            return false;
+            return null;
         BackUpLevelInfos(saved);
         Log.Warning(string.Format(kBadRecordsLog, badRecords));
-        return true;
+        ReopenAfterLastFinished(records);
+        return kProgressRestoredTip;
+    }
+
+    // Finishing a level always opens the next one, so a locked level right after the last finished one
+    // whose own record was lost was open before: it opens as New rather than leaving the player stuck.
+    private void ReopenAfterLastFinished(List<LevelInfo> readable)
+    {
+        int last = m_LevelInfos.FindLastIndex(static l => l.status == LevelInfo.LevelStatus.Finish);
+        if (last < 0 || last + 1 >= m_LevelInfos.Count)
+            return;
+        var next = m_LevelInfos[last + 1];
+        if (next.status != LevelInfo.LevelStatus.Lock || readable.Exists(r => r.id == next.id))
+            return;
+        next.status = LevelInfo.LevelStatus.New;
+        Log.Info(string.Format(kReopenedLog, next.id));
     }
 
     private void SetStatusAndSave(LevelInfo? level, LevelInfo.LevelStatus status)

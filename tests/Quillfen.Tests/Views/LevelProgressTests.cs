@@ -84,9 +84,52 @@ public sealed class LevelProgressTests : IDisposable
 
         User.SetupLevelInfo();
 
-        Assert.Equal(new[] { Finish, Locked, Unlock }, Statuses());
+        // Level 2 follows the last finished level and its record was lost: it opens rather than staying locked.
+        Assert.Equal(new[] { Finish, New, Unlock }, Statuses());
         Assert.Equal(text, Prefs.GetString(UserInfoManager.kLevelInfoBackupKey, string.Empty));
-        Assert.Equal("""[{"id":1,"status":4},{"id":2,"status":1},{"id":3,"status":3}]""", Saved);
+        Assert.Equal("""[{"id":1,"status":4},{"id":2,"status":2},{"id":3,"status":3}]""", Saved);
+    }
+
+    [Theory]
+    // The record after the last finished one is unreadable: that level opens.
+    [InlineData("""[{"id":1,"status":4},{"id":2,"status":4},{"id":3},{"id":4,"status":1}]""", new[] { 4, 4, 2, 1 })]
+    // It was readable and said Lock: kept as saved.
+    [InlineData("""[{"id":1,"status":4},{"id":2,"status":1},{"id":3},{"id":4,"status":1}]""", new[] { 4, 1, 1, 1 })]
+    // An unreadable record elsewhere opens nothing.
+    [InlineData("""[{"id":1,"status":4},{"id":2,"status":2},{"id":3},{"id":4,"status":1}]""", new[] { 4, 2, 1, 1 })]
+    // Nothing finished yet: only the first level is open.
+    [InlineData("""[{"id":1},{"id":2,"status":1}]""", new[] { 2, 1, 1, 1 })]
+    public void AnUnreadableRecordRightAfterTheLastFinishedLevel_OpensThatLevel(string text, int[] statuses)
+    {
+        Prefs.SetString(PrefsConfig.kLevelInfo, text);
+        LevelTableFixture.Load((1, 1), (2, 1), (3, 1), (4, 1));
+
+        User.SetupLevelInfo();
+
+        Assert.Equal(statuses, Statuses().Select(s => (int)s));
+    }
+
+    private List<string> TipsShown()
+    {
+        var tips = new List<string>();
+        MessageManager.instance.RegisterActionByMsgType(MsgType.NoticeMsg.ShowWindowDialog, objs => tips.Add(((ConfirmStruct)objs[0]).content));
+        return tips;
+    }
+
+    [Theory]
+    [InlineData("""[{"id":1,"status":4},{"id":2,"status":9}]""", UserInfoManager.kProgressRestoredTip)]
+    [InlineData("""[{"id":1,"status":4}""", UserInfoManager.kProgressResetTip)]
+    [InlineData("""[{"id":1,"status":4}]""", null)]
+    public void ThePlayerIsToldOnce_WhenProgressWasRestoredOrReset(string text, string? tip)
+    {
+        var tips = TipsShown();
+        Prefs.SetString(PrefsConfig.kLevelInfo, text);
+        LevelTableFixture.Load((1, 1), (2, 1));
+
+        User.SetupLevelInfo();
+        User.SetupLevelInfo();
+
+        Assert.Equal(tip == null ? Array.Empty<string>() : new[] { tip }, tips);
     }
 
     [Fact]
