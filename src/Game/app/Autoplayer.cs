@@ -5,7 +5,7 @@ using Quillfen.Engine.UI;
 /// <summary>
 /// The demonstration player of <c>--autoplay</c>. It looks at the scene as a player would and
 /// acts only through pointer taps given to the host's input, about two a second: it signs in on the
-/// login screen, enters the first new level (or the first level once all are done), taps the hidden objects one by one,
+/// login screen, enters the first unfinished open level (or the first level once all are done), taps the hidden objects one by one,
 /// closes the success view with its continue button and goes on, logging each level it finishes.
 /// </summary>
 public sealed class Autoplayer : Component
@@ -143,14 +143,15 @@ public sealed class Autoplayer : Component
         return null;
     }
 
-    // The first new level, else the first; the page arrows lead to its page.
+    // The first level open and not finished (new, or entered and left, as after an interrupted run),
+    // else the first; the page arrows lead to its page.
     private static Node? NextLevelButton(MainView main)
     {
         var user = UserInfoManager.instance;
         var levels = user.levelInfos;
         if (levels.Count == 0)
             return null;
-        var wanted = levels.FirstOrDefault(l => l.status == LevelInfo.LevelStatus.New) ?? levels[0];
+        var wanted = levels.FirstOrDefault(static l => l.status is LevelInfo.LevelStatus.New or LevelInfo.LevelStatus.Unlock) ?? levels[0];
         foreach (var item in main.m_LevelItem)
         {
             if (item.SceneObject.ActiveInHierarchy && item.levelTplId == wanted.id)

@@ -32,5 +32,17 @@ public sealed class AutoplayerTests : IDisposable
         Assert.Equal(errorsAtStart, Errors());
     }
 
+    [Fact]
+    public void AfterAnInterruptedLevel_ItGoesOnWithThatLevel_NotTheFirst()
+    {
+        // Levels 1 and 2 finished, level 3 entered and left unfinished when the last run stopped.
+        Prefs.SetString(PrefsConfig.kLevelInfo, """[{"id":1,"status":4},{"id":2,"status":4},{"id":3,"status":3}]""");
+        GameBootstrap.Boot();
+        Autoplayer.Begin(m_host.Input);
+
+        Assert.True(m_host.StepUntil(() => Autoplayer.IsLevelInPlay, maxFrames: 60 * 20));
+        Assert.Equal(3, ViewManager.instance!.existViews.OfType<MainView>().Single().curTplId);
+    }
+
     private int Errors() => m_host.Logs.Entries.Count(e => e.Level == LogLevel.Error);
 }
