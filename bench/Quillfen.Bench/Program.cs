@@ -1,3 +1,8 @@
 using BenchmarkDotNet.Running;
+using Quillfen.Bench.Goals;
 
+// "goals" prints the performance figures beside their goals (see bench/goals); anything else runs BenchmarkDotNet.
+if (args.Length > 0 && args[0] == "goals")
+    return GoalRun.Run(args[1..]);
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+return 0;

@@ -39,6 +39,8 @@ internal sealed class QuillfenGame : Game
     private BenchRun? m_Bench;
     private TitleCard? m_Title;
     private SceneRenderer? m_Scene;
+    private SharedPage? m_SharedPage;
+    private readonly List<Quillfen.Engine.AudioVoice> m_Voices = new();
     private FileLogSink? m_LogFile;
     private float m_PendingSeconds;
     private float m_HostSeconds;
@@ -93,11 +95,12 @@ internal sealed class QuillfenGame : Game
         m_Batch = new QuadBatch(GraphicsDevice);
         GameSettings.instance.SetCommandLine(m_Options.Arguments);
         FontLocator fonts = FontLocator.ForSystem(BundleFonts.Read, name => GameSettings.instance.Has(name) ? GameSettings.instance.GetString(name) : null, Log.Warning);
-        m_Text = new TextRenderer(GraphicsDevice, [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)]);
+        m_SharedPage = new SharedPage(GraphicsDevice);
+        m_Text = new TextRenderer(GraphicsDevice, [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)], m_SharedPage);
         foreach (FontFace face in m_Text.Faces)
             Log.Info($"font {face.Family} from {face.Source}");
         m_Title = new TitleCard();
-        m_Scene = new SceneRenderer(GraphicsDevice);
+        m_Scene = new SceneRenderer(GraphicsDevice, m_SharedPage);
         Text.FontMetrics = new FontStashMetrics(m_Text);
         if (m_Options.Bench)
             m_Bench = m_Options.Autoplay
@@ -134,6 +137,7 @@ internal sealed class QuillfenGame : Game
         m_Scene?.Dispose();
         m_Sound?.Dispose();
         m_Text?.Dispose();
+        m_SharedPage?.Dispose();
         m_Batch?.Dispose();
         if (m_LogFile != null)
         {
@@ -169,7 +173,7 @@ internal sealed class QuillfenGame : Game
         m_FramesShown++;
         if (m_Sound is { IsAudible: true } && m_Audio != null)
         {
-            m_Audio.Sync(Quillfen.Engine.Audio.GetPlayingVoices());
+            m_Audio.Sync(Quillfen.Engine.Audio.GetPlayingVoices(m_Voices));
             m_Sound.Pump();
         }
         base.Draw(gameTime);

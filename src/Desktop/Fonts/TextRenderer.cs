@@ -16,13 +16,19 @@ internal sealed class TextRenderer : IDisposable
     private readonly GlyphCapture m_Capture;
     private readonly Dictionary<(int Codepoint, int Size), GlyphPicture> m_Pictures = new();
 
-    public TextRenderer(GraphicsDevice device, IReadOnlyList<FontFace> faces)
+    /// <summary>
+    /// Glyphs go onto <paramref name="shared"/> first, outside its band of images, so text and the
+    /// interface pieces beside it share a texture; later pages are the glyph cache's own.
+    /// </summary>
+    public TextRenderer(GraphicsDevice device, IReadOnlyList<FontFace> faces, SharedPage? shared = null)
     {
         m_FontSystem = new FontSystem(new FontSystemSettings
         {
             // Chinese text fills a small atlas quickly; a larger page saves texture switches.
-            TextureWidth = 2048,
-            TextureHeight = 2048,
+            TextureWidth = SharedPage.kSize,
+            TextureHeight = SharedPage.kSize,
+            ExistingTexture = shared?.Texture,
+            ExistingTextureUsedSpace = shared != null ? SharedPage.Band : Rectangle.Empty,
         });
         foreach (FontFace face in faces)
             m_FontSystem.AddFont(face.Data);

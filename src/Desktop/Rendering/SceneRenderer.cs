@@ -21,10 +21,10 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GraphicsDevice m_Device;
     private readonly TextureCache m_Textures;
 
-    public SceneRenderer(GraphicsDevice device)
+    public SceneRenderer(GraphicsDevice device, SharedPage shared)
     {
         m_Device = device;
-        m_Textures = new TextureCache(device);
+        m_Textures = new TextureCache(device, shared);
     }
 
     /// <summary>GPU textures held now.</summary>
@@ -42,10 +42,11 @@ internal sealed class SceneRenderer : IDisposable
         EngineRect design = list.Viewport;
         var designArea = ToPixels(design, view);
         batch.SetClip(null);
-        batch.Draw(m_Textures.White,
+        GpuImage white = m_Textures.White;
+        batch.Draw(white.Texture,
             new Vector2(designArea.Left, designArea.Top), new Vector2(designArea.Right, designArea.Top),
             new Vector2(designArea.Left, designArea.Bottom), new Vector2(designArea.Right, designArea.Bottom),
-            Vector2.Zero, Vector2.One, TitleCard.s_Background);
+            white.Map(Vector2.Zero), white.Map(Vector2.One), TitleCard.s_Background);
 
         IReadOnlyList<UiDrawItem> items = list.Items;
         for (int i = 0; i < items.Count; i++)
@@ -64,25 +65,26 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawQuad(QuadBatch batch, in UiDrawItem item)
     {
-        Texture2D? texture;
+        GpuImage image;
         Vector2 uvMin, uvMax;
         if (item.Texture == null)
         {
-            texture = m_Textures.White;
+            image = m_Textures.White;
             uvMin = Vector2.Zero;
             uvMax = Vector2.One;
         }
         else
         {
             bool grey = string.Equals(item.Material?.Shader, Material.kGrayscaleShader, StringComparison.OrdinalIgnoreCase);
-            texture = m_Textures.Get(item.Texture, grey);
-            if (texture == null)
+            if (m_Textures.Get(item.Texture, grey) is not GpuImage found)
                 return;
+            image = found;
             EngineRect source = item.SourceRect;
-            uvMin = new Vector2(source.X / texture.Width, source.Y / texture.Height);
-            uvMax = new Vector2((source.X + source.Width) / texture.Width, (source.Y + source.Height) / texture.Height);
+            float width = item.Texture.Width, height = item.Texture.Height;
+            uvMin = new Vector2(source.X / width, source.Y / height);
+            uvMax = new Vector2((source.X + source.Width) / width, (source.Y + source.Height) / height);
         }
-        batch.Draw(texture, Xna(item.TopLeft), Xna(item.TopRight), Xna(item.BottomLeft), Xna(item.BottomRight), uvMin, uvMax,
+        batch.Draw(image.Texture, Xna(item.TopLeft), Xna(item.TopRight), Xna(item.BottomLeft), Xna(item.BottomRight), image.Map(uvMin), image.Map(uvMax),
             Premultiply(item.ColorTopLeft), Premultiply(item.ColorTopRight), Premultiply(item.ColorBottomLeft), Premultiply(item.ColorBottomRight));
     }
 

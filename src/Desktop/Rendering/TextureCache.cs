@@ -5,8 +5,10 @@ namespace Quillfen.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the engine's textures, uploaded on first draw with alpha premultiplied (the
-/// blend the quad batch uses), and grey copies for graphics shaded grey (unavailable items). A copy is released when its texture is destroyed with its
-/// bundle, or when nothing has drawn it for a while, so unloaded scenes give their memory back.
+/// blend the quad batch uses), and grey copies for graphics shaded grey (unavailable items). Small images go
+/// onto the shared page, larger ones get textures of their own. A texture of its own is released when its
+/// engine texture is destroyed with its bundle, or when nothing has drawn it for a while, so unloaded
+/// scenes give their memory back.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -14,28 +16,28 @@ internal sealed class TextureCache : IDisposable
     private const int kIdleFrames = 600;
 
     private readonly GraphicsDevice m_Device;
-    private readonly Dictionary<(EngineTexture Texture, bool Grey), (Texture2D Gpu, int LastFrame)> m_Textures = new(new KeyComparer());
+    private readonly SharedPage m_Shared;
+    private readonly Dictionary<(EngineTexture Texture, bool Grey), (GpuImage Gpu, bool Shared, int LastFrame)> m_Textures = new(new KeyComparer());
     private readonly List<(EngineTexture, bool)> m_Released = new();
     private int m_Frame;
 
-    public TextureCache(GraphicsDevice device)
+    public TextureCache(GraphicsDevice device, SharedPage shared)
     {
         m_Device = device;
-        White = new Texture2D(device, 1, 1);
-        White.SetData([Microsoft.Xna.Framework.Color.White]);
+        m_Shared = shared;
     }
 
     /// <summary>A white texel, for plain colour rectangles.</summary>
-    public Texture2D White { get; }
+    public GpuImage White => m_Shared.White;
 
     public int Count => m_Textures.Count;
 
     /// <summary>The GPU copy of a texture (grey when asked), or null when it can no longer be had (destroyed, undecodable).</summary>
-    public Texture2D? Get(EngineTexture texture, bool grey = false)
+    public GpuImage? Get(EngineTexture texture, bool grey = false)
     {
         if (m_Textures.TryGetValue((texture, grey), out var entry))
         {
-            m_Textures[(texture, grey)] = (entry.Gpu, m_Frame);
+            m_Textures[(texture, grey)] = entry with { LastFrame = m_Frame };
             return entry.Gpu;
         }
         if (texture.IsDestroyed)
@@ -62,10 +64,15 @@ internal sealed class TextureCache : IDisposable
             premultiplied[i + 2] = (byte)((b * a + 127) / 255);
             premultiplied[i + 3] = (byte)a;
         }
+        if (m_Shared.Add(texture.Width, texture.Height, premultiplied) is GpuImage shared)
+        {
+            m_Textures[(texture, grey)] = (shared, true, m_Frame);
+            return shared;
+        }
         var gpu = new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
         gpu.SetData(premultiplied);
-        m_Textures[(texture, grey)] = (gpu, m_Frame);
-        return gpu;
+        m_Textures[(texture, grey)] = (GpuImage.Whole(gpu), false, m_Frame);
+        return GpuImage.Whole(gpu);
     }
 
     /// <summary>Runs once per drawn frame, after drawing: lets go of what is gone or idle.</summary>
@@ -77,12 +84,15 @@ internal sealed class TextureCache : IDisposable
         m_Released.Clear();
         foreach (var (key, entry) in m_Textures)
         {
-            if (key.Texture.IsDestroyed || m_Frame - entry.LastFrame > kIdleFrames)
+            // The shared page keeps its images: they are small, and their place cannot be given back.
+            if (key.Texture.IsDestroyed || (!entry.Shared && m_Frame - entry.LastFrame > kIdleFrames))
                 m_Released.Add(key);
         }
         foreach (var key in m_Released)
         {
-            m_Textures[key].Gpu.Dispose();
+            var entry = m_Textures[key];
+            if (!entry.Shared)
+                entry.Gpu.Texture.Dispose();
             m_Textures.Remove(key);
         }
     }
@@ -99,8 +109,10 @@ internal sealed class TextureCache : IDisposable
     public void Dispose()
     {
         foreach (var entry in m_Textures.Values)
-            entry.Gpu.Dispose();
+        {
+            if (!entry.Shared)
+                entry.Gpu.Texture.Dispose();
+        }
         m_Textures.Clear();
-        White.Dispose();
     }
 }

@@ -7,6 +7,7 @@ namespace Quillfen.Engine;
 public static class Audio
 {
     private static readonly List<AudioSource> s_Sources = new();
+    private static readonly List<AudioSource> s_Advancing = new();
     private static long s_NextVoiceId = 1;
     private static float s_ListenerVolume = 1f;
 
@@ -21,9 +22,12 @@ public static class Audio
     public static IReadOnlyList<AudioSource> Sources => s_Sources;
 
     /// <summary>Everything playing now (paused sounds excluded): main clips and one-shots of every source.</summary>
-    public static List<AudioVoice> GetPlayingVoices()
+    public static List<AudioVoice> GetPlayingVoices() => GetPlayingVoices(new List<AudioVoice>());
+
+    /// <summary>The same, written into <paramref name="voices"/> (emptied first), for a host that asks every frame.</summary>
+    public static List<AudioVoice> GetPlayingVoices(List<AudioVoice> voices)
     {
-        var voices = new List<AudioVoice>();
+        voices.Clear();
         foreach (var source in s_Sources)
             source.CollectVoices(voices, s_ListenerVolume);
         return voices;
@@ -44,8 +48,12 @@ public static class Audio
     {
         if (deltaSeconds <= 0f || s_Sources.Count == 0)
             return;
-        foreach (var source in s_Sources.ToArray())
+        // Advancing may stop a source and so disable it; walk a copy.
+        s_Advancing.Clear();
+        s_Advancing.AddRange(s_Sources);
+        foreach (var source in s_Advancing)
             source.Advance(deltaSeconds);
+        s_Advancing.Clear();
     }
 
     internal static void Reset()

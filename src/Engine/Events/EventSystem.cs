@@ -76,8 +76,10 @@ public sealed partial class EventSystem
         if (!Enabled)
             return;
         bool moved = false;
-        foreach (PointerEvent e in input.PointerEvents)
+        IReadOnlyList<PointerEvent> events = input.PointerEvents;
+        for (int i = 0; i < events.Count; i++)
         {
+            PointerEvent e = events[i];
             if (e.Button != 0)
                 continue;
             MoveTo(e.Position);

@@ -31,16 +31,28 @@ public static class FrameHooks
     {
         if (!s_Hooks.TryGetValue(step, out var list) || list.Count == 0)
             return;
-        foreach (var hook in list.ToArray())
+        // Hooks may add or remove hooks; run those there were when the step began. A rented copy
+        // keeps the frame free of garbage and stays correct if a hook runs another step.
+        int count = list.Count;
+        Action[] hooks = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+        list.CopyTo(hooks);
+        try
         {
-            try
+            for (int i = 0; i < count; i++)
             {
-                hook();
+                try
+                {
+                    hooks[i]();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"Frame hook ({step})");
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"Frame hook ({step})");
-            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Action>.Shared.Return(hooks, clearArray: true);
         }
     }
 }

@@ -17,6 +17,10 @@ public sealed class InputBuffer
     private Vector2 m_PointerPosition;
     private bool m_PointerHeld;
     private Vector2 m_Scroll;
+    // Two states taken in turn, so a frame allocates none and the last frame's state stays as it was
+    // while the new one is filled.
+    private readonly InputState[] m_States = [new(), new()];
+    private int m_NextState;
 
     /// <summary>Reports that a key went down.</summary>
     public void KeyDown(Key key) => m_KeyChanges.Add((key, true));
@@ -65,7 +69,9 @@ public sealed class InputBuffer
     /// <summary>Builds the state of the frame that starts now and empties the per-frame parts of the buffer.</summary>
     internal InputState TakeFrame()
     {
-        var state = new InputState();
+        var state = m_States[m_NextState];
+        m_NextState ^= 1;
+        state.Clear();
         foreach (var (key, down) in m_KeyChanges)
         {
             if (down)

@@ -49,4 +49,16 @@ public sealed class InputState
     internal HashSet<Key> Up => m_Up;
 
     internal List<PointerEvent> PointerEventList => m_PointerEvents;
+
+    internal void Clear()
+    {
+        m_Held.Clear();
+        m_Down.Clear();
+        m_Up.Clear();
+        m_PointerEvents.Clear();
+        PointerPosition = Vector2.Zero;
+        PointerHeld = false;
+        ScrollDelta = Vector2.Zero;
+        TypedText = string.Empty;
+    }
 }

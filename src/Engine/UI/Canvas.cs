@@ -18,6 +18,9 @@ public sealed class Canvas : Component
     public const float kDesignHeight = 1280f;
 
     private static readonly List<Canvas> s_Enabled = new();
+    // Filled again by each call that needs it, so the frame's passes over the canvases allocate nothing.
+    private static readonly List<Canvas> s_DrawOrder = new();
+    private static readonly List<Canvas> s_Placing = new();
     private static long s_EnableCounter;
 
     private long m_EnableStamp;
@@ -58,10 +61,11 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>The enabled root canvases in draw order (bottom first).</summary>
+    /// <summary>The enabled root canvases in draw order (bottom first); the list holds until the next call.</summary>
     public static IReadOnlyList<Canvas> RootCanvasesInDrawOrder()
     {
-        var list = new List<Canvas>();
+        var list = s_DrawOrder;
+        list.Clear();
         foreach (Canvas c in s_Enabled)
         {
             if (c.IsActiveAndEnabled && c.IsRootCanvas)
@@ -99,11 +103,15 @@ public sealed class Canvas : Component
     /// <summary>Places every enabled root canvas for <paramref name="screen"/>; run by the UI step.</summary>
     public static void PlaceAll(Vector2 screen)
     {
-        foreach (Canvas c in s_Enabled.ToArray())
+        // Placing may enable or disable canvases; walk a copy.
+        s_Placing.Clear();
+        s_Placing.AddRange(s_Enabled);
+        foreach (Canvas c in s_Placing)
         {
             if (c.IsActiveAndEnabled && c.IsRootCanvas)
                 c.Place(screen);
         }
+        s_Placing.Clear();
     }
 
     /// <summary>

@@ -145,11 +145,11 @@ public sealed class Image : Graphic
         // A rectangle smaller than the borders shrinks them in proportion, as the corners must not overlap.
         float sx = left + right > r.Width && left + right > 0f ? r.Width / (left + right) : 1f;
         float sy = bottom + top > r.Height && bottom + top > 0f ? r.Height / (bottom + top) : 1f;
-        float[] xs = { r.XMin, r.XMin + left * sx, r.XMax - right * sx, r.XMax };
-        float[] ys = { r.YMin, r.YMin + bottom * sy, r.YMax - top * sy, r.YMax };
-        float[] us = { sprite.X, sprite.X + left, sprite.X + sprite.Width - right, sprite.X + sprite.Width };
+        ReadOnlySpan<float> xs = [r.XMin, r.XMin + left * sx, r.XMax - right * sx, r.XMax];
+        ReadOnlySpan<float> ys = [r.YMin, r.YMin + bottom * sy, r.YMax - top * sy, r.YMax];
+        ReadOnlySpan<float> us = [sprite.X, sprite.X + left, sprite.X + sprite.Width - right, sprite.X + sprite.Width];
         // Texel y of the levels ys[0..3] (bottom to top), counted down from the texture's top.
-        float[] vs = { sprite.Y + sprite.Height, sprite.Y + sprite.Height - bottom, sprite.Y + top, sprite.Y };
+        ReadOnlySpan<float> vs = [sprite.Y + sprite.Height, sprite.Y + sprite.Height - bottom, sprite.Y + top, sprite.Y];
         for (int row = 0; row < 3; row++)
         {
             for (int col = 0; col < 3; col++)

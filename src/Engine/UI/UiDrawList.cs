@@ -69,8 +69,9 @@ public sealed class UiDrawList
         ScreenSize = screen;
         Viewport = Canvas.LetterboxViewport(screen);
         Frame = Time.FrameCount;
-        foreach (Canvas canvas in Canvas.RootCanvasesInDrawOrder())
-            Walk(canvas.Node, new UiDrawContext(screen.Y, 1f, false, default));
+        IReadOnlyList<Canvas> canvases = Canvas.RootCanvasesInDrawOrder();
+        for (int i = 0; i < canvases.Count; i++)
+            Walk(canvases[i].Node, new UiDrawContext(screen.Y, 1f, false, default));
     }
 
     /// <summary>Adds a quad over the local rectangle [<paramref name="min"/>, <paramref name="max"/>] of <paramref name="node"/>.</summary>
