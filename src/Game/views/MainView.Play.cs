@@ -100,6 +100,8 @@ public sealed partial class MainView
         foreach (var target in m_RedRects)
             UiPointClickEventListener.Get(target).onClick = OnClickRedRects;
         ShowFoundCount();
+        m_PictureZoom?.ShowWhole();
+        ResetHints();
 
         m_showAdType = Utility.PlayViewAd(Config.kGameAdIndex);
     }
@@ -128,6 +130,7 @@ public sealed partial class MainView
                 continue;
             m_LeftRectIndexs.Remove(i);
             m_HasRectIndex.Add(i);
+            OnHintTargetFound(i);
             int k = m_HasRectIndex.Count - 1;
             if (k < m_AnswerItems.Length)
             {

@@ -69,9 +69,10 @@ public sealed partial class MainView : ViewBase
         InitView();
     }
 
-    /// <summary>Frame step: the back key asks to quit, only on the start panel with no view over it.</summary>
+    /// <summary>Frame step: the hint's wait; the back key asks to quit, only on the start panel with no view over it.</summary>
     protected override void Update()
     {
+        UpdateHint();
         if (!Input.BackKeyDown || m_StartRoot == null || !m_StartRoot.ActiveInHierarchy)
             return;
         if (ViewManager.instance?.GetCurrentView() != ViewType.MainView)
@@ -88,6 +89,7 @@ public sealed partial class MainView : ViewBase
         Click(m_ShareBtn, (_, _) => OpenOverStartPanel(ViewType.SharePopView));
         Click(m_SettingBtn, (_, _) => OpenOverStartPanel(ViewType.SettingView));
         Click(m_HelpBtn, (_, _) => OpenOverStartPanel(ViewType.HelpView));
+        Click(m_HintBtn, OnClickHintBtn);
         Click(m_JoinQQGroupBtn, static (_, _) => { });
         Click(m_LeftPageBtn, OnClickLeftPageBtn);
         Click(m_RightPageBtn, OnClickRightPageBtn);

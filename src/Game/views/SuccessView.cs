@@ -17,6 +17,12 @@ public sealed class SuccessView : ViewBase
     public SceneObject? m_BackBtn;
     public Text? m_Tip;
 
+    /// <summary>Whether the level was solved without hints; set in the template.</summary>
+    public Text? m_HintNote;
+
+    public const string kNoHintsText = "没有用提示就找齐了，真厉害！";
+    public const string kHintsUsedFormat = "本关用了 {0} 次提示";
+
     public override ViewType viewType => ViewType.SuccessView;
 
     /// <summary>Runs each time the view opens: the edition's panel, the tier tip and the win sound.</summary>
@@ -26,6 +32,7 @@ public sealed class SuccessView : ViewBase
         m_PurePanel?.SetActive(user.clientVersion == Config.kPureVerison);
         m_AdPanel?.SetActive(user.clientVersion == Config.kAdVerison);
         ShowTierTip(user);
+        ShowHintNote();
         AudioMgr.instance.PlaySoundClip(UiConfig.sSuccessViewSoundPath, false, 1.0f, -1, false);
         // Wired here: in the advert edition, the success view's full-screen video check.
         m_showAdType = Utility.PlayViewAd(Config.kSuccessAdIndex);
@@ -61,6 +68,16 @@ public sealed class SuccessView : ViewBase
         }
         m_Tip.SceneObject.SetActive(true);
         m_Tip.Content = string.Format(CultureInfo.InvariantCulture, text, next.needMoney - user.money, next.cashName);
+    }
+
+    // The main view still holds the finished level's play when this view opens over it.
+    private void ShowHintNote()
+    {
+        if (m_HintNote == null)
+            return;
+        var main = ViewManager.instance?.existViews.OfType<MainView>().FirstOrDefault();
+        int hints = main?.hintsUsed ?? 0;
+        m_HintNote.Content = hints == 0 ? kNoHintsText : string.Format(CultureInfo.InvariantCulture, kHintsUsedFormat, hints);
     }
 
     private void OnClickBackBtn(SceneObject go, PointerEventData data)

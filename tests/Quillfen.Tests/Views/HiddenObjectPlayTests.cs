@@ -128,7 +128,7 @@ public sealed class HiddenObjectPlayTests : IDisposable
     {
         m_game.TapLevel(0);
         var rects = User.GetLevelPicRect(Level(1).rectInfo);
-        var bg = m_game.Host.Find(GameSceneHarness.kLevelRoot + "/LevelBg")!.Node;
+        var bg = m_game.Host.Find(GameSceneHarness.kLevelRoot + "/LevelFrame/LevelBg")!.Node;
         Assert.Equal(new System.Numerics.Vector2(720, 900), bg.Size);
         Assert.Equal("bg", bg.SceneObject.GetComponent<Quillfen.Engine.UI.Image>()!.Sprite!.Name);
 
@@ -138,7 +138,7 @@ public sealed class HiddenObjectPlayTests : IDisposable
             Assert.Same(bg, node.Parent);
             var lowerLeft = bg.InverseTransformPoint(node.TransformPoint(new System.Numerics.Vector3(node.Rect.Position, 0)));
             Assert.Equal(rects[i].x - 360f, lowerLeft.X, 0.01f);
-            Assert.Equal(rects[i].y - 900f, lowerLeft.Y, 0.01f);
+            Assert.Equal(rects[i].y - 450f, lowerLeft.Y, 0.01f);
             Assert.Equal(new System.Numerics.Vector2(rects[i].w, rects[i].h), node.Size);
         }
     }
