@@ -1,0 +1,54 @@
+namespace Quillfen.Server.Hosting;
+
+/// <summary>Where the server keeps its data ("Database" section).</summary>
+public sealed class DatabaseOptions
+{
+    public const string Section = "Database";
+
+    /// <summary>"Sqlite" (one file, the default) or "Postgres" (several instances on one database).</summary>
+    public string Provider { get; set; } = "Sqlite";
+
+    /// <summary>The SQLite file; a relative path is taken from the content root (the data folder when embedded).</summary>
+    public string SqliteFile { get; set; } = "data/quillfen.db";
+
+    public string PostgresConnection { get; set; } = "";
+
+    public bool IsPostgres => string.Equals(Provider, "Postgres", StringComparison.OrdinalIgnoreCase)
+        || string.Equals(Provider, "PostgreSQL", StringComparison.OrdinalIgnoreCase);
+}
+
+/// <summary>Deployment settings of the HTTP side ("Server" section).</summary>
+public sealed class ServerOptions
+{
+    public const string Section = "Server";
+
+    /// <summary>Base of the links the server hands out (agreement pages, share links); empty: the address the request came to.</summary>
+    public string PublicBaseUrl { get; set; } = "";
+
+    public int MaxRequestBodyBytes { get; set; } = 16 * 1024;
+
+    /// <summary>The only game key the system configuration answers (the MD5 of the client's version and game name).</summary>
+    public string GameKey { get; set; } = "";
+
+    /// <summary>The "localMsgSecret" handed to clients; empty: generated once and kept in the database.</summary>
+    public string PayloadSecret { get; set; } = "";
+}
+
+/// <summary>Request rates allowed per client address and per account ("RateLimits" section).</summary>
+public sealed class RateLimitOptions
+{
+    public const string Section = "RateLimits";
+
+    public int PerAddressPerSecond { get; set; } = 100;
+    public int PerAddressBurst { get; set; } = 300;
+    public int PerAccountPerSecond { get; set; } = 10;
+    public int PerAccountBurst { get; set; } = 40;
+}
+
+/// <summary>Login settings ("Accounts" section).</summary>
+public sealed class AccountOptions
+{
+    public const string Section = "Accounts";
+
+    public double TokenLifetimeHours { get; set; } = 72;
+}

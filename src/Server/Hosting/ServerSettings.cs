@@ -1,0 +1,85 @@
+using System.Reflection;
+using Microsoft.Extensions.Options;
+
+namespace Quillfen.Server.Hosting;
+
+/// <summary>Where settings come from and how they bind: the defaults built into the assembly, then (standalone) the
+/// content root's appsettings.json, environment variables and command-line options, or (embedded) the host's overrides.</summary>
+public static class ServerSettings
+{
+    private const string DefaultsResource = "Quillfen.Server.appsettings.json";
+
+    public static WebApplicationBuilder CreateStandaloneBuilder(string[] args)
+    {
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(args);
+        builder.Configuration.Sources.Insert(0, DefaultsSource());
+        return builder;
+    }
+
+    public static WebApplicationBuilder CreateEmbeddedBuilder(string dataFolder, IReadOnlyDictionary<string, string?>? settings)
+    {
+        Directory.CreateDirectory(dataFolder);
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
+        {
+            ContentRootPath = Path.GetFullPath(dataFolder),
+            EnvironmentName = Environments.Production,
+        });
+        builder.Configuration.Sources.Clear();
+        builder.Configuration.Sources.Add(DefaultsSource());
+        builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
+        {
+            // Inside the game only warnings reach the console.
+            ["Logging:LogLevel:Default"] = "Warning",
+            ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
+            ["Database:Provider"] = "Sqlite",
+            ["Database:SqliteFile"] = Path.Combine(Path.GetFullPath(dataFolder), "server.db"),
+        });
+        if (settings is not null)
+        {
+            builder.Configuration.AddInMemoryCollection(settings);
+        }
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        return builder;
+    }
+
+    public static IServiceCollection AddServerSettings(this IServiceCollection services, IConfiguration configuration)
+    {
+        services.Configure<DatabaseOptions>(configuration.GetSection(DatabaseOptions.Section));
+        services.Configure<ServerOptions>(configuration.GetSection(ServerOptions.Section));
+        services.Configure<RateLimitOptions>(configuration.GetSection(RateLimitOptions.Section));
+        services.Configure<AccountOptions>(configuration.GetSection(AccountOptions.Section));
+        services.Configure<SystemConfigOptions>(configuration.GetSection(SystemConfigOptions.Section));
+        services.Configure<EconomyOptions>(configuration.GetSection(EconomyOptions.Section));
+        services.Configure<WithdrawalOptions>(configuration.GetSection(WithdrawalOptions.Section));
+        services.AddSingleton(TimeProvider.System);
+        services.AddSingleton<GameClock>();
+        services.AddSingleton<PublicLinks>();
+        return services;
+    }
+
+    /// <summary>Request size limits: a game request is a small form, so anything larger is refused early.</summary>
+    public static WebApplicationBuilder LimitRequests(this WebApplicationBuilder builder)
+    {
+        int maxBody = builder.Configuration.GetValue($"{ServerOptions.Section}:MaxRequestBodyBytes", 16 * 1024);
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = maxBody;
+        });
+        builder.Services.Configure<Microsoft.AspNetCore.Http.Features.FormOptions>(form =>
+        {
+            form.ValueLengthLimit = maxBody;
+            form.ValueCountLimit = 16;
+            form.KeyLengthLimit = 64;
+            form.MultipartBodyLengthLimit = maxBody;
+        });
+        return builder;
+    }
+
+    private static Microsoft.Extensions.Configuration.Json.JsonStreamConfigurationSource DefaultsSource()
+    {
+        Stream stream = Assembly.GetExecutingAssembly().GetManifestResourceStream(DefaultsResource)
+            ?? throw new InvalidOperationException("The server's default settings are missing from its assembly.");
+        return new Microsoft.Extensions.Configuration.Json.JsonStreamConfigurationSource { Stream = stream };
+    }
+}

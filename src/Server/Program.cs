@@ -1,0 +1,54 @@
+using Quillfen.Server.Accounts;
+using Quillfen.Server.Administration;
+using Quillfen.Server.Health;
+using Quillfen.Server.Hosting;
+using Quillfen.Server.Pages;
+using Quillfen.Server.Storage;
+using Quillfen.Server.SystemConfig;
+using Quillfen.Server.Withdrawals;
+
+namespace Quillfen.Server;
+
+public static class Program
+{
+    public static async Task<int> Main(string[] args)
+    {
+        // "admin ..." works on the same database and settings, then leaves without serving.
+        if (AdminCommand.Matches(args))
+        {
+            return await AdminCommand.RunAsync(args);
+        }
+        WebApplication app = Build(ServerSettings.CreateStandaloneBuilder(args));
+        await app.PrepareAsync();
+        await app.RunAsync();
+        return 0;
+    }
+
+    /// <summary>The whole server: settings and services, then each feature's endpoints.</summary>
+    internal static WebApplication Build(WebApplicationBuilder builder, Action<IServiceCollection>? replaceServices = null)
+    {
+        builder.LimitRequests();
+        builder.Services
+            .AddServerSettings(builder.Configuration)
+            .AddStorage()
+            .AddSystemConfig()
+            .AddAccounts()
+            .AddWithdrawals();
+        replaceServices?.Invoke(builder.Services);
+
+        WebApplication app = builder.Build();
+        app.MapHealth();
+        app.MapSystemConfig();
+        app.MapAccounts();
+        app.MapWithdrawals();
+        app.MapPages();
+        return app;
+    }
+
+    /// <summary>Brings the database to the current schema and loads the payload secret; runs before the first request.</summary>
+    internal static async Task PrepareAsync(this WebApplication app, CancellationToken ct = default)
+    {
+        await app.Services.GetRequiredService<IGameStore>().MigrateAsync(ct);
+        await app.Services.GetRequiredService<PayloadSecretLoader>().LoadAsync(ct);
+    }
+}

@@ -1,0 +1,24 @@
+namespace Quillfen.Server.Storage;
+
+/// <summary>
+/// The server's database: SQLite for one instance, PostgreSQL for several on one database. Features write their SQL
+/// once for both; every change runs in one transaction that holds the changed account's lock from its first statement.
+/// </summary>
+public interface IGameStore : IAsyncDisposable
+{
+    /// <summary>"sqlite" or "postgres".</summary>
+    string Provider { get; }
+
+    /// <summary>Applies the numbered schema migrations not applied yet; safe when several instances start at once.</summary>
+    Task MigrateAsync(CancellationToken ct = default);
+
+    /// <summary>Runs <paramref name="work"/> on a consistent snapshot, without write locks.</summary>
+    Task<T> ReadAsync<T>(Func<StoreSession, Task<T>> work, CancellationToken ct = default);
+
+    /// <summary>
+    /// Runs <paramref name="work"/> in one write transaction, committed when it returns and rolled back when it throws.
+    /// With <paramref name="lockAccountId"/>, the account's row is locked first, so concurrent changes of one account
+    /// (from any instance) happen one after the other. A transaction the database aborted for contention is retried.
+    /// </summary>
+    Task<T> WriteAsync<T>(long? lockAccountId, Func<StoreSession, Task<T>> work, CancellationToken ct = default);
+}

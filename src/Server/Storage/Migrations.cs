@@ -1,0 +1,102 @@
+namespace Quillfen.Server.Storage;
+
+/// <summary>
+/// The schema, one numbered step after another; a step is never changed once released, only followed by another.
+/// "{id}" stands for the dialect's auto-numbered primary key. Amounts are whole coins; times are Unix milliseconds;
+/// days are day numbers in the economy's day offset.
+/// </summary>
+public static class Migrations
+{
+    public static IReadOnlyList<(int Version, string Sql)> All { get; } =
+    [
+        (1, """
+            CREATE TABLE server_secrets (
+                name TEXT PRIMARY KEY,
+                value TEXT NOT NULL
+            );
+            CREATE TABLE accounts (
+                id {id},
+                object_id TEXT NOT NULL UNIQUE,
+                nickname TEXT NOT NULL,
+                avatar_url TEXT NOT NULL,
+                invite_code TEXT NOT NULL UNIQUE,
+                money BIGINT NOT NULL DEFAULT 0 CHECK (money >= 0),
+                pot_usable BIGINT NOT NULL DEFAULT 0 CHECK (pot_usable >= 0),
+                pot_today BIGINT NOT NULL DEFAULT 0 CHECK (pot_today >= 0),
+                pot_day INTEGER NOT NULL DEFAULT 0,
+                pot_taken_day INTEGER NOT NULL DEFAULT 0,
+                created_at BIGINT NOT NULL
+            );
+            CREATE TABLE device_logins (
+                id {id},
+                account_id BIGINT NOT NULL REFERENCES accounts (id),
+                uuid_hash TEXT NOT NULL UNIQUE,
+                device_hash TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                last_seen_at BIGINT NOT NULL
+            );
+            CREATE TABLE sessions (
+                token_hash TEXT PRIMARY KEY,
+                account_id BIGINT NOT NULL REFERENCES accounts (id),
+                login_id BIGINT NOT NULL REFERENCES device_logins (id),
+                expires_at BIGINT NOT NULL
+            );
+            CREATE INDEX sessions_expiry ON sessions (expires_at);
+            CREATE TABLE ledger (
+                id {id},
+                account_id BIGINT NOT NULL REFERENCES accounts (id),
+                purse TEXT NOT NULL,
+                delta BIGINT NOT NULL,
+                balance_after BIGINT NOT NULL CHECK (balance_after >= 0),
+                reason TEXT NOT NULL,
+                ref TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                UNIQUE (purse, reason, ref)
+            );
+            CREATE INDEX ledger_account ON ledger (account_id, id);
+            CREATE TABLE video_tickets (
+                id {id},
+                account_id BIGINT NOT NULL REFERENCES accounts (id),
+                kind TEXT NOT NULL,
+                video_key TEXT NOT NULL UNIQUE,
+                video_key2 TEXT NOT NULL,
+                issued_at BIGINT NOT NULL,
+                expires_at BIGINT NOT NULL,
+                issued_day INTEGER NOT NULL,
+                status INTEGER NOT NULL,
+                prize BIGINT NOT NULL,
+                pot_prize BIGINT NOT NULL,
+                completed_at BIGINT,
+                completed_day INTEGER,
+                result_money BIGINT,
+                client_ad_id TEXT,
+                client_time TEXT,
+                ecpm TEXT
+            );
+            CREATE INDEX video_tickets_open ON video_tickets (account_id, kind, status);
+            CREATE INDEX video_tickets_days ON video_tickets (account_id, completed_day, issued_day);
+            CREATE TABLE withdrawals (
+                id {id},
+                account_id BIGINT NOT NULL REFERENCES accounts (id),
+                tier_id INTEGER NOT NULL,
+                cash_name TEXT NOT NULL,
+                amount BIGINT NOT NULL CHECK (amount > 0),
+                created_day INTEGER NOT NULL,
+                created_at BIGINT NOT NULL,
+                status INTEGER NOT NULL,
+                review_until BIGINT NOT NULL,
+                decided_at BIGINT,
+                decided_by TEXT,
+                note TEXT
+            );
+            CREATE INDEX withdrawals_account ON withdrawals (account_id, tier_id, created_day);
+            CREATE INDEX withdrawals_review ON withdrawals (status, review_until);
+            CREATE TABLE payouts (
+                withdrawal_id BIGINT PRIMARY KEY REFERENCES withdrawals (id),
+                provider TEXT NOT NULL,
+                reference TEXT NOT NULL,
+                paid_at BIGINT NOT NULL
+            );
+            """),
+    ];
+}

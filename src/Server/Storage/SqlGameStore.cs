@@ -1,0 +1,105 @@
+using System.Data.Common;
+using Dapper;
+
+namespace Quillfen.Server.Storage;
+
+/// <summary>What the two databases share: the migration runner and the transaction frame; each dialect opens,
+/// begins and locks in its own way.</summary>
+public abstract class SqlGameStore : IGameStore
+{
+    private const int MaxAttempts = 8;
+
+    static SqlGameStore()
+    {
+        DefaultTypeMap.MatchNamesWithUnderscores = true;
+    }
+
+    public abstract string Provider { get; }
+
+    /// <summary>The SQL of an auto-numbered 64-bit primary key column.</summary>
+    protected abstract string IdentityColumn { get; }
+
+    protected abstract Task<DbConnection> OpenAsync(CancellationToken ct);
+
+    protected abstract Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
+
+    /// <summary>Locks one account row until the transaction ends (a no-op where the whole write is exclusive).</summary>
+    protected abstract Task LockAccountAsync(StoreSession session, long accountId);
+
+    /// <summary>Keeps instances that start at the same time from applying one migration twice.</summary>
+    protected abstract Task LockMigrationsAsync(StoreSession session);
+
+    /// <summary>True for a failure that a fresh attempt of the same transaction can get past (contention, not a fault).</summary>
+    protected abstract bool IsTransient(Exception error);
+
+    /// <summary>Held around write transactions of this process; the SQLite store serialises its writers with it.</summary>
+    protected virtual SemaphoreSlim? WriteGate => null;
+
+    public async Task MigrateAsync(CancellationToken ct = default)
+    {
+        await WriteAsync<int>(null, async session =>
+        {
+            await LockMigrationsAsync(session);
+            await session.ExecuteAsync(
+                "CREATE TABLE IF NOT EXISTS schema_migrations (version INTEGER PRIMARY KEY, applied_at BIGINT NOT NULL)");
+            var applied = (await session.QueryAsync<long>("SELECT version FROM schema_migrations")).ToHashSet();
+            foreach ((int version, string sql) in Migrations.All)
+            {
+                if (applied.Contains(version))
+                {
+                    continue;
+                }
+                await session.ExecuteAsync(sql.Replace("{id}", IdentityColumn, StringComparison.Ordinal));
+                await session.ExecuteAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @now)",
+                    new { version, now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
+            }
+            return 0;
+        }, ct);
+    }
+
+    public async Task<T> ReadAsync<T>(Func<StoreSession, Task<T>> work, CancellationToken ct = default)
+    {
+        await using DbConnection connection = await OpenAsync(ct);
+        await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
+        T result = await work(new StoreSession(connection, transaction, ct));
+        await transaction.CommitAsync(ct);
+        return result;
+    }
+
+    public async Task<T> WriteAsync<T>(long? lockAccountId, Func<StoreSession, Task<T>> work, CancellationToken ct = default)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            SemaphoreSlim? gate = WriteGate;
+            if (gate is not null)
+            {
+                await gate.WaitAsync(ct);
+            }
+            try
+            {
+                await using DbConnection connection = await OpenAsync(ct);
+                await using DbTransaction transaction = await BeginWriteAsync(connection, ct);
+                var session = new StoreSession(connection, transaction, ct);
+                if (lockAccountId is long accountId)
+                {
+                    await LockAccountAsync(session, accountId);
+                }
+                T result = await work(session);
+                await transaction.CommitAsync(ct);
+                return result;
+            }
+            catch (Exception error) when (attempt < MaxAttempts && IsTransient(error))
+            {
+                // Another instance held the lock or the database chose this transaction as a deadlock victim:
+                // nothing of it was committed, so running it again is safe.
+            }
+            finally
+            {
+                gate?.Release();
+            }
+            await Task.Delay(TimeSpan.FromMilliseconds(5 * attempt * Random.Shared.Next(1, 4)), ct);
+        }
+    }
+
+    public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
+}

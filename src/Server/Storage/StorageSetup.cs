@@ -1,0 +1,27 @@
+using Microsoft.Extensions.Options;
+using Quillfen.Server.Hosting;
+
+namespace Quillfen.Server.Storage;
+
+public static class StorageSetup
+{
+    public static IServiceCollection AddStorage(this IServiceCollection services) =>
+        services.AddSingleton<IGameStore>(provider =>
+        {
+            DatabaseOptions options = provider.GetRequiredService<IOptions<DatabaseOptions>>().Value;
+            if (options.IsPostgres)
+            {
+                if (string.IsNullOrWhiteSpace(options.PostgresConnection))
+                {
+                    throw new InvalidOperationException("Database:Provider is Postgres but Database:PostgresConnection is empty.");
+                }
+                return new PostgresGameStore(options.PostgresConnection);
+            }
+            string file = options.SqliteFile;
+            if (!Path.IsPathRooted(file))
+            {
+                file = Path.Combine(provider.GetRequiredService<IHostEnvironment>().ContentRootPath, file);
+            }
+            return new SqliteGameStore(file);
+        });
+}

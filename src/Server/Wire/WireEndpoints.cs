@@ -1,0 +1,131 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillfen.Server.Accounts;
+
+namespace Quillfen.Server.Wire;
+
+/// <summary>
+/// The envelope every game endpoint shares: a POST form whose one field "param" holds the request's JSON (DES-protected
+/// unless the endpoint is plain), answered with HTTP 200 and one JSON object protected the same way. Whatever a client
+/// sends, the answer is a reply with a code, never a server error page.
+/// </summary>
+public static class WireEndpoints
+{
+    private const string ParamField = "param";
+    private static readonly JsonDocumentOptions s_jsonOptions = new() { MaxDepth = 8 };
+
+    public static IEndpointConventionBuilder MapWire<TService>(this IEndpointRouteBuilder group, string pattern,
+        Func<TService, WireRequest, CancellationToken, Task<WireReply>> handler, WireAccess access = WireAccess.Player)
+        where TService : notnull
+    {
+        return group.MapPost(pattern, (RequestDelegate)(http => ServeAsync(http, handler, access)));
+    }
+
+    private static async Task ServeAsync<TService>(HttpContext http,
+        Func<TService, WireRequest, CancellationToken, Task<WireReply>> handler, WireAccess access) where TService : notnull
+    {
+        TService service = http.RequestServices.GetRequiredService<TService>();
+        WireReply reply = await HandleAsync(http, access, (request, ct) => handler(service, request, ct));
+        await WriteAsync(http, access, reply);
+    }
+
+    private static async Task<WireReply> HandleAsync(HttpContext http, WireAccess access,
+        Func<WireRequest, CancellationToken, Task<WireReply>> handler)
+    {
+        CancellationToken ct = http.RequestAborted;
+        IServiceProvider services = http.RequestServices;
+        try
+        {
+            WireRateLimiter limiter = services.GetRequiredService<WireRateLimiter>();
+            if (!limiter.AllowAddress(http.Connection.RemoteIpAddress))
+            {
+                return WireReply.Fail(ResultCodes.RateLimited);
+            }
+            JsonObject members = await ReadMembersAsync(http, access, services, ct);
+            var request = new WireRequest(members, http);
+            if (access == WireAccess.Player)
+            {
+                string token = request.RequireString("token", 256);
+                request.AccountId = await services.GetRequiredService<SessionAuthenticator>().AuthenticateAsync(token, ct)
+                    ?? throw new WireException(ResultCodes.TokenInvalid);
+                if (!limiter.AllowAccount(request.AccountId))
+                {
+                    return WireReply.Fail(ResultCodes.RateLimited);
+                }
+            }
+            return await handler(request, ct);
+        }
+        catch (WireException refused)
+        {
+            return WireReply.Fail(refused.Code, refused.Message);
+        }
+        catch (OperationCanceledException) when (ct.IsCancellationRequested)
+        {
+            throw;
+        }
+        catch (Exception fault)
+        {
+            services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillfen.Server.Wire")
+                .LogError(fault, "Request to {Path} failed", http.Request.Path.Value);
+            return WireReply.Fail(ResultCodes.ServerError);
+        }
+    }
+
+    private static async Task<JsonObject> ReadMembersAsync(HttpContext http, WireAccess access, IServiceProvider services,
+        CancellationToken ct)
+    {
+        if (!http.Request.HasFormContentType)
+        {
+            throw new WireException(ResultCodes.BadRequest);
+        }
+        IFormCollection form;
+        try
+        {
+            form = await http.Request.ReadFormAsync(ct);
+        }
+        catch (BadHttpRequestException tooLarge) when (tooLarge.StatusCode == StatusCodes.Status413PayloadTooLarge)
+        {
+            throw new WireException(ResultCodes.TooLarge);
+        }
+        catch (InvalidDataException)
+        {
+            // The form reader's own limits (value length, field count) and malformed bodies.
+            throw new WireException(ResultCodes.TooLarge);
+        }
+        if (!form.TryGetValue(ParamField, out var values) || values.Count != 1 || string.IsNullOrEmpty(values[0]))
+        {
+            throw new WireException(ResultCodes.BadRequest);
+        }
+        string text = values[0]!;
+        if (access != WireAccess.Plain
+            && !services.GetRequiredService<PayloadKeys>().Cipher.TryOpen(text, out text))
+        {
+            throw new WireException(ResultCodes.BadRequest);
+        }
+        try
+        {
+            return JsonNode.Parse(text, documentOptions: s_jsonOptions) as JsonObject
+                ?? throw new WireException(ResultCodes.BadRequest);
+        }
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        {
+            throw new WireException(ResultCodes.BadRequest);
+        }
+    }
+
+    private static async Task WriteAsync(HttpContext http, WireAccess access, WireReply reply)
+    {
+        string json = reply.ToJson();
+        http.Response.StatusCode = StatusCodes.Status200OK;
+        if (access == WireAccess.Plain)
+        {
+            http.Response.ContentType = "application/json; charset=utf-8";
+            await http.Response.WriteAsync(json, http.RequestAborted);
+            return;
+        }
+        // Refusals are protected too: the game opens every answer of a protected request with its key.
+        http.Response.ContentType = "text/plain; charset=utf-8";
+        await http.Response.WriteAsync(http.RequestServices.GetRequiredService<PayloadKeys>().Cipher.Protect(json),
+            http.RequestAborted);
+    }
+}
