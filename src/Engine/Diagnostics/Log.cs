@@ -8,6 +8,7 @@ public static class Log
 {
     private static readonly object s_Lock = new();
     private static ILogSink[] s_Sinks = Array.Empty<ILogSink>();
+    private static readonly LogRepeats s_Repeats = new();
 
     /// <summary>The sinks now installed, in install order.</summary>
     public static IReadOnlyList<ILogSink> Sinks => s_Sinks;
@@ -47,21 +48,44 @@ public static class Log
     }
 
     /// <summary>Writes an entry of the given level.</summary>
+    /// <remarks>A warning or error whose text was logged before is counted instead of written again (see <see cref="LogRepeats"/>).</remarks>
     public static void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message ?? string.Empty, Time.FrameCount, Time.UnscaledTimeAsDouble);
+        message ??= string.Empty;
         lock (s_Lock)
         {
-            foreach (var sink in s_Sinks)
+            if (!s_Repeats.Admit(level, message, out var countLine))
             {
-                try
-                {
-                    sink.Write(entry);
-                }
-                catch (Exception)
-                {
-                    // A broken sink must never take the game down with it.
-                }
+                if (countLine != null)
+                    Deliver(level, countLine);
+                return;
+            }
+            Deliver(level, message);
+        }
+    }
+
+    /// <summary>Writes the counts of repeated warnings and errors not yet reported; the host calls it when the run ends.</summary>
+    public static void FlushRepeats()
+    {
+        lock (s_Lock)
+        {
+            foreach (var (level, line) in s_Repeats.Settle())
+                Deliver(level, line);
+        }
+    }
+
+    private static void Deliver(LogLevel level, string message)
+    {
+        var entry = new LogEntry(level, message, Time.FrameCount, Time.UnscaledTimeAsDouble);
+        foreach (var sink in s_Sinks)
+        {
+            try
+            {
+                sink.Write(entry);
+            }
+            catch (Exception)
+            {
+                // A broken sink must never take the game down with it.
             }
         }
     }
@@ -74,6 +98,7 @@ public static class Log
         {
             old = s_Sinks;
             s_Sinks = Array.Empty<ILogSink>();
+            s_Repeats.Clear();
         }
         foreach (var sink in old)
             (sink as IDisposable)?.Dispose();

@@ -147,6 +147,7 @@ public class EngineHost : IDisposable
         foreach (var root in Scenes.AllRoots())
             SceneObject.DestroyImmediate(root);
         Prefs.SaveIfChanged();
+        Log.FlushRepeats();
     }
 
     /// <summary>Shuts the run down (see <see cref="Shutdown"/>) and stops being the current host.</summary>
