@@ -119,12 +119,12 @@ public sealed class MessageManagerTests : FrameTestBase
         Bus.RegisterActionByMsgType(kName, null!);
         Assert.False(Bus.HasReigsterMsg(kName, null!));
 
+        Quillfen.Engine.Log.FlushRepeats();
         Assert.Equal(
             new[]
             {
-                "the msgType is empty", "the msgType is empty", "the msgType is empty",
-                "the msgType is empty", "the msgType is empty",
-                "the action can not null", "the action can not null",
+                "the msgType is empty", "the action can not null",
+                "(logged 5 times in all) the msgType is empty", "(logged 2 times in all) the action can not null",
             },
             Logged());
         Assert.Equal(kName, Bus.curDispatchMsg);

@@ -119,8 +119,11 @@ public class ConfigManagerTests : TableFiles
 
         Assert.False(ConfigManager.instance.IsLoaded(ConfigTypeEnum.Level), why);
         Assert.Equal(2, Loads["Chinese/Config/level"]);
+        // The second failure repeats the first word for word, so the log counts it.
+        Log.FlushRepeats();
         Assert.Equal(2, Captured.Errors.Count);
-        Assert.All(Captured.Errors, e => Assert.StartsWith("Name:Level load failed, for:", e));
+        Assert.StartsWith("Name:Level load failed, for:", Captured.Errors[0]);
+        Assert.Equal("(logged 2 times in all) " + Captured.Errors[0], Captured.Errors[1]);
         Assert.DoesNotContain(Captured.Errors, e => e.EndsWith("for:", StringComparison.Ordinal));
     }
 

@@ -51,7 +51,8 @@ public class TextEffectTests : UiTestHost
         bare.GetComponent<UiTextSpace>()!.ModifyMesh(mesh);
 
         Assert.Equal(before, mesh.Vertices);
-        Assert.Equal(new[] { "Missing Text component", "Missing Text component", "Missing Text component" },
+        Log.FlushRepeats();
+        Assert.Equal(new[] { "Missing Text component", "(logged 3 times in all) Missing Text component" },
             Host.Logs.Errors);
     }
 
