@@ -87,8 +87,7 @@ public class Client : Component
     /// <summary>Runs when the component is destroyed, at the end of the application.</summary>
     protected override void OnDestroy()
     {
-        // Wired here: ProtocolManager.instance.Dispose(), which takes the request queue's
-        // per-frame action out of the scheduler.
+        ProtocolManager.instance.Dispose();
         RemoveMsgListeners();
         if (ReferenceEquals(s_instance, this))
             s_instance = null;
@@ -189,7 +188,7 @@ public class Client : Component
     {
         m_InitApp ??= new InitApp();
         InitManager();
-        // Wired here: ProtocolManager.instance.Restart().
+        ProtocolManager.instance.Restart();
     }
 
     /// <summary>Runs when the component starts; does nothing here.</summary>
@@ -200,8 +199,7 @@ public class Client : Component
     private void InitManager()
     {
         UResources.Init();
-        // Wired here: ProtocolManager.instance.Init(), which registers the request queue's
-        // per-frame action.
+        ProtocolManager.instance.Init();
         TimeManager.instance.Init();
         CreateLink<AudioMgr>();
     }

@@ -21,7 +21,7 @@ public sealed class InitApp
     /// <summary>The whole start-up; runs inside the entry component's creation (and again from StartApp).</summary>
     public void Play()
     {
-        // Wired here: ProtocolManager.instance.Restart(), once the request queue exists.
+        ProtocolManager.instance.Restart();
         var user = UserInfoManager.instance;
         user.fullVideoIntervals = new List<int>();
         user.viewAdSigns = new List<int>();

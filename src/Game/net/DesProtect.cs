@@ -42,6 +42,20 @@ public static class DesProtect
         return s_encoding8.GetString(des.DecryptEcb(cipher, PaddingMode.PKCS7));
     }
 
+    /// <summary>Whether <paramref name="sKey"/> is a key the cipher can run with (8 bytes of UTF-8 that DES accepts).</summary>
+    public static bool CanRun(string? sKey)
+    {
+        try
+        {
+            using DES des = CreateDes(sKey);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or CryptographicException)
+        {
+            return false;
+        }
+    }
+
     private static DES CreateDes(string? sKey)
     {
         ArgumentNullException.ThrowIfNull(sKey);

@@ -19,7 +19,8 @@ internal sealed class StartupHarness : IDisposable
     private readonly bool m_ownsFolder;
 
     /// <param name="reuseFolderOf">a run whose writable folder this one starts on (a later start on the same machine); that run is ended first</param>
-    public StartupHarness(string? antiAddiction = null, bool boot = true, StartupHarness? reuseFolderOf = null)
+    /// <param name="serverUrl">the game server's base address; none by default, so the start-up and login ask no server</param>
+    public StartupHarness(string? antiAddiction = null, bool boot = true, StartupHarness? reuseFolderOf = null, string? serverUrl = null)
     {
         m_ownsFolder = reuseFolderOf == null;
         m_writable = reuseFolderOf?.m_writable ?? Path.Combine(Path.GetTempPath(), "quillfen-startup-" + Guid.NewGuid().ToString("N"));
@@ -27,6 +28,8 @@ internal sealed class StartupHarness : IDisposable
         Host = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = m_writable });
         if (antiAddiction != null)
             GameSettings.instance.SetOverride(GameSettings.kAntiAddiction, antiAddiction);
+        if (serverUrl != null)
+            GameSettings.instance.SetOverride(GameSettings.kServerUrl, serverUrl);
         if (boot)
             GameBootstrap.Boot();
     }
