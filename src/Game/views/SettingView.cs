@@ -1,8 +1,9 @@
 using Halvane;
 using Quillfen.Engine;
 using Quillfen.Engine.Events;
+using Quillfen.Engine.UI;
 
-/// <summary>Settings: the two agreements, the appeal panel and logging out.</summary>
+/// <summary>Settings: the music and sound switches, the two agreements, the appeal panel and logging out.</summary>
 public sealed class SettingView : ViewBase
 {
     public SceneObject? m_BackBtn;
@@ -13,7 +14,25 @@ public sealed class SettingView : ViewBase
     public SceneObject? m_AppealPanel;
     public SceneObject? m_AppealSureBtn;
 
+    /// <summary>The music and sound switches with the icons beside them; set in the template.</summary>
+    public SceneObject? m_MusicSwitch;
+    public SceneObject? m_SoundSwitch;
+    public Image? m_MusicIcon;
+    public Image? m_SoundIcon;
+
+    /// <summary>Whether the music switch is on: the stored preference, on unless the player turned it off.</summary>
+    public static bool musicOn => Prefs.GetInt(PrefsConfig.kMusicSwitch, 1) != 0;
+
+    /// <summary>Whether the sound switch is on.</summary>
+    public static bool soundOn => Prefs.GetInt(PrefsConfig.kSoundSwitch, 1) != 0;
+
     public override ViewType viewType => ViewType.SettingView;
+
+    /// <summary>Runs each time the view opens: the switches show the stored choices; the rest stays as last left.</summary>
+    public override void BeginShow(object[] args)
+    {
+        ShowSwitches();
+    }
 
     /// <summary>Closes the view; the main view then puts its advert back.</summary>
     public override void HideView()
@@ -30,6 +49,40 @@ public sealed class SettingView : ViewBase
         Click(m_AppealBtn, (_, _) => m_AppealPanel?.SetActive(true));
         Click(m_AppealSureBtn, (_, _) => m_AppealPanel?.SetActive(false));
         Click(m_LogoutBtn, OnClickLogoutBtn);
+        Click(m_MusicSwitch, (_, _) => SetMusic(!musicOn));
+        Click(m_SoundSwitch, (_, _) => SetSound(!soundOn));
+        ShowSwitches();
+    }
+
+    /// <summary>Stores the music switch and applies it at once: the music goes silent or comes back at its volume.</summary>
+    public void SetMusic(bool on)
+    {
+        Prefs.SetInt(PrefsConfig.kMusicSwitch, on ? 1 : 0);
+        AudioMgr.instance.SetMusicVolum(on ? AudioMgr.kMusicVolume : 0f);
+        ShowSwitches();
+    }
+
+    /// <summary>Stores the sound switch and applies it at once to every sound from now on.</summary>
+    public void SetSound(bool on)
+    {
+        Prefs.SetInt(PrefsConfig.kSoundSwitch, on ? 1 : 0);
+        AudioMgr.instance.SetSoundVolum(on ? AudioMgr.kSoundVolume : 0f);
+        ShowSwitches();
+    }
+
+    private void ShowSwitches()
+    {
+        ShowSwitch(m_MusicSwitch, m_MusicIcon, musicOn, "music");
+        ShowSwitch(m_SoundSwitch, m_SoundIcon, soundOn, "sound");
+    }
+
+    private static void ShowSwitch(SceneObject? button, Image? icon, bool on, string what)
+    {
+        string state = on ? "on" : "off";
+        if (button?.GetComponent<Image>() is { } face)
+            UiUtility.LoadSprite(face, "UiKit|switch_" + state);
+        if (icon != null)
+            UiUtility.LoadSprite(icon, "UiKit|icon_" + what + "_" + state);
     }
 
     /// <summary>Input step: forgets the stored login id and returns to the login screen; progress stays.</summary>
