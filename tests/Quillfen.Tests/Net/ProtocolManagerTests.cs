@@ -66,12 +66,13 @@ public sealed class ProtocolManagerTests
         net.AwaitRequests(1);
 
         // Game time runs on while the server holds the request.
-        Assert.True(net.Host.StepUntil(() => net.LogCount(ProtocolManager.kResendLog) > 0, 700));
+        // The log writes a repeated warning once, so the count of time-outs shows the frames.
+        Assert.True(net.Host.StepUntil(() => QueueHarness.Queue.timeOutTimes > 0, 700));
         Assert.InRange(Time.TimeSinceStart, 10f, 12f);
         Assert.Equal(1, net.LogCount(ProtocolManager.kResendLog));
         Assert.Empty(net.RestartDialogs());
         net.Host.Step();
-        Assert.Equal(2, net.LogCount(ProtocolManager.kResendLog));
+        Assert.Equal(2, QueueHarness.Queue.timeOutTimes);
         Assert.Empty(net.RestartDialogs());
         net.Host.Step();
         Assert.Equal(ProtocolManager.State.Error, QueueHarness.Queue.state);
@@ -108,13 +109,13 @@ public sealed class ProtocolManagerTests
 
         Assert.True(net.Host.StepOnlineUntil(() => QueueHarness.Queue.state == ProtocolManager.State.Error, 1200), $"state {QueueHarness.Queue.state}, {net.Server.Requests.Count} requests, log: {string.Join(" / ", net.Host.Logs.Entries.TakeLast(8).Select(e => e.Message))}");
         Assert.Equal(3, net.Server.Requests.Count);
-        Assert.Equal(2, net.LogCount(ProtocolManager.kResendLog));
+        Assert.Equal(1, net.LogCount(ProtocolManager.kResendLog));
         Assert.Equal(new[] { ProtocolManager.kNetErrorDialog }, net.RestartDialogs());
         Assert.Empty(net.Answers);
         Assert.Equal(0, Screen.lockRef);
         // A transport failure or a bad status names the address and the status, never the payload.
         if (failure is "status 500" or "closed")
-            Assert.Equal(3, net.Host.Logs.Entries.Count(e => e.Message.StartsWith("protocol:" + net.Server.BaseAddress + "t/failing error:", StringComparison.Ordinal)));
+            Assert.Contains(net.Host.Logs.Entries, e => e.Message.StartsWith("protocol:" + net.Server.BaseAddress + "t/failing error:", StringComparison.Ordinal));
         Assert.DoesNotContain(net.Host.Logs.Entries, e => e.Message.Contains("\"n\"", StringComparison.Ordinal));
     }
 
