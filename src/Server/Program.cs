@@ -2,9 +2,12 @@ using Quillfen.Server.Accounts;
 using Quillfen.Server.Administration;
 using Quillfen.Server.Health;
 using Quillfen.Server.Hosting;
+using Quillfen.Server.LuckyWheel;
 using Quillfen.Server.Pages;
+using Quillfen.Server.SavingPot;
 using Quillfen.Server.Storage;
 using Quillfen.Server.SystemConfig;
+using Quillfen.Server.Videos;
 using Quillfen.Server.Withdrawals;
 
 namespace Quillfen.Server;
@@ -33,6 +36,9 @@ public static class Program
             .AddStorage()
             .AddSystemConfig()
             .AddAccounts()
+            .AddVideos()
+            .AddLuckyWheel()
+            .AddSavingPot()
             .AddWithdrawals();
         replaceServices?.Invoke(builder.Services);
 
@@ -40,6 +46,9 @@ public static class Program
         app.MapHealth();
         app.MapSystemConfig();
         app.MapAccounts();
+        app.MapVideos();
+        app.MapLuckyWheel();
+        app.MapSavingPot();
         app.MapWithdrawals();
         app.MapPages();
         return app;

@@ -1,13 +1,83 @@
+using System.Globalization;
+using Quillfen.Server.Hosting;
+using Quillfen.Server.Withdrawals;
+
 namespace Quillfen.Server.Administration;
 
-/// <summary>The administration command line: <c>dotnet run --project src/Server -- admin ...</c>.</summary>
+/// <summary>
+/// The administration command line, on the same settings and database as the server:
+/// <c>dotnet run --project src/Server -- admin pending|approve ID...|refuse ID [NOTE]|approve-due [--Setting=value ...]</c>.
+/// </summary>
 public static class AdminCommand
 {
+    private const string Usage = """
+        usage: admin <command> [--Setting=value ...]
+          pending              list the withdrawal requests under review
+          approve ID...        approve requests (a simulated payout is recorded)
+          refuse ID [NOTE]     refuse a request; its coins go back to the player's balance
+          approve-due          approve every request whose review time has ended
+        """;
+
     public static bool Matches(string[] args) => args.Length > 0 && args[0] == "admin";
 
-    public static Task<int> RunAsync(string[] args)
+    public static async Task<int> RunAsync(string[] args, TextWriter? output = null)
     {
-        Console.Error.WriteLine("usage: admin <command>");
-        return Task.FromResult(2);
+        output ??= Console.Out;
+        string[] settings = args.Skip(1).Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        string[] words = args.Skip(1).Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
+        if (words.Length == 0)
+        {
+            await output.WriteLineAsync(Usage);
+            return 2;
+        }
+        WebApplicationBuilder builder = ServerSettings.CreateStandaloneBuilder(settings);
+        builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?> { ["Logging:LogLevel:Default"] = "Warning" });
+        await using WebApplication app = Program.Build(builder);
+        await app.PrepareAsync();
+        return await RunAsync(app.Services.GetRequiredService<ReviewService>(), app.Services.GetRequiredService<GameClock>(),
+            words, output);
+    }
+
+    /// <summary>Runs one command against a review service; 0 when every request named was decided, 1 when one was not.</summary>
+    public static async Task<int> RunAsync(ReviewService review, GameClock clock, string[] words, TextWriter output)
+    {
+        switch (words[0])
+        {
+            case "pending":
+                IReadOnlyList<WithdrawalRow> pending = await review.PendingAsync();
+                await output.WriteLineAsync($"{pending.Count} request(s) under review");
+                foreach (WithdrawalRow row in pending)
+                {
+                    await output.WriteLineAsync(
+                        $"#{row.Id}  account {row.AccountId}  {row.CashName}  {row.Amount} coins  filed {clock.LocalText(row.CreatedAt)}  review ends {clock.LocalText(row.ReviewUntil)}");
+                }
+                return 0;
+            case "approve" when words.Length > 1:
+                int failed = 0;
+                foreach (string word in words.Skip(1))
+                {
+                    if (!long.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out long id))
+                    {
+                        await output.WriteLineAsync(Usage);
+                        return 2;
+                    }
+                    bool approved = await review.ApproveAsync(id, "administrator");
+                    failed += approved ? 0 : 1;
+                    await output.WriteLineAsync(approved ? $"#{id} approved and paid" : $"#{id} is unknown or already decided");
+                }
+                return failed == 0 ? 0 : 1;
+            case "refuse" when words.Length is 2 or 3
+                && long.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out long refuseId):
+                bool refused = await review.RefuseAsync(refuseId, "administrator", words.Length == 3 ? words[2] : "");
+                await output.WriteLineAsync(refused ? $"#{refuseId} refused; its coins are back in the balance"
+                    : $"#{refuseId} is unknown or already decided");
+                return refused ? 0 : 1;
+            case "approve-due":
+                await output.WriteLineAsync($"{await review.ApproveDueAsync()} request(s) approved");
+                return 0;
+            default:
+                await output.WriteLineAsync(Usage);
+                return 2;
+        }
     }
 }

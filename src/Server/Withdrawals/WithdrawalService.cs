@@ -1,12 +1,116 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Options;
 using Quillfen.Server.Hosting;
 using Quillfen.Server.Storage;
 using Quillfen.Server.Wire;
 
 namespace Quillfen.Server.Withdrawals;
 
-/// <summary>The withdrawal endpoints: the per-tier counts, filing a request, and the player's list of requests.</summary>
-public sealed class WithdrawalService(IGameStore store, GameClock clock)
+/// <summary>
+/// The withdrawal endpoints. Filing checks the tier, its daily and lifetime limits and the balance, and debits, all in
+/// one transaction under the account's lock, so concurrent requests (from any instance) can neither overdraw nor pass
+/// a limit. The game resends a request whose answer it missed, so a second request at the same tier within a short
+/// while is taken for that resend and answered without a second debit.
+/// </summary>
+public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewService review,
+    IOptions<WithdrawalOptions> withdrawals, IOptions<EconomyOptions> economy)
 {
+    public const string DebitReason = "withdrawal";
+    private const int ListLength = 50;
+    private static readonly TimeSpan ResendWindow = TimeSpan.FromSeconds(60);
+
     public Task<WireReply> GetCashInfoAsync(WireRequest request, CancellationToken ct) =>
         store.ReadAsync(session => CashInfo.ReadAsync(session, request.AccountId, clock.Today), ct);
+
+    public async Task<WireReply> ApplyAsync(WireRequest request, CancellationToken ct)
+    {
+        int tierId = request.RequireInt("cashConfigId");
+        CashTier tier = withdrawals.Value.FindTier(tierId) ?? throw new WireException(ResultCodes.UnknownTier);
+        long accountId = request.AccountId;
+        long now = clock.NowMs;
+        int today = clock.Today;
+
+        return await store.WriteAsync(accountId, async session =>
+        {
+            long? resent = await session.ScalarAsync<long?>(
+                "SELECT MAX(id) FROM withdrawals WHERE account_id = @accountId AND tier_id = @tierId AND created_at > @since",
+                new { accountId, tierId, since = now - (long)ResendWindow.TotalMilliseconds });
+            if (resent is null)
+            {
+                await FileAsync(session, accountId, tier, now, today, ct);
+            }
+            return await CashInfo.ReadAsync(session, accountId, today);
+        }, ct);
+    }
+
+    public Task<WireReply> ListAsync(WireRequest request, CancellationToken ct) =>
+        store.ReadAsync(async session =>
+        {
+            IEnumerable<WithdrawalRow> rows = await session.QueryAsync<WithdrawalRow>(
+                $"SELECT {WithdrawalRow.Columns} FROM withdrawals WHERE account_id = @accountId ORDER BY id DESC LIMIT {ListLength}",
+                new { accountId = request.AccountId });
+            long now = clock.NowMs;
+            var list = new JsonArray();
+            foreach (WithdrawalRow row in rows)
+            {
+                list.Add(new JsonObject
+                {
+                    ["createTime"] = clock.LocalText(row.CreatedAt),
+                    ["amount"] = YuanText(row.Amount),
+                    ["cashStatus"] = row.Status,
+                    ["checkCutDown"] = row.Status == WithdrawalStatus.Reviewing
+                        ? Math.Max(0, (row.ReviewUntil - now + 999) / 1000) : 0,
+                    ["cashName"] = row.CashName,
+                    ["statusText"] = StatusText(row.Status),
+                });
+            }
+            return WireReply.Ok().With("list", list);
+        }, ct);
+
+    private async Task FileAsync(StoreSession session, long accountId, CashTier tier, long now, int today, CancellationToken ct)
+    {
+        CashInfo.TierCount count = await CashInfo.CountTierAsync(session, accountId, tier.Id, today);
+        if (count.Total >= tier.AllCount)
+        {
+            throw new WireException(ResultCodes.TierTotalLimit);
+        }
+        if (count.Today >= tier.DailyCount)
+        {
+            throw new WireException(ResultCodes.TierDailyLimit);
+        }
+        var row = new WithdrawalRow
+        {
+            AccountId = accountId,
+            TierId = tier.Id,
+            CashName = tier.CashName,
+            Amount = tier.NeedMoney,
+            CreatedAt = now,
+            Status = WithdrawalStatus.Reviewing,
+            ReviewUntil = tier.IsCheck ? now + (long)withdrawals.Value.ReviewTime.TotalMilliseconds : now,
+        };
+        row.Id = await session.ScalarAsync<long>(
+            """
+            INSERT INTO withdrawals (account_id, tier_id, cash_name, amount, created_day, created_at, status, review_until)
+            VALUES (@AccountId, @TierId, @CashName, @Amount, @today, @CreatedAt, @Status, @ReviewUntil) RETURNING id
+            """,
+            new { row.AccountId, row.TierId, row.CashName, row.Amount, today, row.CreatedAt, row.Status, row.ReviewUntil });
+        // Throwing rolls back the request filed above together with everything else.
+        _ = await Ledger.TryChangeMoneyAsync(session, accountId, -tier.NeedMoney, DebitReason, "withdrawal:" + row.Id, now)
+            ?? throw new WireException(ResultCodes.NotEnoughMoney);
+        if (!tier.IsCheck)
+        {
+            await review.PayAsync(session, row, "tier without review", now, ct);
+        }
+    }
+
+    private string YuanText(long coins) =>
+        (coins / (decimal)Math.Max(1, economy.Value.CoinsPerYuan)).ToString("0.##", CultureInfo.InvariantCulture);
+
+    private static string StatusText(int status) => status switch
+    {
+        WithdrawalStatus.Paid => "已到账",
+        WithdrawalStatus.Refused => "审核未通过，金币已退回",
+        _ => "审核中",
+    };
 }

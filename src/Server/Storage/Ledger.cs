@@ -1,0 +1,68 @@
+namespace Quillfen.Server.Storage;
+
+/// <summary>
+/// Every change of a balance: the account's figure and a ledger row with its reason and the request row that caused
+/// it, written in the caller's transaction (which holds the account's lock). The ledger's unique (purse, reason, ref)
+/// makes a second entry for the same cause impossible: it aborts the whole transaction.
+/// </summary>
+public static class Ledger
+{
+    public const string Wallet = "wallet";
+    public const string Pot = "pot";
+
+    /// <summary>Adds <paramref name="delta"/> coins to the balance (a debit when negative) and answers the new balance,
+    /// or null, changing nothing, when a debit would take the balance below zero.</summary>
+    public static async Task<long?> TryChangeMoneyAsync(StoreSession session, long accountId, long delta, string reason,
+        string reference, long now)
+    {
+        long? balance = await session.ScalarAsync<long?>(
+            "UPDATE accounts SET money = money + @delta WHERE id = @accountId AND money + @delta >= 0 RETURNING money",
+            new { accountId, delta });
+        if (balance is long after)
+        {
+            await RecordAsync(session, accountId, Wallet, delta, after, reason, reference, now);
+        }
+        return balance;
+    }
+
+    /// <summary>Adds coins to today's piggy-bank collection, first moving what earlier days collected to the usable part.</summary>
+    public static async Task AddToPotAsync(StoreSession session, long accountId, long amount, int today, string reason,
+        string reference, long now)
+    {
+        long total = await RollPotAsync(session, accountId, today, amount);
+        await RecordAsync(session, accountId, Pot, amount, total, reason, reference, now);
+    }
+
+    /// <summary>Moves what earlier days collected into the usable part (SET reads the row as it was before the update).</summary>
+    public static async Task<long> RollPotAsync(StoreSession session, long accountId, int today, long add = 0) =>
+        await session.ScalarAsync<long>(
+            """
+            UPDATE accounts SET
+                pot_usable = pot_usable + CASE WHEN pot_day < @today THEN pot_today ELSE 0 END,
+                pot_today = CASE WHEN pot_day < @today THEN 0 ELSE pot_today END + @add,
+                pot_day = CASE WHEN pot_day < @today THEN @today ELSE pot_day END
+            WHERE id = @accountId
+            RETURNING pot_usable + pot_today
+            """,
+            new { accountId, today, add });
+
+    public static async Task RecordAsync(StoreSession session, long accountId, string purse, long delta, long balanceAfter,
+        string reason, string reference, long now)
+    {
+        int inserted = await session.ExecuteAsync(
+            """
+            INSERT INTO ledger (account_id, purse, delta, balance_after, reason, ref, created_at)
+            VALUES (@accountId, @purse, @delta, @balanceAfter, @reason, @reference, @now)
+            ON CONFLICT (purse, reason, ref) DO NOTHING
+            """,
+            new { accountId, purse, delta, balanceAfter, reason, reference, now });
+        if (inserted == 0)
+        {
+            throw new DuplicateLedgerEntryException(purse, reason, reference);
+        }
+    }
+}
+
+/// <summary>A second ledger entry for a cause that already has one; the transaction that tried it is rolled back.</summary>
+public sealed class DuplicateLedgerEntryException(string purse, string reason, string reference)
+    : InvalidOperationException($"The {purse} ledger already holds {reason} for {reference}.");

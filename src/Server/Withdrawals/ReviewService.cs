@@ -1,0 +1,104 @@
+using Quillfen.Server.Hosting;
+using Quillfen.Server.Storage;
+
+namespace Quillfen.Server.Withdrawals;
+
+/// <summary>
+/// Decides withdrawal requests under review. Approval records a payout; refusal gives the coins back through the
+/// ledger. A request is decided once: both change it only while it is still under review, so two administrators, or
+/// an administrator and the automatic approval, cannot decide it twice.
+/// </summary>
+public sealed class ReviewService(IGameStore store, GameClock clock, IPayoutProvider payouts, ILogger<ReviewService> logger)
+{
+    public const string RefundReason = "withdrawal_refund";
+
+    public Task<IReadOnlyList<WithdrawalRow>> PendingAsync(CancellationToken ct = default) =>
+        store.ReadAsync<IReadOnlyList<WithdrawalRow>>(async session => (await session.QueryAsync<WithdrawalRow>(
+            $"SELECT {WithdrawalRow.Columns} FROM withdrawals WHERE status = @reviewing ORDER BY id",
+            new { reviewing = WithdrawalStatus.Reviewing })).ToList(), ct);
+
+    /// <summary>True when the request was under review and is now paid; false when it is unknown or already decided.</summary>
+    public async Task<bool> ApproveAsync(long withdrawalId, string decidedBy, CancellationToken ct = default)
+    {
+        WithdrawalRow? row = await FindAsync(withdrawalId, ct);
+        if (row is null)
+        {
+            return false;
+        }
+        bool approved = await store.WriteAsync(row.AccountId, session => PayAsync(session, row, decidedBy, clock.NowMs, ct), ct);
+        if (approved)
+        {
+            logger.LogInformation("Withdrawal {Id} of account {AccountId} approved by {By}", row.Id, row.AccountId, decidedBy);
+        }
+        return approved;
+    }
+
+    public async Task<bool> RefuseAsync(long withdrawalId, string decidedBy, string note, CancellationToken ct = default)
+    {
+        WithdrawalRow? row = await FindAsync(withdrawalId, ct);
+        if (row is null)
+        {
+            return false;
+        }
+        long now = clock.NowMs;
+        bool refused = await store.WriteAsync(row.AccountId, async session =>
+        {
+            int changed = await session.ExecuteAsync(
+                """
+                UPDATE withdrawals SET status = @refused, decided_at = @now, decided_by = @decidedBy, note = @note
+                WHERE id = @id AND status = @reviewing
+                """,
+                new { refused = WithdrawalStatus.Refused, now, decidedBy, note, id = row.Id, reviewing = WithdrawalStatus.Reviewing });
+            if (changed == 0)
+            {
+                return false;
+            }
+            await Ledger.TryChangeMoneyAsync(session, row.AccountId, row.Amount, RefundReason, "withdrawal:" + row.Id, now);
+            return true;
+        }, ct);
+        if (refused)
+        {
+            logger.LogInformation("Withdrawal {Id} of account {AccountId} refused by {By}; {Amount} coins returned",
+                row.Id, row.AccountId, decidedBy, row.Amount);
+        }
+        return refused;
+    }
+
+    /// <summary>Approves every request whose review time has ended; answers how many it approved.</summary>
+    public async Task<int> ApproveDueAsync(CancellationToken ct = default)
+    {
+        IReadOnlyList<long> due = await store.ReadAsync<IReadOnlyList<long>>(async session => (await session.QueryAsync<long>(
+            "SELECT id FROM withdrawals WHERE status = @reviewing AND review_until <= @now ORDER BY id LIMIT 200",
+            new { reviewing = WithdrawalStatus.Reviewing, now = clock.NowMs })).ToList(), ct);
+        int approved = 0;
+        foreach (long id in due)
+        {
+            if (await ApproveAsync(id, "review time ended", ct))
+            {
+                approved++;
+            }
+        }
+        return approved;
+    }
+
+    /// <summary>Marks a request under review as paid and records its payout, in the caller's transaction.</summary>
+    internal async Task<bool> PayAsync(StoreSession session, WithdrawalRow row, string decidedBy, long now, CancellationToken ct)
+    {
+        int changed = await session.ExecuteAsync(
+            "UPDATE withdrawals SET status = @paid, decided_at = @now, decided_by = @decidedBy WHERE id = @id AND status = @reviewing",
+            new { paid = WithdrawalStatus.Paid, now, decidedBy, id = row.Id, reviewing = WithdrawalStatus.Reviewing });
+        if (changed == 0)
+        {
+            return false;
+        }
+        string reference = await payouts.PayAsync(row.Id, row.AccountId, row.Amount, ct);
+        await session.ExecuteAsync(
+            "INSERT INTO payouts (withdrawal_id, provider, reference, paid_at) VALUES (@id, @provider, @reference, @now)",
+            new { id = row.Id, provider = payouts.Name, reference, now });
+        return true;
+    }
+
+    private Task<WithdrawalRow?> FindAsync(long id, CancellationToken ct) =>
+        store.ReadAsync(session => session.QuerySingleOrDefaultAsync<WithdrawalRow>(
+            $"SELECT {WithdrawalRow.Columns} FROM withdrawals WHERE id = @id", new { id }), ct);
+}
