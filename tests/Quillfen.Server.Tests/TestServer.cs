@@ -35,7 +35,9 @@ public sealed class TestServer : IAsyncDisposable
 
     public Uri BaseAddress => _server.BaseAddress;
 
-    public IGameStore Store => (IGameStore)_server.Services.GetService(typeof(IGameStore))!;
+    public IGameStore Store => Services.GetRequiredService<IGameStore>();
+
+    public IServiceProvider Services => _server.Services;
 
     /// <summary>The settings this server started with, for a second instance on the same database.</summary>
     public Dictionary<string, string?> Settings { get; }

@@ -12,6 +12,9 @@ public sealed class WithdrawalOptions
 
     public double AutoApproveScanSeconds { get; set; } = 30;
 
+    /// <summary>A second request at the same tier within this many seconds is taken for the game's resend of the first.</summary>
+    public double ResendWindowSeconds { get; set; } = 60;
+
     public List<CashTier> Tiers { get; set; } = [];
 
     public TimeSpan ReviewTime => TimeSpan.FromHours(ReviewHours);

@@ -18,7 +18,6 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewS
 {
     public const string DebitReason = "withdrawal";
     private const int ListLength = 50;
-    private static readonly TimeSpan ResendWindow = TimeSpan.FromSeconds(60);
 
     public Task<WireReply> GetCashInfoAsync(WireRequest request, CancellationToken ct) =>
         store.ReadAsync(session => CashInfo.ReadAsync(session, request.AccountId, clock.Today), ct);
@@ -34,8 +33,11 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewS
         return await store.WriteAsync(accountId, async session =>
         {
             long? resent = await session.ScalarAsync<long?>(
-                "SELECT MAX(id) FROM withdrawals WHERE account_id = @accountId AND tier_id = @tierId AND created_at > @since",
-                new { accountId, tierId, since = now - (long)ResendWindow.TotalMilliseconds });
+                """
+                SELECT MAX(id) FROM withdrawals
+                WHERE account_id = @accountId AND tier_id = @tierId AND created_at > @since AND status <> @refused
+                """,
+                new { accountId, tierId, since = now - (long)(withdrawals.Value.ResendWindowSeconds * 1000), refused = WithdrawalStatus.Refused });
             if (resent is null)
             {
                 await FileAsync(session, accountId, tier, now, today, ct);
