@@ -22,6 +22,11 @@ public sealed class GameSettings : Singleton<GameSettings>
     /// <summary>Base address of the game server.</summary>
     public const string kServerUrl = "ServerUrl";
 
+    /// <summary>Which edition the start-up asks for: "pure" (the default) or "ad", which fetches the server's configuration.</summary>
+    public const string kEdition = "Edition";
+
+    public const string kAdvertEdition = "ad";
+
     /// <summary>What the desktop anti-addiction kit answers: allow (500), refuse (1030), retry (9002, once) or a code.</summary>
     public const string kAntiAddiction = "AntiAddiction";
 

@@ -4,14 +4,15 @@ using Quillfen.Engine;
 
 /// <summary>
 /// The start-up sequence, run by the entry component right after it has shown the loading screen:
-/// starts the account kit and the anti-addiction kit, sets up the pure edition and takes the player
+/// starts the account kit and the anti-addiction kit, sets up the pure edition (or, for the advert
+/// edition, asks the game server's configuration, whose switch then decides) and takes the player
 /// to the login scene, or through a login by the stored device id straight to the game scene.
 /// </summary>
-public sealed class InitApp
+public sealed partial class InitApp
 {
     public const float kPreloadWaitSeconds = 2f;
     public const string kRootedTip = "不支持Root权限手机";
-    private const string kNoServerLoginLog = "a login id is stored, but logging in by it needs the game server; showing the login screen";
+    private const string kNoServerLoginLog = "a login id is stored, but no game server is set to log in by it; showing the login screen";
 
     private bool m_preLoad;
 
@@ -26,8 +27,23 @@ public sealed class InitApp
         user.fullVideoIntervals = new List<int>();
         user.viewAdSigns = new List<int>();
         InitTaptapSDK();
-        SetupStandaloneData();
+        if (ProtocolManager.hasServer)
+        {
+            // The server speaks only to a client that holds its payload key, which comes with the system
+            // configuration; the pure edition takes the key alone. Until the switch arrives (and when the
+            // server refuses) the game is the pure edition.
+            UserInfoManager.instance.clientVersion = Config.kPureVerison;
+            GetSystemConfigList();
+        }
+        else
+        {
+            SetupStandaloneData();
+        }
     }
+
+    /// <summary>Whether this run asks for the advert edition (the setting "Edition" is "ad"); the server's configuration still decides.</summary>
+    public static bool wantsAdvertEdition =>
+        string.Equals(GameSettings.instance.GetString(GameSettings.kEdition), GameSettings.kAdvertEdition, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Starts the account kit with the deployment's settings, then the anti-addiction kit.</summary>
     public void InitTaptapSDK()
@@ -64,9 +80,19 @@ public sealed class InitApp
     {
         string uuid = UserInfoManager.instance.uuid;
         if (string.IsNullOrEmpty(uuid))
+        {
             EnterLogin();
+        }
+        else if (!ProtocolManager.isServerLinked)
+        {
+            // Without a game server that gave its key the stored id cannot be checked, so the player signs in on the login screen.
+            Log.Warning(kNoServerLoginLog);
+            EnterLogin();
+        }
         else
+        {
             UuidLogin(uuid);
+        }
     }
 
     public void EnterLogin()
@@ -84,17 +110,6 @@ public sealed class InitApp
     public void LoadLoginSceneCallBack()
     {
         Client.instance.StartSequence(PreloadAdCoroutine());
-    }
-
-    /// <summary>Logs in by the stored device id.</summary>
-    public void UuidLogin(string uuid)
-    {
-        // Server login "login/loginByUuid" goes here with the request queue: a request with the
-        // single member "uuid", answered by UuidLoginResultHander, which fills the player state
-        // and calls EnterGame(). Until then the stored id cannot be checked, so the player signs
-        // in on the login screen instead.
-        Log.Warning(kNoServerLoginLog);
-        EnterLogin();
     }
 
     public void EnterGame()
@@ -120,9 +135,6 @@ public sealed class InitApp
         yield return Wait.EndOfFrame;
         SceneLoadManager.instance.AddLoadProcess(SceneLoadManager.kFullPoint);
     }
-
-    // The server configuration "login/getSystemConfigList" belongs to the advert edition and comes
-    // with the request queue: GetSystemConfigList and its handler, which ends in GoToLogin().
 
     /// <summary>The end of a splash advert; nothing registers it.</summary>
     public void OnSplashAdEndMsg(object[] objs)

@@ -26,7 +26,8 @@ public sealed partial class LoginView
     public string GetAndroidId()
     {
         string id = SdkBridge.gameId;
-        Log.Info("GetAndroidId: " + id);
+        // The device id identifies the player's machine to the game server: only its end is logged.
+        Log.Info("GetAndroidId: " + Masked(id));
         return id;
     }
 

@@ -7,7 +7,8 @@ using Quillfen.Engine.Events;
 /// <summary>
 /// The login screen of the "Login" scene. The player ticks the agreement box and presses login: the
 /// screen takes the account kit's current user (or signs one in through the in-game panel), hands
-/// the user's object id to the anti-addiction kit, and enters the game scene when the kit allows play.
+/// the user's object id to the anti-addiction kit and, when the kit allows play, signs in to the game
+/// server (when one is set) and enters the game scene.
 /// </summary>
 public sealed partial class LoginView : Component
 {
@@ -112,7 +113,11 @@ public sealed partial class LoginView : Component
             case AntiAddictionKit.kPlayAllowed:
             case AntiAddictionKit.kPlayAllowedNoLimit:
                 Log.Info(kCanPlayLog);
-                EnterGame();
+                // With a game server the player signs in there first, and its answer opens the game.
+                if (ProtocolManager.isServerLinked)
+                    WechatOpenIdLogin(m_tapObjectId, m_avatarUrl, m_nickName);
+                else
+                    EnterGame();
                 break;
             case AntiAddictionKit.kPlayRefused:
                 ScreenManager.instance.ShowTip(result.extras.description, false, true);
@@ -142,11 +147,6 @@ public sealed partial class LoginView : Component
         SceneLoadManager.instance.Load(Config.kGameSceneName, LoadGameSceneCallBack);
         AntiAddictionKit.instance.EnterGame();
     }
-
-    // Server login "login/tapLogin" goes here with the request queue: WechatOpenIdLogin(objectId,
-    // avatar, nickname) sends "imei", "oaid", "androidid", "objectId", "avater", "nickname", and
-    // WechatOpenIdLoginResultHander stores the answer (its "uuid" into the preferences) and calls
-    // EnterGame(). The flow above enters the game without it.
 
     private static void LoadGameSceneCallBack()
     {

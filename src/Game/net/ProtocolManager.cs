@@ -62,6 +62,12 @@ public sealed partial class ProtocolManager : Singleton<ProtocolManager>
     /// <summary>Whether a game server address is set; without one the start-up and login never ask a server.</summary>
     public static bool hasServer => !string.IsNullOrEmpty(Config.kGameUrl);
 
+    /// <summary>
+    /// Whether the game can speak to its server: an address is set and the server's payload key is known.
+    /// Without them the login screen lets the player in without a server login, as the pure edition may.
+    /// </summary>
+    public static bool isServerLinked => hasServer && DesProtect.CanRun(UserInfoManager.instance.encryptKey);
+
     /// <summary>Registers the per-frame step with the frame scheduler; the entry component calls it when it creates its managers.</summary>
     public void Init()
     {

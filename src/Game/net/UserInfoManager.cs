@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Halvane.SdkInterface;
 using Quillfen.Engine;
 
@@ -49,7 +50,7 @@ public sealed partial class UserInfoManager : Singleton<UserInfoManager>
     /// Withdrawal tiers, ascending by needed balance. Add tiers with <see cref="AddRedPacketSys"/>
     /// so that tiers of equal balance keep their arrival order.
     /// </summary>
-    public List<RedPacketSys> redPacketSysList => m_RedPacketSysList;
+    public IReadOnlyList<RedPacketSys> redPacketSysList => m_RedPacketSysList;
 
     /// <summary>Per tier, withdrawals made today, in tier order.</summary>
     public List<RedPacketNum> redPacketDailyNums => m_RedPacketDailyNums;
@@ -166,6 +167,27 @@ public sealed partial class UserInfoManager : Singleton<UserInfoManager>
             return id == "0" ? string.Empty : id ?? string.Empty;
         }
     }
+
+    /// <summary>
+    /// Takes the profile that both login answers carry: balance, name, avatar, token, spins, player
+    /// number, piggy-bank figures and share link. A missing member stops the reading there.
+    /// </summary>
+    public void TakeLoginProfile(JsonObject json)
+    {
+        money = ProtocolResult.GetInt(json, "money");
+        nickName = ProtocolResult.GetString(json, "nickname");
+        wechatAvatar = ProtocolResult.GetString(json, "headimgurl");
+        token = ProtocolResult.GetString(json, "token");
+        turntableNum = ProtocolResult.GetInt(json, "luckTime");
+        userId = ProtocolResult.GetInt(json, "userId");
+        todayCollect = ProtocolResult.GetInt(json, "todayCollect");
+        usableNum = ProtocolResult.GetInt(json, "usableNum");
+        collectStatus = ProtocolResult.GetInt(json, "collectStatus");
+        shareUrl = ProtocolResult.GetString(json, "shareUrl");
+    }
+
+    /// <summary>Forgets every tier, before a new system configuration's tiers are read.</summary>
+    public void ClearRedPacketSys() => m_RedPacketSysList.Clear();
 
     /// <summary>
     /// Appends a tier read from the system configuration and keeps the list ascending by needed

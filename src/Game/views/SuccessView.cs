@@ -59,7 +59,7 @@ public sealed class SuccessView : ViewBase
     {
         if (m_Tip == null)
             return;
-        RedPacketSys? next = user.redPacketSysList.Find(t => t.needMoney > user.money);
+        RedPacketSys? next = user.redPacketSysList.FirstOrDefault(t => t.needMoney > user.money);
         var text = next == null ? null : ConfigUtility.GetTiplangData((int)TiplangEnum.tipLang8)?.glValue;
         if (next == null || text == null)
         {

@@ -12,8 +12,10 @@ internal sealed class QueueHarness : IDisposable
     public QueueHarness()
     {
         Server = new FakeGameServer();
-        Game = new StartupHarness(serverUrl: Server.BaseAddress);
+        // Started without a server, so the start-up asks nothing; the requests are the test's own.
+        Game = new StartupHarness();
         Game.StepToLoginScreen();
+        GameSettings.instance.SetOverride(GameSettings.kServerUrl, Server.BaseAddress);
     }
 
     public FakeGameServer Server { get; }

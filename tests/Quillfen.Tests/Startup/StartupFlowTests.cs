@@ -23,7 +23,7 @@ public sealed class StartupFlowTests
     }
 
     [Fact]
-    public void StoredLoginId_WithoutTheServerLink_StillEndsOnTheLoginScreen_AndKeepsTheId()
+    public void StoredLoginId_WithoutAGameServer_EndsOnTheLoginScreen_AndKeepsTheId()
     {
         using var first = new StartupHarness();
         first.StepToLoginScreen();
@@ -34,7 +34,7 @@ public sealed class StartupFlowTests
         game.StepToLoginScreen();
 
         Assert.Equal("device-login-id", UserInfoManager.instance.uuid);
-        Assert.Contains(game.Host.Logs.Warnings, w => w.Contains("needs the game server", StringComparison.Ordinal));
+        Assert.Contains(game.Host.Logs.Warnings, w => w.Contains("no game server is set", StringComparison.Ordinal));
         Assert.DoesNotContain(game.Host.Logs.Entries, e => e.Message.Contains("device-login-id", StringComparison.Ordinal));
     }
 }

@@ -1,0 +1,31 @@
+using System.Text.Json.Nodes;
+
+namespace Quillfen.Tests.Net;
+
+/// <summary>
+/// The wire of a game server for the fake server: the system configuration in clear with its payload
+/// secret, every other answer protected with the key the secret gives, and the members of a request read back.
+/// </summary>
+internal static class FakeLink
+{
+    public const string kSecret = "xK3y!9xQzTail";
+    public static readonly string s_key = kSecret.Substring(1, 8);
+
+    /// <summary>A configuration answer with the given client parameters and tiers (a JSON array or a text holding one).</summary>
+    public static string Config(string clientParamJson = "{\"clientVersion\":0}", string tiers = "[]") =>
+        "{\"code\":0,\"localMsgSecret\":\"" + kSecret + "\",\"clientParam\":\"" + DesProtect.ToDESEncrypt(clientParamJson, s_key) + "\",\"cashConfigList\":" + tiers + "}";
+
+    /// <summary>Answers the configuration with <paramref name="config"/> and every other request with <paramref name="answer"/>, protected.</summary>
+    public static Func<FakeRequest, (int, string)> Serve(Func<FakeRequest, string> answer, string? config = null) =>
+        request => request.Path == InitApp.kSystemConfigUrl
+            ? (200, config ?? Config())
+            : (200, DesProtect.ToDESEncrypt(answer(request), s_key));
+
+    /// <summary>The members of a request: in clear for the configuration, opened with the key for the others.</summary>
+    public static JsonObject Members(FakeRequest request) =>
+        (JsonObject)JsonNode.Parse(request.Path == InitApp.kSystemConfigUrl ? request.Param : DesProtect.ToDESDecrypt(request.Param, s_key))!;
+
+    /// <summary>The requests after the configuration.</summary>
+    public static List<FakeRequest> AfterConfig(FakeGameServer server) =>
+        server.Requests.Where(r => r.Path != InitApp.kSystemConfigUrl).ToList();
+}
