@@ -2,7 +2,11 @@ using Quillfen.Content.Build;
 
 namespace Quillfen.Content;
 
-/// <summary>Command line of the content builder: <c>--out DIR [--content DIR] [--force] [--no-art]</c>.</summary>
+/// <summary>
+/// Command line of the content builder: <c>--out DIR [--content DIR] [--force] [--no-art] [--if-types-changed]</c>.
+/// With <c>--if-types-changed</c> it builds only when the shape of the game's and engine's types differs
+/// from the one the last build in DIR was checked against (the build runs it after a change of code alone).
+/// </summary>
 public static class Program
 {
     public static int Main(string[] args)
@@ -16,6 +20,7 @@ public static class Program
         string? contentRoot = null;
         var force = false;
         var paintArt = true;
+        var ifTypesChanged = false;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -32,9 +37,12 @@ public static class Program
                 case "--no-art":
                     paintArt = false;
                     break;
+                case "--if-types-changed":
+                    ifTypesChanged = true;
+                    break;
                 default:
                     Console.Error.WriteLine($"quillfen-content: unknown option {args[i]}");
-                    Console.Error.WriteLine("usage: quillfen-content --out DIR [--content DIR] [--force] [--no-art]");
+                    Console.Error.WriteLine("usage: quillfen-content --out DIR [--content DIR] [--force] [--no-art] [--if-types-changed]");
                     return 2;
             }
         }
@@ -44,12 +52,19 @@ public static class Program
             return 2;
         }
         contentRoot ??= FindContentRoot();
+        var types = TypeShape.Digest();
+        if (ifTypesChanged && !force && TypeShape.IsRecorded(Path.GetFullPath(outDir), types))
+        {
+            Console.WriteLine("quillfen-content: the types templates are checked against are unchanged; nothing to build");
+            return 0;
+        }
         var builder = new ContentBuilder(new BuildOptions(Path.GetFullPath(contentRoot), Path.GetFullPath(outDir)) { Force = force, PaintArt = paintArt });
         var ok = builder.Build();
         foreach (var error in builder.Errors)
             Console.Error.WriteLine(error.ToBuildMessage());
         if (!ok)
             return 1;
+        TypeShape.Record(Path.GetFullPath(outDir), types);
         Console.WriteLine($"quillfen-content: {builder.Written.Count} bundles written, {builder.Skipped.Count} up to date, in {Path.GetFullPath(outDir)}");
         return 0;
     }

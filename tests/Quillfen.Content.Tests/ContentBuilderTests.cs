@@ -123,4 +123,21 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Empty(m_fixture.Build("a").Errors);
         Assert.False(File.Exists(Path.Combine(m_fixture.Out("a"), "common/sound/ui.asset")));
     }
+
+    [Fact]
+    public void AChangeOfCodeAloneBuildsNothingWhileTheCheckedTypesKeepTheirShape()
+    {
+        string[] args = ["--content", m_fixture.Content, "--out", m_fixture.Out(), "--no-art", "--if-types-changed"];
+        string dialog = Path.Combine(m_fixture.Out(), "ui/view/dialog.asset");
+
+        Assert.Equal(0, Program.Main(args));
+        Assert.True(File.Exists(dialog), "with no shape recorded the bundles are built");
+        File.Delete(dialog);
+        Assert.Equal(0, Program.Main(args));
+        Assert.False(File.Exists(dialog), "the same shape builds nothing");
+
+        File.WriteAllText(Path.Combine(m_fixture.Out(), Build.TypeShape.kFileName), "the shape of an older build\n");
+        Assert.Equal(0, Program.Main(args));
+        Assert.True(File.Exists(dialog), "another shape builds again");
+    }
 }
