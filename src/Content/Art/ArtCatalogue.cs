@@ -30,6 +30,7 @@ public static class ArtCatalogue
 
         var sprites = new List<PaintedSprite>();
         sprites.AddRange(UiKitPainter.PaintAll());
+        sprites.AddRange(EconomyPainter.PaintAll());
         sprites.AddRange(ObjectCatalog.All.Select(ObjectCatalog.PaintIcon));
         foreach (var level in levels)
         {

@@ -22,6 +22,12 @@ public static class ArtPreview
             Save(s.Bitmap, Path.Combine(uiDir, s.Name + ".png"));
         }
 
+        var economy = EconomyPainter.PaintAll();
+        using (var sheet = Sheet(economy.Select(s => (s.Name, s.Bitmap)).ToList(), 4, Tone.Hex(0xE9DCC8)))
+        {
+            Save(sheet, Path.Combine(outDir, "economy.png"));
+        }
+
         string objectsDir = Path.Combine(outDir, "objects");
         Directory.CreateDirectory(objectsDir);
         var icons = ObjectCatalog.All.Select(ObjectCatalog.PaintIcon).ToList();

@@ -45,7 +45,7 @@ public static partial class UiKitPainter
         }));
     }
 
-    private static void Coin(SKCanvas c, float cx, float cy, float r)
+    internal static void Coin(SKCanvas c, float cx, float cy, float r)
     {
         Ink.Dot(c, cx + 1.5f, cy + 3f, r, UiPalette.kGoldDeep);
         Disc(c, cx, cy, r, Tone.Hex(0xFFE48A), UiPalette.kGold);
