@@ -12,6 +12,9 @@ public sealed class AdvertStandIn : Singleton<AdvertStandIn>
     public const float kRewardedVideoSeconds = 5f;
     public const float kInterstitialSeconds = 3f;
 
+    /// <summary>The price figure (per thousand showings) the simulated network reports for every rewarded video.</summary>
+    public const string kSimulatedEcpm = "30.00";
+
     private bool m_videoPlaying;
 
     /// <summary>The overlay that draws adverts; null until the UI provides one.</summary>

@@ -13,6 +13,9 @@ public interface IAdvertPresenter
     /// <summary>Shows a full-screen interstitial; calls <paramref name="closed"/> once when it is gone.</summary>
     void PresentInterstitial(string adId, float seconds, Action closed);
 
+    /// <summary>Whether the presenter draws banners and native adverts itself; when not, the UI's placeholders do.</summary>
+    bool drawsBannerAndNative => true;
+
     /// <summary>Shows or hides the banner placeholder.</summary>
     void SetBanner(string adId, bool shown);
 

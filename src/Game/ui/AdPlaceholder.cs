@@ -40,7 +40,7 @@ public sealed class AdPlaceholder : Component
     public static void Refresh()
     {
         AdvertStandIn network = AdvertStandIn.instance;
-        if (network.presenter != null)
+        if (network.presenter?.drawsBannerAndNative == true)
             return;
         if (s_instance is not { IsDestroyed: false })
         {
@@ -74,7 +74,7 @@ public sealed class AdPlaceholder : Component
     private void Sync()
     {
         AdvertStandIn network = AdvertStandIn.instance;
-        bool drawn = network.presenter == null;
+        bool drawn = network.presenter?.drawsBannerAndNative != true;
         m_Banner?.SetActive(drawn && network.bannerShown);
         m_Native?.SetActive(drawn && network.nativeAdShown);
     }
