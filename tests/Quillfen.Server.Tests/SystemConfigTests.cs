@@ -34,7 +34,7 @@ public sealed class SystemConfigTests
         Assert.Equal(4, ((string)param["autoFullVideoTime"]!).Split(',').Length);
         Assert.All(((string)param["FullVideoType"]!).Split(','), part => Assert.True(int.TryParse(part, out _)));
         Assert.All(((string)param["ad_model"]!).Split(','), part => Assert.True(int.TryParse(part, out _)));
-        Assert.Equal("0:0:0:0:1", (string)param["serverSwitch"]!);
+        Assert.Equal("0:0:0:0:1:1:1", (string)param["serverSwitch"]!);
         Assert.False(string.IsNullOrEmpty((string)param["m_appId"]!));
     }
 

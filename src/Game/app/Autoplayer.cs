@@ -6,9 +6,10 @@ using Quillfen.Engine.UI;
 /// The demonstration player of <c>--autoplay</c>. It looks at the scene as a player would and
 /// acts only through pointer taps given to the host's input, about two a second: it signs in on the
 /// login screen, enters the first unfinished open level (or the first level once all are done), taps the hidden objects one by one,
-/// closes the success view with its continue button and goes on, logging each level it finishes.
+/// closes the success view with its continue button and goes on, logging each level it finishes; in the
+/// advert edition it tours the money views after the first level (see the other half of this class).
 /// </summary>
-public sealed class Autoplayer : Component
+public sealed partial class Autoplayer : Component
 {
     public const string kObjectName = "Autoplayer";
     public const float kTapInterval = 0.5f;
@@ -85,9 +86,11 @@ public sealed class Autoplayer : Component
                 return null;
             return FindNode(views, "SuccessView/Dialog/NextBtn");
         }
+        var main = views.existViews.OfType<MainView>().FirstOrDefault();
+        if (main != null && WantsTour())
+            return ScreenBusy() ? null : NextTourTarget(views, current, main);
         if (current != ViewType.MainView)
             return FindNode(views, current + "/Dialog/BackBtn");
-        var main = views.existViews.OfType<MainView>().FirstOrDefault();
         if (main == null)
             return null;
         if (main.m_LevelRoot is { ActiveInHierarchy: true })

@@ -118,6 +118,9 @@ public sealed partial class InitApp
         {
             Log.Info("No wxParam");
         }
+        // The server's switch text; among others it shows the share and lucky-wheel buttons.
+        if (ProtocolResult.Has(p, "serverSwitch"))
+            ServerSwitches.InitFromStr(ProtocolResult.GetString(p, "serverSwitch"));
 
         foreach (var node in tiers)
         {

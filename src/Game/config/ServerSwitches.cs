@@ -13,6 +13,12 @@ public static class ServerSwitches
     public const int kMaintainHandle = 3;
     public const int kWithDrawalHandle = 4;
 
+    /// <summary>Shows the start panel's share button in the advert edition.</summary>
+    public const int kShareHandle = 5;
+
+    /// <summary>Shows the start panel's lucky-wheel button in the advert edition.</summary>
+    public const int kTurntableHandle = 6;
+
     public const int kHideLogoMaskBit = 0;
     public const int kSubscribeMaskBit = 1;
     public const int kPrivacyMaskBit = 2;

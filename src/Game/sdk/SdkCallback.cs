@@ -158,7 +158,7 @@ public sealed class SdkCallback : Component
         else if (info.id == SdkMsgType.SendUrlWxMsg && !string.IsNullOrEmpty(info.tip))
         {
             Log.Info(info.tip);
-            // TODO(notice): ScreenManager.ShowTip(info.tip, false, true) once the notice center lands.
+            ScreenManager.instance.ShowTip(info.tip, false, true);
         }
     }
 

@@ -93,8 +93,7 @@ public sealed partial class MainView : ViewBase
         Click(m_JoinQQGroupBtn, static (_, _) => { });
         Click(m_LeftPageBtn, OnClickLeftPageBtn);
         Click(m_RightPageBtn, OnClickRightPageBtn);
-        // Wired here: the confirm button starts the video unlock of the offered level
-        // (the rewarded-video exchange with the game server).
+        Click(m_VideoUnlockSureBtn, OnClickVideoUnlockSureBtn);
         Click(m_VideoUnlockCancelBtn, (_, _) => m_VideoUnlockPanel?.SetActive(false));
 
         var bus = MessageManager.instance;
@@ -103,7 +102,7 @@ public sealed partial class MainView : ViewBase
         bus.RegisterActionByMsgType(MsgType.MainViewMsg.kEnterGameViewMsg, OnEnterGameViewMsg);
         bus.RegisterActionByMsgType(MsgType.MainViewMsg.kShowVideoLockPanel, ShowVideoLockPanel);
         bus.RegisterActionByMsgType(MsgType.MainViewMsg.kEnterLevel, EnterLevel);
-        // Wired here: the full-screen video pacing loop of the advert edition, run on this view.
+        StartFullVideoPacing();
         AudioMgr.instance.PlayGameMusic(UiConfig.sBgViewSoundPath);
     }
 
@@ -115,6 +114,7 @@ public sealed partial class MainView : ViewBase
         bus.RemoveActionByMsgType(MsgType.MainViewMsg.kEnterGameViewMsg, OnEnterGameViewMsg);
         bus.RemoveActionByMsgType(MsgType.MainViewMsg.kShowVideoLockPanel, ShowVideoLockPanel);
         bus.RemoveActionByMsgType(MsgType.MainViewMsg.kEnterLevel, EnterLevel);
+        StopFullVideoPacing();
     }
 
     private void SetupData()
@@ -134,8 +134,9 @@ public sealed partial class MainView : ViewBase
         m_BankBtn?.SetActive(edition != Config.kPureVerison);
         m_JoinQQGroupBtn?.SetActive(edition != Config.kPureVerison);
         m_MoneyBtn?.SetActive(edition == Config.kAdVerison);
-        m_ShareBtn?.SetActive(false);
-        m_TurntableBtn?.SetActive(false);
+        // Hidden unless the server's switch text opens them, and only where the money features exist.
+        m_ShareBtn?.SetActive(edition == Config.kAdVerison && ServerSwitches.IsSwitchOpen(ServerSwitches.kShareHandle));
+        m_TurntableBtn?.SetActive(edition == Config.kAdVerison && ServerSwitches.IsSwitchOpen(ServerSwitches.kTurntableHandle));
         SetupTempRectList();
         ShowMoney();
     }

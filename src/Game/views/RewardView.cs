@@ -7,8 +7,6 @@ using Quillfen.Engine.UI;
 /// <summary>Shows an amount just credited and the new balance; opened with the amount as its one argument.</summary>
 public sealed class RewardView : ViewBase
 {
-    private const string kBadRateLog = "game argument exchangeRatio is not a positive number: ";
-
     public SceneObject? m_BackBtn;
     public SceneObject? m_WithdrawBtn;
     public Text? m_AddMoneyText;
@@ -26,7 +24,7 @@ public sealed class RewardView : ViewBase
             return;
         int balance = UserInfoManager.instance.money;
         string format = ConfigUtility.GetTiplangData((int)TiplangEnum.tipLang6)?.glValue ?? "{0}";
-        m_TotalMoneyText.Content = string.Format(CultureInfo.InvariantCulture, format, balance, InMoney(balance));
+        m_TotalMoneyText.Content = string.Format(CultureInfo.InvariantCulture, format, balance, MoneyDisplay.ToYuan(balance));
     }
 
     protected override void OnStart()
@@ -35,18 +33,6 @@ public sealed class RewardView : ViewBase
             UiPointClickEventListener.Get(m_BackBtn).onClick = OnClickBackBtn;
         if (m_WithdrawBtn != null)
             UiPointClickEventListener.Get(m_WithdrawBtn).onClick = OnClickWithdrawBtn;
-    }
-
-    // A missing or zero rate would show an endless sum; the balance in money is then left at 0.
-    private static float InMoney(int balance)
-    {
-        string arg = ConfigUtility.GetGameargData(GameArg.exchangeRatio)?.arg ?? string.Empty;
-        if (!float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out float rate) || rate <= 0f)
-        {
-            Log.Warning(kBadRateLog + arg);
-            return 0f;
-        }
-        return (float)balance / rate;
     }
 
     private void OnClickBackBtn(SceneObject go, PointerEventData data)

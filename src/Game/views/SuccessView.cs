@@ -8,7 +8,7 @@ using Quillfen.Engine.UI;
 /// Opens over the start panel when a level is finished: says how far the balance is from the
 /// next withdrawal tier and, in the advert edition, offers a rewarded video.
 /// </summary>
-public sealed class SuccessView : ViewBase
+public sealed partial class SuccessView : ViewBase
 {
     public SceneObject? m_PurePanel;
     public SceneObject? m_AdPanel;
@@ -34,7 +34,8 @@ public sealed class SuccessView : ViewBase
         ShowTierTip(user);
         ShowHintNote();
         AudioMgr.instance.PlaySoundClip(UiConfig.sSuccessViewSoundPath, false, 1.0f, -1, false);
-        // Wired here: in the advert edition, the success view's full-screen video check.
+        if (user.clientVersion == Config.kAdVerison)
+            ShowFullAd();
         m_showAdType = Utility.PlayViewAd(Config.kSuccessAdIndex);
     }
 
@@ -49,7 +50,8 @@ public sealed class SuccessView : ViewBase
     {
         if (m_BackBtn != null)
             UiPointClickEventListener.Get(m_BackBtn).onClick = OnClickBackBtn;
-        // Wired here: the watch-a-video button starts the success view's rewarded video.
+        if (m_ShowAdBtn != null)
+            UiPointClickEventListener.Get(m_ShowAdBtn).onClick = (_, _) => RequestPlayAd();
         if (m_NextBtn != null)
             UiPointClickEventListener.Get(m_NextBtn).onClick = (_, _) => HideView();
     }

@@ -99,10 +99,10 @@ public sealed class MainViewTests : IDisposable
     [Fact]
     public void AViewWithoutATemplate_IsLoggedAndNotCached()
     {
-        m_game.Views.ShowView(ViewType.BankView, []);
+        m_game.Views.ShowView(ViewType.None, []);
 
-        Assert.Contains(m_game.Host.Logs.Entries, e => e.Level == LogLevel.Error && e.Message == "Don't have view BankView");
-        Assert.DoesNotContain(m_game.Views.existViews, v => v.viewType == ViewType.BankView);
+        Assert.Contains(m_game.Host.Logs.Entries, e => e.Level == LogLevel.Error && e.Message == "Don't have view None");
+        Assert.DoesNotContain(m_game.Views.existViews, v => v.viewType == ViewType.None);
         Assert.Equal(ViewType.MainView, m_game.Views.GetCurrentView());
     }
 }
