@@ -44,6 +44,7 @@ public static class Program
 
         WebApplication app = builder.Build();
         app.MapHealth();
+        app.MapEcho(app.Configuration.GetValue<bool>("Server:EnableEcho"));
         app.MapSystemConfig();
         app.MapAccounts();
         app.MapVideos();

@@ -7,7 +7,8 @@ public static class AccountEndpoints
     public static IServiceCollection AddAccounts(this IServiceCollection services) => services
         .AddSingleton<SessionAuthenticator>()
         .AddSingleton<AccountService>()
-        .AddSingleton<WireRateLimiter>();
+        .AddSingleton<WireRateLimiter>()
+        .AddHostedService<SessionSweeper>();
 
     public static IEndpointRouteBuilder MapAccounts(this IEndpointRouteBuilder routes)
     {

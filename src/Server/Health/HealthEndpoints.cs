@@ -22,5 +22,20 @@ public static class HealthEndpoints
         return routes;
     }
 
+    /// <summary>POST /bench/echo when enabled: reads the form and answers its "param", touching nothing else.</summary>
+    public static IEndpointRouteBuilder MapEcho(this IEndpointRouteBuilder routes, bool enabled)
+    {
+        if (enabled)
+        {
+            routes.MapPost("bench/echo", async (HttpContext http) =>
+            {
+                IFormCollection form = await http.Request.ReadFormAsync(http.RequestAborted);
+                http.Response.ContentType = "text/plain; charset=utf-8";
+                await http.Response.WriteAsync(form["param"].ToString(), http.RequestAborted);
+            });
+        }
+        return routes;
+    }
+
     public sealed record HealthReport(string Status, string Database);
 }

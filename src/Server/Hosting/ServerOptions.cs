@@ -32,6 +32,9 @@ public sealed class ServerOptions
 
     /// <summary>The "localMsgSecret" handed to clients; empty: generated once and kept in the database.</summary>
     public string PayloadSecret { get; set; } = "";
+
+    /// <summary>Maps POST /bench/echo, which answers its "param" as it came: the baseline of the load benchmark.</summary>
+    public bool EnableEcho { get; set; }
 }
 
 /// <summary>Request rates allowed per client address and per account ("RateLimits" section).</summary>

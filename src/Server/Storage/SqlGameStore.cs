@@ -19,9 +19,15 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>The SQL of an auto-numbered 64-bit primary key column.</summary>
     protected abstract string IdentityColumn { get; }
 
-    protected abstract Task<DbConnection> OpenAsync(CancellationToken ct);
+    protected abstract ValueTask<DbConnection> RentAsync(CancellationToken ct);
 
-    protected abstract Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
+    /// <summary>Gives a connection back once its transaction has ended.</summary>
+    protected abstract ValueTask ReturnAsync(DbConnection connection);
+
+    /// <summary>A transaction that reads one consistent snapshot and takes no write lock.</summary>
+    protected abstract ValueTask<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct);
+
+    protected abstract ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct);
 
     /// <summary>Locks one account row until the transaction ends (a no-op where the whole write is exclusive).</summary>
     protected abstract Task LockAccountAsync(StoreSession session, long accountId);
@@ -31,9 +37,6 @@ public abstract class SqlGameStore : IGameStore
 
     /// <summary>True for a failure that a fresh attempt of the same transaction can get past (contention, not a fault).</summary>
     protected abstract bool IsTransient(Exception error);
-
-    /// <summary>Held around write transactions of this process; the SQLite store serialises its writers with it.</summary>
-    protected virtual SemaphoreSlim? WriteGate => null;
 
     public async Task MigrateAsync(CancellationToken ct = default)
     {
@@ -59,25 +62,27 @@ public abstract class SqlGameStore : IGameStore
 
     public async Task<T> ReadAsync<T>(Func<StoreSession, Task<T>> work, CancellationToken ct = default)
     {
-        await using DbConnection connection = await OpenAsync(ct);
-        await using DbTransaction transaction = await connection.BeginTransactionAsync(ct);
-        T result = await work(new StoreSession(connection, transaction, ct));
-        await transaction.CommitAsync(ct);
-        return result;
+        DbConnection connection = await RentAsync(ct);
+        try
+        {
+            await using DbTransaction transaction = await BeginReadAsync(connection, ct);
+            T result = await work(new StoreSession(connection, transaction, ct));
+            await transaction.CommitAsync(ct);
+            return result;
+        }
+        finally
+        {
+            await ReturnAsync(connection);
+        }
     }
 
-    public async Task<T> WriteAsync<T>(long? lockAccountId, Func<StoreSession, Task<T>> work, CancellationToken ct = default)
+    public virtual async Task<T> WriteAsync<T>(long? lockAccountId, Func<StoreSession, Task<T>> work, CancellationToken ct = default)
     {
         for (int attempt = 1; ; attempt++)
         {
-            SemaphoreSlim? gate = WriteGate;
-            if (gate is not null)
-            {
-                await gate.WaitAsync(ct);
-            }
+            DbConnection connection = await RentAsync(ct);
             try
             {
-                await using DbConnection connection = await OpenAsync(ct);
                 await using DbTransaction transaction = await BeginWriteAsync(connection, ct);
                 var session = new StoreSession(connection, transaction, ct);
                 if (lockAccountId is long accountId)
@@ -95,7 +100,7 @@ public abstract class SqlGameStore : IGameStore
             }
             finally
             {
-                gate?.Release();
+                await ReturnAsync(connection);
             }
             await Task.Delay(TimeSpan.FromMilliseconds(5 * attempt * Random.Shared.Next(1, 4)), ct);
         }

@@ -1,17 +1,29 @@
+using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
 namespace Quillfen.Server.Storage;
 
 /// <summary>
-/// One SQLite file in write-ahead-log mode with full synchronous writes. Writers of this process queue on a gate and
-/// every write transaction begins IMMEDIATE, so it holds the database's write lock from its first statement and another
-/// process (the administration command) waits for it instead of failing half-way.
+/// One SQLite file in write-ahead-log mode with full synchronous commits. Readers share a pool of open connections.
+/// Every write goes through one writer, which takes the waiting writes together into one IMMEDIATE transaction, each
+/// write in a savepoint of its own (a refused write rolls back alone), and answers them only once that transaction is
+/// committed: the commit, and so the disk flush, is shared by all of them, and no write is answered before it is
+/// durable. IMMEDIATE holds the database's write lock from the start, so another process (the administration command)
+/// waits for it instead of failing half-way.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
+    private const int MaxBatch = 64;
+    private const int MaxIdleReaders = 64;
+    private const int MaxAttempts = 8;
+
     private readonly string _connectionString;
-    private readonly SemaphoreSlim _gate = new(1, 1);
+    private readonly ConcurrentBag<SqliteConnection> _readers = [];
+    private readonly Channel<IWrite> _writes = Channel.CreateUnbounded<IWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Task _writer;
+    private SqliteConnection? _writeConnection;
 
     public SqliteGameStore(string file)
     {
@@ -24,37 +36,54 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             DataSource = file,
             Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = true,
+            Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
-        using var connection = new SqliteConnection(_connectionString);
-        connection.Open();
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "PRAGMA journal_mode = WAL;";
-        command.ExecuteNonQuery();
+        using (SqliteConnection connection = Open())
+        using (SqliteCommand command = connection.CreateCommand())
+        {
+            command.CommandText = "PRAGMA journal_mode = WAL;";
+            command.ExecuteNonQuery();
+        }
+        _writer = Task.Run(WriteLoopAsync);
     }
 
     public override string Provider => "sqlite";
 
     protected override string IdentityColumn => "INTEGER PRIMARY KEY";
 
-    protected override SemaphoreSlim WriteGate => _gate;
-
-    protected override async Task<DbConnection> OpenAsync(CancellationToken ct)
+    public override Task<T> WriteAsync<T>(long? lockAccountId, Func<StoreSession, Task<T>> work, CancellationToken ct = default)
     {
-        var connection = new SqliteConnection(_connectionString);
-        await connection.OpenAsync(ct);
-        await using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000;";
-        await command.ExecuteNonQueryAsync(ct);
-        return connection;
+        // One writer at a time is SQLite's own rule, so every write holds the lock of every account.
+        var write = new Write<T>(work, ct);
+        if (!_writes.Writer.TryWrite(write))
+        {
+            throw new ObjectDisposedException(nameof(SqliteGameStore));
+        }
+        return write.Task;
     }
 
-    protected override async Task<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct)
+    protected override ValueTask<DbConnection> RentAsync(CancellationToken ct) =>
+        ValueTask.FromResult<DbConnection>(_readers.TryTake(out SqliteConnection? idle) ? idle : Open());
+
+    protected override ValueTask ReturnAsync(DbConnection connection)
     {
-        // Not deferred: BEGIN IMMEDIATE.
-        return await Task.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
+        if (connection.State == System.Data.ConnectionState.Open && _readers.Count < MaxIdleReaders)
+        {
+            _readers.Add((SqliteConnection)connection);
+        }
+        else
+        {
+            connection.Dispose();
+        }
+        return ValueTask.CompletedTask;
     }
+
+    protected override ValueTask<DbTransaction> BeginReadAsync(DbConnection connection, CancellationToken ct) =>
+        ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: true));
+
+    protected override ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
+        ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
 
     protected override Task LockAccountAsync(StoreSession session, long accountId) => Task.CompletedTask;
 
@@ -63,10 +92,146 @@ public sealed class SqliteGameStore : SqlGameStore
     protected override bool IsTransient(Exception error) =>
         error is SqliteException { SqliteErrorCode: 5 or 6 }; // SQLITE_BUSY, SQLITE_LOCKED
 
-    public override ValueTask DisposeAsync()
+    public override async ValueTask DisposeAsync()
     {
-        SqliteConnection.ClearPool(new SqliteConnection(_connectionString));
-        _gate.Dispose();
-        return ValueTask.CompletedTask;
+        _writes.Writer.TryComplete();
+        await _writer;
+        _writeConnection?.Dispose();
+        while (_readers.TryTake(out SqliteConnection? reader))
+        {
+            reader.Dispose();
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        using SqliteCommand command = connection.CreateCommand();
+        command.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000;";
+        command.ExecuteNonQuery();
+        return connection;
+    }
+
+    private async Task WriteLoopAsync()
+    {
+        var batch = new List<IWrite>(MaxBatch);
+        while (await _writes.Reader.WaitToReadAsync())
+        {
+            batch.Clear();
+            while (batch.Count < MaxBatch && _writes.Reader.TryRead(out IWrite? write))
+            {
+                if (write.IsCancelled)
+                {
+                    write.Cancel();
+                }
+                else
+                {
+                    batch.Add(write);
+                }
+            }
+            if (batch.Count > 0)
+            {
+                await RunBatchAsync(batch);
+            }
+        }
+    }
+
+    private async Task RunBatchAsync(List<IWrite> batch)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                SqliteConnection connection = _writeConnection ??= Open();
+                using SqliteTransaction transaction = connection.BeginTransaction(deferred: false);
+                var session = new StoreSession(connection, transaction, CancellationToken.None);
+                foreach (IWrite write in batch)
+                {
+                    transaction.Save("write");
+                    try
+                    {
+                        await write.RunAsync(session);
+                        transaction.Release("write");
+                    }
+                    catch (Exception refused) when (!IsTransient(refused))
+                    {
+                        transaction.Rollback("write");
+                        transaction.Release("write");
+                        write.Refuse(refused);
+                    }
+                }
+                transaction.Commit();
+                foreach (IWrite write in batch)
+                {
+                    write.Answer();
+                }
+                return;
+            }
+            catch (Exception error) when (attempt < MaxAttempts && IsTransient(error))
+            {
+                // Another process held the write lock: nothing was committed, so the whole batch runs again.
+                await Task.Delay(TimeSpan.FromMilliseconds(10 * attempt));
+            }
+            catch (Exception error)
+            {
+                // The connection may be in any state after a failed commit; the next batch opens a fresh one.
+                _writeConnection?.Dispose();
+                _writeConnection = null;
+                foreach (IWrite write in batch)
+                {
+                    write.Refuse(error);
+                    write.Answer();
+                }
+                return;
+            }
+        }
+    }
+
+    private interface IWrite
+    {
+        bool IsCancelled { get; }
+
+        Task RunAsync(StoreSession session);
+
+        /// <summary>Keeps the failure to answer with once the batch is over.</summary>
+        void Refuse(Exception error);
+
+        void Answer();
+
+        void Cancel();
+    }
+
+    private sealed class Write<T>(Func<StoreSession, Task<T>> work, CancellationToken ct) : IWrite
+    {
+        private readonly TaskCompletionSource<T> _answer = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private T? _result;
+        private Exception? _error;
+
+        public Task<T> Task => _answer.Task;
+
+        public bool IsCancelled => ct.IsCancellationRequested;
+
+        public async Task RunAsync(StoreSession session)
+        {
+            _error = null;
+            _result = await work(session);
+        }
+
+        public void Refuse(Exception error) => _error = error;
+
+        public void Answer()
+        {
+            if (_error is null)
+            {
+                _answer.TrySetResult(_result!);
+            }
+            else
+            {
+                _answer.TrySetException(_error);
+            }
+        }
+
+        public void Cancel() => _answer.TrySetCanceled(ct);
     }
 }

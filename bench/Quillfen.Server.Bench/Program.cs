@@ -1,0 +1,180 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.DependencyInjection;
+using Quillfen.Server;
+using Quillfen.Server.Accounts;
+using Quillfen.Server.Bench;
+using Quillfen.Server.Storage;
+using Quillfen.Server.Wire;
+
+// Server benchmarks, with wrk as the load: "cash/getUserCashInfo" against a bare echo endpoint of the same server
+// (goal: at least 40 % of the echo's rate), and "ad/videoComplete" on SQLite against a raw loop inserting one row per
+// transaction into a SQLite file with the same settings (goal: at least 70 %).
+//   dotnet run -c Release --project bench/Quillfen.Server.Bench -- [--seconds 10] [--folder DIR]
+
+int seconds = 10;
+string folder = Path.Combine(Directory.GetCurrentDirectory(), "artifacts", "server-bench");
+for (int i = 0; i + 1 < args.Length; i += 2)
+{
+    switch (args[i])
+    {
+        case "--seconds": seconds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--folder": folder = args[i + 1]; break;
+        default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
+    }
+}
+if (!Wrk.IsInstalled())
+{
+    Console.Error.WriteLine("wrk is not installed (Debian package \"wrk\").");
+    return 2;
+}
+if (Directory.Exists(folder))
+{
+    Directory.Delete(folder, true);
+}
+Directory.CreateDirectory(folder);
+Console.WriteLine($"data folder: {folder}; {Environment.ProcessorCount} cores; {seconds} s per run");
+
+var settings = new Dictionary<string, string?>
+{
+    ["Server:EnableEcho"] = "true",
+    ["RateLimits:PerAddressPerSecond"] = "1000000000",
+    ["RateLimits:PerAddressBurst"] = "1000000000",
+    ["RateLimits:PerAccountPerSecond"] = "1000000000",
+    ["RateLimits:PerAccountBurst"] = "1000000000",
+    ["Economy:MinWatchSeconds"] = "0",
+    ["Economy:DailyVideoCap"] = "1000000000",
+};
+await using EmbeddedServer server = await EmbeddedServer.StartAsync(Path.Combine(folder, "server"), settings);
+using var http = new HttpClient { BaseAddress = server.BaseAddress };
+var indented = new JsonSerializerOptions { WriteIndented = true };
+
+// What the game does first: the system configuration in clear, then a login.
+string gameKey = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData("10000qfn"u8.ToArray()));
+JsonObject config = await PostAsync("login/getSystemConfigList", new JsonObject { ["gameKey"] = gameKey }.ToJsonString(), null);
+var cipher = new PayloadCipher(PayloadCipher.KeyOfSecret((string)config["localMsgSecret"]!));
+JsonObject login = await PostAsync("login/tapLogin", new JsonObject
+{
+    ["imei"] = "", ["oaid"] = "", ["androidid"] = "bench", ["objectId"] = "bench-player", ["avater"] = "", ["nickname"] = "bench",
+}.ToJsonString(indented), cipher);
+string cashBody = FormBody(cipher.Protect(new JsonObject { ["token"] = (string)login["token"]! }.ToJsonString(indented)));
+
+Console.WriteLine();
+Console.WriteLine("1. cash/getUserCashInfo against the echo endpoint (4 threads, 64 connections)");
+await Wrk.RunAsync(new Uri(server.BaseAddress, "bench/echo"), Wrk.PostScript(cashBody), 4, 64, 2);
+await Wrk.RunAsync(new Uri(server.BaseAddress, "cash/getUserCashInfo"), Wrk.PostScript(cashBody), 4, 64, 2);
+Wrk.Result echo = await Wrk.RunAsync(new Uri(server.BaseAddress, "bench/echo"), Wrk.PostScript(cashBody), 4, 64, seconds);
+Wrk.Result cash = await Wrk.RunAsync(new Uri(server.BaseAddress, "cash/getUserCashInfo"), Wrk.PostScript(cashBody), 4, 64, seconds);
+Console.WriteLine($"   echo:            {echo.RequestsPerSecond,10:F0} requests/s   p99 {echo.P99Milliseconds,7:F2} ms");
+Console.WriteLine($"   getUserCashInfo: {cash.RequestsPerSecond,10:F0} requests/s   p99 {cash.P99Milliseconds,7:F2} ms");
+Console.WriteLine($"   ratio {cash.RequestsPerSecond / echo.RequestsPerSecond:P0} (goal: at least 40 %)");
+
+Console.WriteLine();
+Console.WriteLine("2. ad/videoComplete on SQLite against a raw insert loop, one row per transaction");
+const int Threads = 2;
+List<string> completions = await OpenTicketsAsync(server, cipher, 60_000, indented);
+Wrk.Result complete = await Wrk.RunAsync(new Uri(server.BaseAddress, "ad/videoComplete"),
+    Wrk.PostEachOnceScript(completions, Threads), Threads, 32, seconds);
+IGameStore store = server.Services.GetRequiredService<IGameStore>();
+long credited = await store.ReadAsync(s => s.ScalarAsync<long>("SELECT COUNT(*) FROM video_tickets WHERE status = 1"));
+double completeRate = complete.RequestsPerSecond * Math.Min(1, credited / (double)complete.Requests);
+double rawRate = RawInsertLoop(Path.Combine(folder, "raw.db"), seconds);
+Console.WriteLine($"   videoComplete:   {completeRate,10:F0} credited/s   p99 {complete.P99Milliseconds,7:F2} ms   ({credited} credited of {complete.Requests} sent)");
+Console.WriteLine($"   raw inserts:     {rawRate,10:F0} rows/s");
+Console.WriteLine($"   ratio {completeRate / rawRate:P0} (goal: at least 70 %)");
+return 0;
+
+async Task<JsonObject> PostAsync(string path, string json, PayloadCipher? protect)
+{
+    using var content = new FormUrlEncodedContent([new KeyValuePair<string, string>("param", protect?.Protect(json) ?? json)]);
+    using HttpResponseMessage response = await http.PostAsync(path, content);
+    string body = await response.Content.ReadAsStringAsync();
+    if (protect is not null && !protect.TryOpen(body, out body))
+    {
+        throw new InvalidOperationException("unreadable answer from " + path);
+    }
+    JsonObject reply = JsonNode.Parse(body)!.AsObject();
+    if ((int)reply["code"]! != 0)
+    {
+        throw new InvalidOperationException($"{path} answered {reply.ToJsonString()}");
+    }
+    return reply;
+}
+
+static string FormBody(string param) => "param=" + Uri.EscapeDataString(param);
+
+// Accounts, sessions and open video keys written straight into the database, so the run measures completions alone.
+static async Task<List<string>> OpenTicketsAsync(EmbeddedServer server, PayloadCipher cipher, int count, JsonSerializerOptions indented)
+{
+    IGameStore store = server.Services.GetRequiredService<IGameStore>();
+    long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+    var bodies = new List<string>(count);
+    await store.WriteAsync<int>(null, async session =>
+    {
+        for (int i = 0; i < count; i++)
+        {
+            string token = Secrets.NewBearer();
+            string key = Secrets.NewBearer();
+            string key2 = Secrets.NewBearer();
+            long accountId = await session.ScalarAsync<long>(
+                "INSERT INTO accounts (object_id, nickname, avatar_url, invite_code, created_at) VALUES (@o, '', '', @c, @now) RETURNING id",
+                new { o = "bench-" + i, c = Secrets.NewCode(12), now });
+            long loginId = await session.ScalarAsync<long>(
+                "INSERT INTO device_logins (account_id, uuid_hash, device_hash, created_at, last_seen_at) VALUES (@accountId, @u, '', @now, @now) RETURNING id",
+                new { accountId, u = Secrets.Hash(Secrets.NewBearer()), now });
+            await session.ExecuteAsync(
+                "INSERT INTO sessions (token_hash, account_id, login_id, expires_at) VALUES (@h, @accountId, @loginId, @e)",
+                new { h = Secrets.Hash(token), accountId, loginId, e = now + 3_600_000 });
+            await session.ExecuteAsync(
+                """
+                INSERT INTO video_tickets (account_id, kind, video_key, video_key2, issued_at, expires_at, issued_day, status, prize, pot_prize)
+                VALUES (@accountId, 'video', @key, @key2, @issued, @e, 0, 0, 300, 60)
+                """,
+                new { accountId, key, key2, issued = now - 10_000, e = now + 3_600_000 });
+            bodies.Add(FormBody(cipher.Protect(new JsonObject
+            {
+                ["token"] = token, ["videoKey"] = key, ["videoKey2"] = key2, ["clientAdId"] = "bench", ["clientTime"] = "0", ["ecpm"] = "0",
+            }.ToJsonString(indented))));
+        }
+        return 0;
+    });
+    return bodies;
+}
+
+// One row per transaction, the way the ledger's rows would be written one at a time with nothing else around them.
+static double RawInsertLoop(string file, int seconds)
+{
+    using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = file, Pooling = false }.ToString());
+    connection.Open();
+    using (SqliteCommand setup = connection.CreateCommand())
+    {
+        setup.CommandText = """
+            PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;
+            CREATE TABLE rows (id INTEGER PRIMARY KEY, account_id BIGINT NOT NULL, delta BIGINT NOT NULL, reason TEXT NOT NULL,
+                ref TEXT NOT NULL, created_at BIGINT NOT NULL);
+            """;
+        setup.ExecuteNonQuery();
+    }
+    using SqliteCommand insert = connection.CreateCommand();
+    insert.CommandText = "INSERT INTO rows (account_id, delta, reason, ref, created_at) VALUES ($a, 300, 'video', $r, $t)";
+    SqliteParameter account = insert.Parameters.Add("$a", SqliteType.Integer);
+    SqliteParameter reference = insert.Parameters.Add("$r", SqliteType.Text);
+    SqliteParameter time = insert.Parameters.Add("$t", SqliteType.Integer);
+    var clock = Stopwatch.StartNew();
+    long rows = 0;
+    while (clock.Elapsed.TotalSeconds < seconds)
+    {
+        using SqliteTransaction transaction = connection.BeginTransaction(deferred: false);
+        insert.Transaction = transaction;
+        account.Value = rows % 1000;
+        reference.Value = "ticket:" + rows;
+        time.Value = rows;
+        insert.ExecuteNonQuery();
+        transaction.Commit();
+        rows++;
+    }
+    return rows / clock.Elapsed.TotalSeconds;
+}
