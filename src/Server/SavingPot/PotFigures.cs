@@ -1,4 +1,5 @@
 using Quillfen.Server.Accounts;
+using Quillfen.Server.Storage;
 using Quillfen.Server.Wire;
 
 namespace Quillfen.Server.SavingPot;
@@ -9,11 +10,16 @@ namespace Quillfen.Server.SavingPot;
 /// </summary>
 public readonly record struct PotFigures(long TodayCollect, long UsableNum, int CollectStatus)
 {
-    public static PotFigures Of(AccountRow account, int today)
+    public static PotFigures Of(AccountRow account, int today) =>
+        Of(account.PotUsable, account.PotToday, account.PotDay, account.PotTakenDay, today);
+
+    public static PotFigures Of(PotState pot, int today) => Of(pot.PotUsable, pot.PotToday, pot.PotDay, pot.PotTakenDay, today);
+
+    private static PotFigures Of(long potUsable, long potToday, long potDay, long potTakenDay, int today)
     {
-        bool collectedToday = account.PotDay == today;
-        long usable = account.PotUsable + (collectedToday ? 0 : account.PotToday);
-        return new PotFigures(collectedToday ? account.PotToday : 0, usable, account.PotTakenDay == today ? 1 : 0);
+        bool collectedToday = potDay == today;
+        long usable = potUsable + (collectedToday ? 0 : potToday);
+        return new PotFigures(collectedToday ? potToday : 0, usable, potTakenDay == today ? 1 : 0);
     }
 
     public WireReply WriteTo(WireReply reply) => reply

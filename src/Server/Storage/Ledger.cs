@@ -25,26 +25,31 @@ public static class Ledger
         return balance;
     }
 
-    /// <summary>Adds coins to today's piggy-bank collection, first moving what earlier days collected to the usable part.</summary>
-    public static async Task AddToPotAsync(StoreSession session, long accountId, long amount, int today, string reason,
+    /// <summary>Adds coins to today's piggy-bank collection, first moving what earlier days collected to the usable part,
+    /// and answers the piggy bank as it then stands.</summary>
+    public static async Task<PotState> AddToPotAsync(StoreSession session, long accountId, long amount, int today, string reason,
         string reference, long now)
     {
-        long total = await RollPotAsync(session, accountId, today, amount);
-        await RecordAsync(session, accountId, Pot, amount, total, reason, reference, now);
+        PotState pot = await RollPotAsync(session, accountId, today, amount);
+        if (amount != 0)
+        {
+            await RecordAsync(session, accountId, Pot, amount, pot.PotUsable + pot.PotToday, reason, reference, now);
+        }
+        return pot;
     }
 
     /// <summary>Moves what earlier days collected into the usable part (SET reads the row as it was before the update).</summary>
-    public static async Task<long> RollPotAsync(StoreSession session, long accountId, int today, long add = 0) =>
-        await session.ScalarAsync<long>(
+    public static async Task<PotState> RollPotAsync(StoreSession session, long accountId, int today, long add = 0) =>
+        await session.QuerySingleOrDefaultAsync<PotState>(
             """
             UPDATE accounts SET
                 pot_usable = pot_usable + CASE WHEN pot_day < @today THEN pot_today ELSE 0 END,
                 pot_today = CASE WHEN pot_day < @today THEN 0 ELSE pot_today END + @add,
                 pot_day = CASE WHEN pot_day < @today THEN @today ELSE pot_day END
             WHERE id = @accountId
-            RETURNING pot_usable + pot_today
+            RETURNING pot_usable, pot_today, pot_day, pot_taken_day
             """,
-            new { accountId, today, add });
+            new { accountId, today, add }) ?? throw new InvalidOperationException($"Account {accountId} does not exist.");
 
     public static async Task RecordAsync(StoreSession session, long accountId, string purse, long delta, long balanceAfter,
         string reason, string reference, long now)
@@ -61,6 +66,15 @@ public static class Ledger
             throw new DuplicateLedgerEntryException(purse, reason, reference);
         }
     }
+}
+
+/// <summary>The piggy bank's raw figures of one account.</summary>
+public sealed class PotState
+{
+    public long PotUsable { get; set; }
+    public long PotToday { get; set; }
+    public long PotDay { get; set; }
+    public long PotTakenDay { get; set; }
 }
 
 /// <summary>A second ledger entry for a cause that already has one; the transaction that tried it is rolled back.</summary>

@@ -32,6 +32,9 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>Locks one account row until the transaction ends (a no-op where the whole write is exclusive).</summary>
     protected abstract Task LockAccountAsync(StoreSession session, long accountId);
 
+    protected virtual StoreSession CreateSession(DbConnection connection, DbTransaction transaction, CancellationToken ct) =>
+        new(connection, transaction, ct);
+
     /// <summary>Keeps instances that start at the same time from applying one migration twice.</summary>
     protected abstract Task LockMigrationsAsync(StoreSession session);
 
@@ -66,7 +69,7 @@ public abstract class SqlGameStore : IGameStore
         try
         {
             await using DbTransaction transaction = await BeginReadAsync(connection, ct);
-            T result = await work(new StoreSession(connection, transaction, ct));
+            T result = await work(CreateSession(connection, transaction, ct));
             await transaction.CommitAsync(ct);
             return result;
         }
@@ -84,7 +87,7 @@ public abstract class SqlGameStore : IGameStore
             try
             {
                 await using DbTransaction transaction = await BeginWriteAsync(connection, ct);
-                var session = new StoreSession(connection, transaction, ct);
+                StoreSession session = CreateSession(connection, transaction, ct);
                 if (lockAccountId is long accountId)
                 {
                     await LockAccountAsync(session, accountId);

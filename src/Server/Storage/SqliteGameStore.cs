@@ -20,10 +20,10 @@ public sealed class SqliteGameStore : SqlGameStore
     private const int MaxAttempts = 8;
 
     private readonly string _connectionString;
-    private readonly ConcurrentBag<SqliteConnection> _readers = [];
+    private readonly ConcurrentBag<SqliteLink> _readers = [];
     private readonly Channel<IWrite> _writes = Channel.CreateUnbounded<IWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _writer;
-    private SqliteConnection? _writeConnection;
+    private SqliteLink? _writeConnection;
 
     public SqliteGameStore(string file)
     {
@@ -39,7 +39,7 @@ public sealed class SqliteGameStore : SqlGameStore
             Pooling = false,
             DefaultTimeout = 30,
         }.ToString();
-        using (SqliteConnection connection = Open())
+        using (SqliteLink connection = Open())
         using (SqliteCommand command = connection.CreateCommand())
         {
             command.CommandText = "PRAGMA journal_mode = WAL;";
@@ -64,13 +64,13 @@ public sealed class SqliteGameStore : SqlGameStore
     }
 
     protected override ValueTask<DbConnection> RentAsync(CancellationToken ct) =>
-        ValueTask.FromResult<DbConnection>(_readers.TryTake(out SqliteConnection? idle) ? idle : Open());
+        ValueTask.FromResult<DbConnection>(_readers.TryTake(out SqliteLink? idle) ? idle : Open());
 
     protected override ValueTask ReturnAsync(DbConnection connection)
     {
         if (connection.State == System.Data.ConnectionState.Open && _readers.Count < MaxIdleReaders)
         {
-            _readers.Add((SqliteConnection)connection);
+            _readers.Add((SqliteLink)connection);
         }
         else
         {
@@ -85,6 +85,9 @@ public sealed class SqliteGameStore : SqlGameStore
     protected override ValueTask<DbTransaction> BeginWriteAsync(DbConnection connection, CancellationToken ct) =>
         ValueTask.FromResult<DbTransaction>(((SqliteConnection)connection).BeginTransaction(deferred: false));
 
+    protected override StoreSession CreateSession(DbConnection connection, DbTransaction transaction, CancellationToken ct) =>
+        new SqliteSession((SqliteLink)connection, (SqliteTransaction)transaction, ct);
+
     protected override Task LockAccountAsync(StoreSession session, long accountId) => Task.CompletedTask;
 
     protected override Task LockMigrationsAsync(StoreSession session) => Task.CompletedTask;
@@ -97,15 +100,15 @@ public sealed class SqliteGameStore : SqlGameStore
         _writes.Writer.TryComplete();
         await _writer;
         _writeConnection?.Dispose();
-        while (_readers.TryTake(out SqliteConnection? reader))
+        while (_readers.TryTake(out SqliteLink? reader))
         {
             reader.Dispose();
         }
     }
 
-    private SqliteConnection Open()
+    private SqliteLink Open()
     {
-        var connection = new SqliteConnection(_connectionString);
+        var connection = new SqliteLink(_connectionString);
         connection.Open();
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000;";
@@ -143,21 +146,21 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             try
             {
-                SqliteConnection connection = _writeConnection ??= Open();
+                SqliteLink connection = _writeConnection ??= Open();
                 using SqliteTransaction transaction = connection.BeginTransaction(deferred: false);
-                var session = new StoreSession(connection, transaction, CancellationToken.None);
+                var session = new SqliteSession(connection, transaction, CancellationToken.None);
                 foreach (IWrite write in batch)
                 {
-                    transaction.Save("write");
+                    await session.ExecuteAsync("SAVEPOINT write");
                     try
                     {
                         await write.RunAsync(session);
-                        transaction.Release("write");
+                        await session.ExecuteAsync("RELEASE write");
                     }
                     catch (Exception refused) when (!IsTransient(refused))
                     {
-                        transaction.Rollback("write");
-                        transaction.Release("write");
+                        await session.ExecuteAsync("ROLLBACK TO write");
+                        await session.ExecuteAsync("RELEASE write");
                         write.Refuse(refused);
                     }
                 }

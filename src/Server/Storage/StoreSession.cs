@@ -3,23 +3,25 @@ using Dapper;
 
 namespace Quillfen.Server.Storage;
 
-/// <summary>One open transaction and the queries run in it.</summary>
-public sealed class StoreSession(DbConnection connection, DbTransaction transaction, CancellationToken ct)
+/// <summary>One open transaction and the queries run in it: the features' SQL, the same for both databases.</summary>
+public class StoreSession(DbConnection connection, DbTransaction transaction, CancellationToken ct)
 {
     public DbConnection Connection { get; } = connection;
 
     public DbTransaction Transaction { get; } = transaction;
 
-    public Task<IEnumerable<T>> QueryAsync<T>(string sql, object? param = null) =>
+    protected CancellationToken Cancellation { get; } = ct;
+
+    public virtual Task<IEnumerable<T>> QueryAsync<T>(string sql, object? param = null) =>
         Connection.QueryAsync<T>(Command(sql, param));
 
-    public Task<T?> QuerySingleOrDefaultAsync<T>(string sql, object? param = null) =>
+    public virtual Task<T?> QuerySingleOrDefaultAsync<T>(string sql, object? param = null) =>
         Connection.QuerySingleOrDefaultAsync<T>(Command(sql, param));
 
-    public Task<T?> ScalarAsync<T>(string sql, object? param = null) =>
+    public virtual Task<T?> ScalarAsync<T>(string sql, object? param = null) =>
         Connection.ExecuteScalarAsync<T>(Command(sql, param));
 
-    public Task<int> ExecuteAsync(string sql, object? param = null) => Connection.ExecuteAsync(Command(sql, param));
+    public virtual Task<int> ExecuteAsync(string sql, object? param = null) => Connection.ExecuteAsync(Command(sql, param));
 
-    private CommandDefinition Command(string sql, object? param) => new(sql, param, Transaction, cancellationToken: ct);
+    private CommandDefinition Command(string sql, object? param) => new(sql, param, Transaction, cancellationToken: Cancellation);
 }

@@ -51,7 +51,8 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
             }
             if (ticket.Status == TicketStatus.Credited)
             {
-                return await ReplyAsync(session, ticket.ResultMoney ?? 0, ticket, today);
+                AccountRow account = await AccountReader.LoadAsync(session, ticket.AccountId);
+                return Reply(ticket.ResultMoney ?? 0, ticket, PotFigures.Of(account, today));
             }
             if (now > ticket.ExpiresAt)
             {
@@ -65,35 +66,27 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
             {
                 throw new WireException(ResultCodes.DailyVideoCap);
             }
+            string reference = "ticket:" + ticket.Id;
+            long money = await Ledger.TryChangeMoneyAsync(session, request.AccountId, ticket.Prize, ticket.Kind, reference, now)
+                ?? throw new InvalidOperationException("A credit cannot take a balance below zero.");
+            PotState pot = await Ledger.AddToPotAsync(session, request.AccountId, ticket.PotPrize, today, ticket.Kind, reference, now);
             int closed = await session.ExecuteAsync(
                 """
-                UPDATE video_tickets SET status = @credited, completed_at = @now, completed_day = @today,
+                UPDATE video_tickets SET status = @credited, completed_at = @now, completed_day = @today, result_money = @money,
                     client_ad_id = @AdId, client_time = @Time, ecpm = @Ecpm
                 WHERE id = @id AND status = @open
                 """,
-                new { credited = TicketStatus.Credited, now, today, client.AdId, client.Time, client.Ecpm, id = ticket.Id, open = TicketStatus.Open });
+                new { credited = TicketStatus.Credited, now, today, money, client.AdId, client.Time, client.Ecpm, id = ticket.Id, open = TicketStatus.Open });
             if (closed != 1)
             {
                 throw new InvalidOperationException($"Video keys {ticket.Id} changed under the account's lock.");
             }
-            string reference = "ticket:" + ticket.Id;
-            long money = await Ledger.TryChangeMoneyAsync(session, request.AccountId, ticket.Prize, ticket.Kind, reference, now)
-                ?? throw new InvalidOperationException("A credit cannot take a balance below zero.");
-            if (ticket.PotPrize > 0)
-            {
-                await Ledger.AddToPotAsync(session, request.AccountId, ticket.PotPrize, today, ticket.Kind, reference, now);
-            }
-            await session.ExecuteAsync("UPDATE video_tickets SET result_money = @money WHERE id = @id", new { money, id = ticket.Id });
-            return await ReplyAsync(session, money, ticket, today);
+            return Reply(money, ticket, PotFigures.Of(pot, today));
         }, ct);
     }
 
-    private static async Task<WireReply> ReplyAsync(StoreSession session, long money, VideoTicket ticket, int today)
-    {
-        AccountRow account = await AccountReader.LoadAsync(session, ticket.AccountId);
-        WireReply reply = WireReply.Ok().With("money", money).With("addMoney", ticket.Prize);
-        return PotFigures.Of(account, today).WriteTo(reply).With("addSavingPotMoney", ticket.PotPrize);
-    }
+    private static WireReply Reply(long money, VideoTicket ticket, PotFigures pot) =>
+        pot.WriteTo(WireReply.Ok().With("money", money).With("addMoney", ticket.Prize)).With("addSavingPotMoney", ticket.PotPrize);
 
     private static bool FixedTimeEquals(string expected, string given) =>
         System.Security.Cryptography.CryptographicOperations.FixedTimeEquals(

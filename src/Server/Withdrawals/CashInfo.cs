@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Quillfen.Server.Hosting;
 using Quillfen.Server.Storage;
@@ -11,21 +12,28 @@ public static class CashInfo
 {
     public static async Task<WireReply> ReadAsync(StoreSession session, long accountId, int today)
     {
-        long money = await session.ScalarAsync<long>("SELECT money FROM accounts WHERE id = @accountId", new { accountId });
-        var counts = await session.QueryAsync<TierCount>(
+        // One statement: the balance and the counts come from one snapshot even without a transaction around them.
+        List<InfoRow> rows = (await session.QueryAsync<InfoRow>(
             """
-            SELECT tier_id, COUNT(*) AS total, SUM(CASE WHEN created_day = @today THEN 1 ELSE 0 END) AS today
-            FROM withdrawals WHERE account_id = @accountId AND status <> @refused GROUP BY tier_id
+            SELECT a.money, w.tier_id, w.total, w.today
+            FROM accounts a
+            LEFT JOIN (
+                SELECT tier_id, COUNT(*) AS total, SUM(CASE WHEN created_day = @today THEN 1 ELSE 0 END) AS today
+                FROM withdrawals WHERE account_id = @accountId AND status <> @refused GROUP BY tier_id
+            ) w ON 1 = 1
+            WHERE a.id = @accountId
+            ORDER BY w.tier_id
             """,
-            new { accountId, today, refused = WithdrawalStatus.Refused });
+            new { accountId, today, refused = WithdrawalStatus.Refused })).ToList();
         var daily = new JsonObject();
         var all = new JsonObject();
-        foreach (TierCount count in counts.OrderBy(c => c.TierId))
+        foreach (InfoRow row in rows.Where(r => r.TierId is not null))
         {
-            daily[count.TierId.ToString(System.Globalization.CultureInfo.InvariantCulture)] = count.Today;
-            all[count.TierId.ToString(System.Globalization.CultureInfo.InvariantCulture)] = count.Total;
+            string tier = row.TierId!.Value.ToString(CultureInfo.InvariantCulture);
+            daily[tier] = row.Today ?? 0;
+            all[tier] = row.Total ?? 0;
         }
-        return WireReply.Ok().With("money", money).With("receiveMoneyDaily", daily).With("receiveMoneyAll", all);
+        return WireReply.Ok().With("money", rows.Count > 0 ? rows[0].Money : 0).With("receiveMoneyDaily", daily).With("receiveMoneyAll", all);
     }
 
     /// <summary>The withdrawals at one tier counted against its limits (refused ones left out).</summary>
@@ -36,6 +44,14 @@ public static class CashInfo
             FROM withdrawals WHERE account_id = @accountId AND tier_id = @tierId AND status <> @refused
             """,
             new { accountId, tierId, today, refused = WithdrawalStatus.Refused }) ?? new TierCount();
+
+    private sealed class InfoRow
+    {
+        public long Money { get; set; }
+        public long? TierId { get; set; }
+        public long? Total { get; set; }
+        public long? Today { get; set; }
+    }
 
     public sealed class TierCount
     {

@@ -1,0 +1,133 @@
+using System.Collections.Concurrent;
+using System.Data.Common;
+using System.Linq.Expressions;
+using System.Reflection;
+using Dapper;
+using Microsoft.Data.Sqlite;
+
+namespace Quillfen.Server.Storage;
+
+/// <summary>
+/// A pooled SQLite connection and the statements it has prepared. SQLite prepares a statement again for every new
+/// command, which costs more than running the small queries of a request, so each connection keeps its commands by
+/// their SQL and only rebinds the parameters; rows are still mapped by Dapper.
+/// </summary>
+public sealed class SqliteLink(string connectionString) : SqliteConnection(connectionString)
+{
+    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+
+    public SqliteCommand Prepared(string sql, object? param, SqliteTransaction transaction)
+    {
+        if (!_commands.TryGetValue(sql, out SqliteCommand? command))
+        {
+            command = CreateCommand();
+            command.CommandText = sql;
+            _commands[sql] = command;
+        }
+        command.Transaction = transaction;
+        ParameterBinder.Bind(command, param);
+        return command;
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            foreach (SqliteCommand command in _commands.Values)
+            {
+                command.Dispose();
+            }
+            _commands.Clear();
+        }
+        base.Dispose(disposing);
+    }
+}
+
+/// <summary>The queries of a transaction on a <see cref="SqliteLink"/>, through its prepared statements.</summary>
+public sealed class SqliteSession(SqliteLink link, SqliteTransaction transaction, CancellationToken ct)
+    : StoreSession(link, transaction, ct)
+{
+    public override Task<IEnumerable<T>> QueryAsync<T>(string sql, object? param = null)
+    {
+        using SqliteDataReader reader = link.Prepared(sql, param, transaction).ExecuteReader();
+        var rows = new List<T>();
+        if (reader.FieldCount > 0)
+        {
+            Func<DbDataReader, T> parse = IsSingleValue(typeof(T)) ? r => Convert<T>(r.GetValue(0))! : reader.GetRowParser<T>();
+            while (reader.Read())
+            {
+                rows.Add(parse(reader));
+            }
+        }
+        return Task.FromResult<IEnumerable<T>>(rows);
+    }
+
+    public override async Task<T?> QuerySingleOrDefaultAsync<T>(string sql, object? param = null) where T : default
+    {
+        List<T> rows = (List<T>)await QueryAsync<T>(sql, param);
+        return rows.Count switch
+        {
+            0 => default,
+            1 => rows[0],
+            _ => throw new InvalidOperationException("The query answered more than one row."),
+        };
+    }
+
+    public override Task<T?> ScalarAsync<T>(string sql, object? param = null) where T : default =>
+        Task.FromResult(Convert<T>(link.Prepared(sql, param, transaction).ExecuteScalar()));
+
+    private static bool IsSingleValue(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        return type.IsPrimitive || type == typeof(string) || type == typeof(decimal);
+    }
+
+    private static T? Convert<T>(object? value)
+    {
+        if (value is null or DBNull)
+        {
+            return default;
+        }
+        Type target = Nullable.GetUnderlyingType(typeof(T)) ?? typeof(T);
+        return (T?)(value.GetType() == target ? value : System.Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    public override Task<int> ExecuteAsync(string sql, object? param = null) =>
+        Task.FromResult(link.Prepared(sql, param, transaction).ExecuteNonQuery());
+}
+
+/// <summary>Sets a command's parameters from the properties of a parameter object, "@" and the property's name each.</summary>
+internal static class ParameterBinder
+{
+    private static readonly ConcurrentDictionary<Type, (string Name, Func<object, object?> Get)[]> s_getters = new();
+
+    public static void Bind(SqliteCommand command, object? param)
+    {
+        if (param is null)
+        {
+            return;
+        }
+        SqliteParameterCollection parameters = command.Parameters;
+        foreach ((string name, Func<object, object?> get) in s_getters.GetOrAdd(param.GetType(), Getters))
+        {
+            int index = parameters.IndexOf(name);
+            if (index < 0)
+            {
+                index = parameters.Count;
+                parameters.Add(new SqliteParameter(name, null));
+            }
+            parameters[index].Value = get(param) ?? DBNull.Value;
+        }
+    }
+
+    private static (string, Func<object, object?>)[] Getters(Type type) =>
+        type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Select(property =>
+            {
+                ParameterExpression instance = Expression.Parameter(typeof(object));
+                Expression read = Expression.Convert(
+                    Expression.Property(Expression.Convert(instance, type), property), typeof(object));
+                return ("@" + property.Name, Expression.Lambda<Func<object, object?>>(read, instance).Compile());
+            })
+            .ToArray();
+}
