@@ -59,7 +59,20 @@ public static class ArtCatalogue
     public static IReadOnlyList<PaintedLevel> PaintLevels(IReadOnlyList<LevelDefinition> definitions)
     {
         var levels = new PaintedLevel[definitions.Count];
-        Parallel.For(0, definitions.Count, i => levels[i] = LevelPainter.Paint(definitions[i]));
+        try
+        {
+            Parallel.For(0, definitions.Count, i => levels[i] = LevelPainter.Paint(definitions[i]));
+        }
+        catch (AggregateException e) when (e.InnerExceptions.All(x => x is InvalidDataException))
+        {
+            // Every refused level is named, in id order, instead of whichever painter failed first.
+            foreach (var level in levels)
+            {
+                level?.Dispose();
+            }
+            var messages = e.InnerExceptions.Select(x => x.Message).Order(StringComparer.Ordinal);
+            throw new InvalidDataException(string.Join("; ", messages), e.InnerExceptions[0]);
+        }
         return levels;
     }
 }

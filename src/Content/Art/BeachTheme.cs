@@ -5,10 +5,14 @@ namespace Quillfen.Content.Art;
 /// <summary>A summer beach: blue sea and sky, a palm, a striped parasol, towels, rocks and a sandcastle.</summary>
 public sealed class BeachTheme : ThemePainter
 {
-    private static readonly SKRect[] s_Zones =
+    private static readonly ScenePlace[] s_Places =
     {
-        new(40, 380, 680, 470),
-        new(30, 540, 690, 880),
+        ScenePlace.Sky("sky", 230, 40, 700, 250, 0.9f),
+        ScenePlace.Water("sea", 30, 360, 690, 490, 0.85f),
+        ScenePlace.Ground("sand-far", 30, 560, 690, 680, 0.9f),
+        ScenePlace.Ground("sand-near", 30, 700, 690, 890),
+        ScenePlace.Surface("towel-left", 90, 310, 790, 0.95f, 66),
+        ScenePlace.Surface("towel-right", 440, 620, 860, 0.95f, 66),
     };
 
     private static readonly string[] s_Decoys =
@@ -18,7 +22,15 @@ public sealed class BeachTheme : ThemePainter
 
     public override string Id => "beach";
 
-    public override IReadOnlyList<SKRect> Zones => s_Zones;
+    public override IReadOnlyList<ScenePlace> Places => s_Places;
+
+    public override SKColor GroundCover => Tone.Hex(0xF3DBA0);
+
+    public override bool GroundCoverIsLeafy => false;
+
+    public override SKColor WaterCover => Tone.Hex(0x6CC3E0);
+
+    public override SKColor SurfaceCover => Tone.Hex(0x81B29A);
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 

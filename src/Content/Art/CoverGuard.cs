@@ -7,13 +7,19 @@ public sealed class CoverGuard
 {
     private readonly SKRect[] m_Targets;
     private readonly float[] m_Covered;
-    private readonly float m_MaxFraction;
+    private readonly float[] m_Allowed;
 
     public CoverGuard(IReadOnlyList<SKRect> targets, float maxFraction)
+        : this(targets, targets.Select(_ => maxFraction).ToList())
+    {
+    }
+
+    /// <summary>A guard with a share of its own for each object: what the scenery in front of it has left.</summary>
+    public CoverGuard(IReadOnlyList<SKRect> targets, IReadOnlyList<float> allowed)
     {
         m_Targets = targets.ToArray();
         m_Covered = new float[m_Targets.Length];
-        m_MaxFraction = maxFraction;
+        m_Allowed = allowed.ToArray();
     }
 
     /// <summary>True, and the cover counted, when a piece with these bounds leaves every object visible enough.</summary>
@@ -22,7 +28,7 @@ public sealed class CoverGuard
         for (int i = 0; i < m_Targets.Length; i++)
         {
             float area = Overlap(m_Targets[i], piece);
-            if (area > 0 && m_Covered[i] + area > m_MaxFraction * m_Targets[i].Width * m_Targets[i].Height)
+            if (area > 0 && m_Covered[i] + area > m_Allowed[i] * m_Targets[i].Width * m_Targets[i].Height)
             {
                 return false;
             }

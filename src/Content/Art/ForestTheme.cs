@@ -5,10 +5,17 @@ namespace Quillfen.Content.Art;
 /// <summary>A mossy woodland clearing: trunks in layers, ferns, a fallen log, a brook and toadstools.</summary>
 public sealed class ForestTheme : ThemePainter
 {
-    private static readonly SKRect[] s_Zones =
+    private static readonly ScenePlace[] s_Places =
     {
-        new(40, 160, 680, 420),
-        new(30, 480, 690, 880),
+        ScenePlace.Branch("crowns", 40, 110, 680, 230, 0.8f),
+        ScenePlace.Ground("meadow", 30, 478, 690, 590, 0.85f),
+        ScenePlace.Ground("bank-left", 30, 640, 300, 770),
+        ScenePlace.Ground("bank-low", 30, 800, 130, 890),
+        ScenePlace.Ground("bank-right", 470, 800, 690, 890),
+        ScenePlace.Surface("log", 90, 300, 602, 0.9f),
+        ScenePlace.Water("brook-high", 600, 628, 690, 648, 0.8f),
+        ScenePlace.Water("brook-mid", 470, 700, 550, 740, 0.8f),
+        ScenePlace.Water("brook-low", 300, 788, 400, 812, 0.8f),
     };
 
     private static readonly string[] s_Decoys =
@@ -18,7 +25,11 @@ public sealed class ForestTheme : ThemePainter
 
     public override string Id => "forest";
 
-    public override IReadOnlyList<SKRect> Zones => s_Zones;
+    public override IReadOnlyList<ScenePlace> Places => s_Places;
+
+    public override SKColor WaterCover => Tone.Hex(0x8FD3E0);
+
+    public override SKColor GroundCover => Tone.Hex(0x5FA452);
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 

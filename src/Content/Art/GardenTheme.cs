@@ -5,12 +5,14 @@ namespace Quillfen.Content.Art;
 /// <summary>A sunny back garden: fence, trees, flower beds and a winding path.</summary>
 public sealed class GardenTheme : ThemePainter
 {
-    private static readonly SKRect[] s_Zones =
+    private static readonly ScenePlace[] s_Places =
     {
-        new(30, 470, 690, 870),
-        new(40, 330, 680, 460),
-        new(40, 140, 200, 300),
-        new(540, 150, 690, 300),
+        ScenePlace.Sky("sky", 230, 50, 520, 240, 0.9f),
+        ScenePlace.Branch("tree-left", 55, 150, 170, 250, 0.8f),
+        ScenePlace.Branch("tree-right", 565, 165, 675, 260, 0.8f),
+        ScenePlace.Ground("lawn-far", 30, 478, 690, 560, 0.85f),
+        ScenePlace.Ground("lawn-near", 30, 610, 690, 890),
+        ScenePlace.Surface("blanket", 70, 250, 756, 0.95f, 58),
     };
 
     private static readonly string[] s_Decoys =
@@ -20,7 +22,7 @@ public sealed class GardenTheme : ThemePainter
 
     public override string Id => "garden";
 
-    public override IReadOnlyList<SKRect> Zones => s_Zones;
+    public override IReadOnlyList<ScenePlace> Places => s_Places;
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 
@@ -54,7 +56,8 @@ public sealed class GardenTheme : ThemePainter
         FlowerBed(c, rng, new SKRect(500, 620, 700, 760));
         Scenery.Bush(c, 60, 470, 60, Tone.Hex(0x5FAE50));
         Scenery.Bush(c, 680, 480, 56, Tone.Hex(0x69B85A));
-        Scenery.Bush(c, 200, 800, 50, Tone.Hex(0x5FAE50));
+        Scenery.Bush(c, 250, 862, 42, Tone.Hex(0x5FAE50));
+        Blanket(c, new SKRect(36, 684, 300, 774));
         Barrow(c, 560, 850);
         for (int i = 0; i < 40; i++)
         {
@@ -88,6 +91,28 @@ public sealed class GardenTheme : ThemePainter
                 Scenery.SmallFlower(c, x, y, r, Tone.Hex(0xFFFFFF));
             }
         }
+    }
+
+    // A checked picnic blanket seen from the front: the lawn's one table for cups, books and cake.
+    private static void Blanket(SKCanvas c, SKRect r)
+    {
+        float skew = 22f;
+        using var cloth = Ink.Poly(r.Left + skew, r.Top, r.Right, r.Top, r.Right - skew, r.Bottom, r.Left, r.Bottom);
+        Ink.Shape(c, cloth, Tone.Hex(0xFFF4E2), Scenery.kLine);
+        using (new SKAutoCanvasRestore(c, true))
+        {
+            c.ClipPath(cloth, SKClipOperation.Intersect, true);
+            var check = Tone.Alpha(Tone.Hex(0xE8626B), 0.55f);
+            for (float y = r.Top; y < r.Bottom; y += 18f)
+            {
+                Ink.Fill(c, Scenery.RectPath(new SKRect(r.Left - 30, y, r.Right + 30, y + 9f)), check);
+            }
+            for (float x = r.Left; x < r.Right + skew; x += 26f)
+            {
+                Ink.Fill(c, Ink.Poly(x, r.Top, x + 13f, r.Top, x + 13f - skew, r.Bottom, x - skew, r.Bottom), check);
+            }
+        }
+        Ink.Stroke(c, cloth, Scenery.kLine.Outline, Scenery.kLine.Line);
     }
 
     private static void BirdHouse(SKCanvas c, float x, float top)

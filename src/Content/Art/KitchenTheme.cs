@@ -5,13 +5,14 @@ namespace Quillfen.Content.Art;
 /// <summary>A farmhouse kitchen: tiled wall, shelves of crockery, a long counter and a chequered floor.</summary>
 public sealed class KitchenTheme : ThemePainter
 {
-    private static readonly SKRect[] s_Zones =
+    private static readonly ScenePlace[] s_Places =
     {
-        new(40, 150, 330, 330),
-        new(390, 380, 690, 460),
-        new(40, 500, 680, 580),
-        new(50, 640, 670, 760),
-        new(40, 800, 680, 870),
+        ScenePlace.Surface("shelf-top", 50, 330, 220, 0.8f),
+        ScenePlace.Surface("shelf-low", 50, 330, 330, 0.8f),
+        ScenePlace.Surface("sill", 420, 640, 306, 0.75f),
+        ScenePlace.Hook("rail", 400, 680, 374, 386, 420, 0.8f),
+        ScenePlace.Surface("counter", 40, 680, 586, 0.9f),
+        ScenePlace.Floor("floor", 40, 824, 680, 890),
     };
 
     private static readonly string[] s_Decoys =
@@ -21,7 +22,9 @@ public sealed class KitchenTheme : ThemePainter
 
     public override string Id => "kitchen";
 
-    public override IReadOnlyList<SKRect> Zones => s_Zones;
+    public override IReadOnlyList<ScenePlace> Places => s_Places;
+
+    public override SKColor SurfaceCover => Tone.Hex(0xE8626B);
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 

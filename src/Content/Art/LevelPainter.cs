@@ -29,42 +29,139 @@ public static class LevelPainter
             Light(canvas, rng.Fork("light").Range(0, 3));
         }
 
-        var zones = mirror ? theme.Zones.Select(Flip).ToList() : theme.Zones;
-        var placer = new ObjectPlacer(zones, rng.Fork("place"));
-        var placements = new List<ObjectPlacement>();
-        foreach (string kind in level.Objects)
+        var places = mirror ? theme.Places.Select(p => p.Mirrored(kDesignWidth)).ToList() : theme.Places;
+        var placer = new ObjectPlacer(places, rng.Fork("place"));
+        var placed = new List<PlacedObject>();
+        try
         {
-            placements.Add(placer.PlaceTarget(tuning)
-                ?? throw new InvalidDataException($"level {level.Id}: no room left in the picture for \"{kind}\""));
+            foreach (string id in level.Objects)
+            {
+                PlacedObject? spot;
+                try
+                {
+                    spot = placer.PlaceTarget(ObjectCatalog.Get(id), tuning);
+                }
+                catch (InvalidDataException e)
+                {
+                    throw new InvalidDataException($"level {level.Id}: theme \"{theme.Id}\": {e.Message}", e);
+                }
+                placed.Add(spot ?? throw new InvalidDataException($"level {level.Id}: no room left in the picture for \"{id}\""));
+            }
+
+            PaintDecoys(picture, theme, level, tuning, placer, rng.Fork("decoys"));
+
+            var targets = new List<HiddenTarget>();
+            foreach (var obj in placed)
+            {
+                var px = PlacedObjectPainter.Paint(picture, obj, tuning.Camouflage, tuning.Shadow);
+                targets.Add(ToTarget(obj.Kind, ToDesign(px)));
+            }
+            using var before = picture.Copy();
+
+            var coverRng = rng.Fork("cover");
+            var pieces = new float[placed.Count];
+            for (int i = 0; i < placed.Count; i++)
+            {
+                if (coverRng.Chance(tuning.CoveredShare))
+                {
+                    CoverPainter.Cover(picture, placed, i, pieces, theme, tuning.MaxCover * coverRng.Range(0.55f, 0.9f), tuning.MaxCover * 0.9f, coverRng);
+                }
+            }
+
+            // The clutter's guard reckons with boxes, the check with the objects' own pixels: where the two
+            // disagree, the clutter is painted again leaving the objects it covered too much alone.
+            using var beforeFront = picture.Copy();
+            var guarded = placed.Select(o => mirror ? Flip(o.Drawn) : o.Drawn).ToList();
+            var allowance = pieces.Select(c => MathF.Max(0f, tuning.MaxCover - c)).ToList();
+            var covers = new float[placed.Count];
+            for (int round = 0; ; round++)
+            {
+                if (round > 0)
+                {
+                    beforeFront.CopyTo(picture);
+                }
+                using (var canvas = new SKCanvas(picture))
+                {
+                    canvas.Scale(kScale);
+                    Mirror(canvas, mirror);
+                    theme.PaintForeground(canvas, rng.Fork("front"), new CoverGuard(guarded, allowance));
+                }
+                bool over = false;
+                for (int i = 0; i < placed.Count; i++)
+                {
+                    covers[i] = CoveredShare(before, picture, placed[i]);
+                    if (covers[i] > tuning.MaxCover)
+                    {
+                        over = true;
+                        allowance[i] = round >= 2 ? 0f : allowance[i] * 0.5f;
+                    }
+                }
+                if (!over || round == 3)
+                {
+                    break;
+                }
+            }
+
+            var placements = new List<TargetPlacement>();
+            for (int i = 0; i < placed.Count; i++)
+            {
+                var obj = placed[i];
+                if (covers[i] > tuning.MaxCover)
+                {
+                    throw new InvalidDataException($"level {level.Id}: \"{obj.Kind.Id}\" is {covers[i]:P0} covered, more than the page's {tuning.MaxCover:P0}");
+                }
+                placements.Add(new TargetPlacement(obj.Kind.Id, obj.Place.Id, obj.Place.Kind, obj.Place.Area, obj.Drawn, covers[i]));
+            }
+            return new PaintedLevel(level, picture, MakeIcon(picture), targets, placements);
         }
-
-        PaintDecoys(picture, theme, level, tuning, placer, rng.Fork("decoys"));
-
-        var targets = new List<HiddenTarget>();
-        var drawnBounds = new List<SKRect>();
-        for (int i = 0; i < level.Objects.Count; i++)
+        finally
         {
-            var kind = ObjectCatalog.Get(level.Objects[i]);
-            var px = PlacedObjectPainter.Paint(picture, kind, placements[i], tuning.Camouflage, tuning.Shadow);
-            var design = ToDesign(px);
-            drawnBounds.Add(design);
-            targets.Add(ToTarget(kind, design));
+            foreach (var obj in placed)
+            {
+                obj.Dispose();
+            }
         }
-
-        using (var canvas = new SKCanvas(picture))
-        {
-            canvas.Scale(kScale);
-            Mirror(canvas, mirror);
-            var guarded = mirror ? drawnBounds.Select(Flip).ToList() : drawnBounds;
-            theme.PaintForeground(canvas, rng.Fork("front"), new CoverGuard(guarded, tuning.MaxCover));
-        }
-        return new PaintedLevel(level, picture, MakeIcon(picture), targets);
     }
 
     /// <summary>Kinds a level may show as decoys: the theme's own, less the targets and anything a player would take
     /// for one of them.</summary>
     public static IReadOnlyList<string> DecoyPool(ThemePainter theme, IReadOnlyList<string> targets) =>
         theme.DecoyKinds.Where(k => !targets.Contains(k) && !targets.Any(t => ObjectCatalog.LookAlike(k, t))).ToList();
+
+    /// <summary>The share of an object's visible pixels that changed after it was drawn: whatever was painted over it.</summary>
+    public static float CoveredShare(SKBitmap before, SKBitmap after, PlacedObject obj)
+    {
+        var layer = obj.Layer.Bitmap;
+        var b = obj.Layer.Bounds;
+        ReadOnlySpan<byte> own = layer.GetPixelSpan();
+        ReadOnlySpan<byte> was = before.GetPixelSpan();
+        ReadOnlySpan<byte> now = after.GetPixelSpan();
+        int total = 0, changed = 0;
+        for (int y = b.Top; y < b.Bottom; y++)
+        {
+            int py = obj.PixelY + y;
+            if (py < 0 || py >= before.Height)
+            {
+                continue;
+            }
+            for (int x = b.Left; x < b.Right; x++)
+            {
+                int px = obj.PixelX + x;
+                if (px < 0 || px >= before.Width || own[y * layer.RowBytes + x * 4 + 3] < PlacedObjectPainter.kVisibleAlpha)
+                {
+                    continue;
+                }
+                total++;
+                int i = py * before.RowBytes + px * 4;
+                int d = Math.Abs(was[i] - now[i]) + Math.Abs(was[i + 1] - now[i + 1]) + Math.Abs(was[i + 2] - now[i + 2]);
+                if (d > 36)
+                {
+                    changed++;
+                }
+            }
+        }
+        return total == 0 ? 0f : changed / (float)total;
+    }
 
     private static void PaintDecoys(SKBitmap picture, ThemePainter theme, LevelDefinition level, LevelTuning tuning, ObjectPlacer placer, ArtRandom rng)
     {
@@ -76,10 +173,10 @@ public static class LevelPainter
         for (int i = 0; i < tuning.Decoys; i++)
         {
             var kind = ObjectCatalog.Get(rng.Pick(pool));
-            var spot = placer.PlaceDecoy(tuning.MinSize * 0.6f, tuning.MaxSize * 0.9f, tuning.MaxTurn + 10f);
-            if (spot is { } p)
+            using var spot = placer.PlaceDecoy(kind, tuning.MinSize * 0.6f, tuning.MaxSize * 0.9f, tuning.MaxTurn + 10f);
+            if (spot != null)
             {
-                PlacedObjectPainter.Paint(picture, kind, p, tuning.Camouflage + 0.12f, false);
+                PlacedObjectPainter.Paint(picture, spot, tuning.Camouflage + 0.12f, false);
             }
         }
     }

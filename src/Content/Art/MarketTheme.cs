@@ -5,11 +5,18 @@ namespace Quillfen.Content.Art;
 /// <summary>A market street: shop fronts with striped awnings, bunting, fruit stalls and cobbles.</summary>
 public sealed class MarketTheme : ThemePainter
 {
-    private static readonly SKRect[] s_Zones =
+    private static readonly ScenePlace[] s_Places =
     {
-        new(40, 260, 680, 400),
-        new(40, 520, 680, 600),
-        new(40, 700, 680, 880),
+        ScenePlace.Hook("awnings", 30, 690, 262, 272, 300, 0.75f),
+        ScenePlace.Surface("shop-1", 50, 130, 494, 0.7f),
+        ScenePlace.Surface("shop-2", 230, 310, 494, 0.7f),
+        ScenePlace.Surface("shop-3", 410, 490, 494, 0.7f),
+        ScenePlace.Surface("shop-4", 590, 670, 494, 0.7f),
+        ScenePlace.Surface("stall-left", 50, 320, 560, 0.85f),
+        ScenePlace.Surface("stall-right", 410, 680, 560, 0.85f),
+        ScenePlace.Ground("pavement", 30, 612, 690, 636, 0.85f),
+        ScenePlace.Ground("square", 30, 670, 690, 760, 0.95f),
+        ScenePlace.Ground("square-near", 30, 790, 690, 890),
     };
 
     private static readonly string[] s_Decoys =
@@ -22,7 +29,9 @@ public sealed class MarketTheme : ThemePainter
 
     public override string Id => "market";
 
-    public override IReadOnlyList<SKRect> Zones => s_Zones;
+    public override IReadOnlyList<ScenePlace> Places => s_Places;
+
+    public override SKColor SurfaceCover => Tone.Hex(0xE07A5F);
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 

@@ -2,91 +2,139 @@ using SkiaSharp;
 
 namespace Quillfen.Content.Art;
 
-/// <summary>Seeded placement of objects in a theme's zones so that no two hidden objects overlap.</summary>
+/// <summary>
+/// Seeded placement of objects on the places of a scene that their kinds allow: a standing object rests its
+/// lowest point on the place's line, a hanging one hangs its top from the rail, a floating or flying one keeps
+/// its middle in the area. No two hidden objects come closer than a small gap, and decoys keep clear of them.
+/// </summary>
 public sealed class ObjectPlacer
 {
     private const float kEdgeMargin = 6f;
     private const float kGap = 8f;
-    private const float kSmallestTarget = 56f;
+    private const float kSmallestTarget = 52f;
+    // Objects on shelves, tables and the ground stand upright; only what floats or flies may lean far.
+    private const float kStandingTurn = 8f;
+    private const float kHangingTurn = 5f;
 
-    private readonly IReadOnlyList<SKRect> m_Zones;
+    private readonly IReadOnlyList<ScenePlace> m_Places;
     private readonly ArtRandom m_Rng;
     private readonly List<SKRect> m_Taken = new();
-    private readonly float m_TotalArea;
 
-    public ObjectPlacer(IReadOnlyList<SKRect> zones, ArtRandom rng)
+    public ObjectPlacer(IReadOnlyList<ScenePlace> places, ArtRandom rng)
     {
-        m_Zones = zones;
+        m_Places = places;
         m_Rng = rng;
-        m_TotalArea = zones.Sum(z => z.Width * z.Height);
     }
 
+    /// <summary>Drawn bounds of the hidden objects placed so far (design units, y down).</summary>
     public IReadOnlyList<SKRect> Taken => m_Taken;
 
-    /// <summary>A spot for a hidden object clear of every one placed before; null when the picture is too full.</summary>
-    public ObjectPlacement? PlaceTarget(LevelTuning tuning)
+    /// <summary>A spot for a hidden object on a place its kind allows, clear of every one placed before; null when
+    /// the scene has no room left. Throws when the scene has no place at all where such a thing could be.</summary>
+    public PlacedObject? PlaceTarget(ObjectKind kind, LevelTuning tuning)
     {
-        float size = m_Rng.Range(tuning.MinSize, tuning.MaxSize);
-        float turn = m_Rng.Range(-tuning.MaxTurn, tuning.MaxTurn);
-        int variant = m_Rng.Range(0, 6);
-        for (int attempt = 0; attempt < 600; attempt++)
+        var places = ObjectHabits.PlacesFor(kind.Id, m_Places);
+        if (places.Count == 0)
         {
-            if (attempt > 0 && attempt % 100 == 0)
+            throw new InvalidDataException($"\"{kind.Id}\" has no place in this scene (it may be on: {ObjectHabits.PlacesOf(kind.Id)})");
+        }
+        float baseSize = m_Rng.Range(tuning.MinSize, tuning.MaxSize) * ObjectHabits.SizeOf(kind.Id);
+        float lean = m_Rng.Range(-1f, 1f);
+        int variant = m_Rng.Range(0, 6);
+        for (int round = 0; round < 6; round++)
+        {
+            float shrink = MathF.Pow(0.9f, round);
+            foreach (var place in Shuffled(places))
             {
-                size = MathF.Max(kSmallestTarget, size * 0.9f);
-            }
-            var p = Candidate(size, turn, variant);
-            var box = p.Bounds;
-            box.Inflate(kGap, kGap);
-            if (!m_Taken.Any(t => t.IntersectsWith(box)))
-            {
-                m_Taken.Add(p.Bounds);
-                return p;
+                float size = MathF.Max(kSmallestTarget, baseSize * place.Scale * shrink);
+                var layer = PlacedObjectPainter.Render(kind, size, Turn(place.Kind, tuning.MaxTurn) * lean, variant);
+                for (int attempt = 0; attempt < 60; attempt++)
+                {
+                    var spot = Candidate(kind, layer, place);
+                    var box = spot.Drawn;
+                    box.Inflate(kGap, kGap);
+                    if (Inside(spot.Drawn) && !m_Taken.Any(t => t.IntersectsWith(box)))
+                    {
+                        m_Taken.Add(spot.Drawn);
+                        return spot;
+                    }
+                }
+                layer.Dispose();
             }
         }
         return null;
     }
 
-    /// <summary>A spot for a decoy that stays clear of every hidden object; null when none was found.</summary>
-    public ObjectPlacement? PlaceDecoy(float minSize, float maxSize, float maxTurn)
+    /// <summary>A spot for a decoy on a place its kind allows, clear of every hidden object; null when none was found.</summary>
+    public PlacedObject? PlaceDecoy(ObjectKind kind, float minSize, float maxSize, float maxTurn)
     {
-        float size = m_Rng.Range(minSize, maxSize);
-        float turn = m_Rng.Range(-maxTurn, maxTurn);
-        int variant = m_Rng.Range(0, 6);
-        for (int attempt = 0; attempt < 60; attempt++)
+        var places = ObjectHabits.PlacesFor(kind.Id, m_Places);
+        if (places.Count == 0)
         {
-            var p = Candidate(size, turn, variant);
-            var box = p.Bounds;
+            return null;
+        }
+        var place = Weighted(places);
+        float size = m_Rng.Range(minSize, maxSize) * ObjectHabits.SizeOf(kind.Id) * place.Scale;
+        var layer = PlacedObjectPainter.Render(kind, size, Turn(place.Kind, maxTurn) * m_Rng.Range(-1f, 1f), m_Rng.Range(0, 6));
+        for (int attempt = 0; attempt < 40; attempt++)
+        {
+            var spot = Candidate(kind, layer, place);
+            var box = spot.Drawn;
             box.Inflate(2f, 2f);
-            if (!m_Taken.Any(t => t.IntersectsWith(box)))
+            if (Inside(spot.Drawn) && !m_Taken.Any(t => t.IntersectsWith(box)))
             {
-                return p;
+                return spot;
             }
         }
+        layer.Dispose();
         return null;
     }
 
-    private ObjectPlacement Candidate(float size, float turn, int variant)
+    private static float Turn(PlaceKind kind, float maxTurn) => kind switch
     {
-        var zone = PickZone();
-        var probe = new ObjectPlacement(0, 0, size, turn, variant);
-        float e = probe.Extent + kEdgeMargin;
-        float x = Math.Clamp(m_Rng.Range(zone.Left, zone.Right), e, ThemePainter.kWidth - e);
-        float y = Math.Clamp(m_Rng.Range(zone.Top, zone.Bottom), e, ThemePainter.kHeight - e);
-        return probe with { X = x, Y = y };
+        PlaceKind.Ground or PlaceKind.Floor or PlaceKind.Surface => MathF.Min(maxTurn, kStandingTurn),
+        PlaceKind.Hook => kHangingTurn,
+        _ => maxTurn,
+    };
+
+    private PlacedObject Candidate(ObjectKind kind, ObjectLayer layer, ScenePlace place)
+    {
+        var rel = layer.DesignBounds;
+        var a = place.Area;
+        float x = m_Rng.Range(a.Left, a.Right) - rel.MidX;
+        float y = m_Rng.Range(a.Top, a.Bottom);
+        y -= place.Kind.Stands() ? rel.Bottom : place.Kind == PlaceKind.Hook ? rel.Top : rel.MidY;
+        return new PlacedObject(kind, layer, x, y, place);
     }
 
-    private SKRect PickZone()
+    private static bool Inside(SKRect drawn) =>
+        drawn.Left >= kEdgeMargin && drawn.Top >= kEdgeMargin
+        && drawn.Right <= ThemePainter.kWidth - kEdgeMargin && drawn.Bottom <= ThemePainter.kHeight - kEdgeMargin;
+
+    // Places in a random order, each as likely as its width: wider places hold more.
+    private IEnumerable<ScenePlace> Shuffled(IReadOnlyList<ScenePlace> places)
     {
-        float pick = m_Rng.Range(0f, m_TotalArea);
-        foreach (var zone in m_Zones)
+        var left = places.ToList();
+        while (left.Count > 0)
         {
-            pick -= zone.Width * zone.Height;
+            var pick = Weighted(left);
+            left.Remove(pick);
+            yield return pick;
+        }
+    }
+
+    private ScenePlace Weighted(IReadOnlyList<ScenePlace> places)
+    {
+        float total = places.Sum(p => p.Area.Width);
+        float pick = m_Rng.Range(0f, total);
+        foreach (var p in places)
+        {
+            pick -= p.Area.Width;
             if (pick <= 0)
             {
-                return zone;
+                return p;
             }
         }
-        return m_Zones[^1];
+        return places[^1];
     }
 }

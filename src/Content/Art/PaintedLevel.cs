@@ -5,12 +5,13 @@ namespace Quillfen.Content.Art;
 /// <summary>A level's painting: the picture, its level-select icon, and where each hidden object lies.</summary>
 public sealed class PaintedLevel : IDisposable
 {
-    public PaintedLevel(LevelDefinition definition, SKBitmap picture, SKBitmap icon, IReadOnlyList<HiddenTarget> targets)
+    public PaintedLevel(LevelDefinition definition, SKBitmap picture, SKBitmap icon, IReadOnlyList<HiddenTarget> targets, IReadOnlyList<TargetPlacement>? placements = null)
     {
         Definition = definition;
         Picture = picture;
         Icon = icon;
         Targets = targets;
+        Placements = placements ?? Array.Empty<TargetPlacement>();
     }
 
     public LevelDefinition Definition { get; }
@@ -23,6 +24,9 @@ public sealed class PaintedLevel : IDisposable
 
     /// <summary>One entry per hidden object, in the definition's order.</summary>
     public IReadOnlyList<HiddenTarget> Targets { get; }
+
+    /// <summary>Where each hidden object was put and how much of it is covered, in the definition's order.</summary>
+    public IReadOnlyList<TargetPlacement> Placements { get; }
 
     public void Dispose()
     {

@@ -2,44 +2,48 @@ using SkiaSharp;
 
 namespace Quillfen.Content.Art;
 
-/// <summary>Draws one placed object into a picture through its own layer, so that its drawn bounds can be measured
-/// and its colours pulled toward the scene behind it.</summary>
+/// <summary>Draws one object into a picture through its own layer, so that its drawn bounds are known before it is
+/// placed and its colours can be pulled toward the scene behind it.</summary>
 public static class PlacedObjectPainter
 {
-    private const int kScale = 2;
-    private const byte kVisibleAlpha = 48;
+    public const int kScale = 2;
+
+    /// <summary>Layer pixels at least this opaque count as the object (for bounds and for cover).</summary>
+    public const byte kVisibleAlpha = 48;
 
     private static readonly SKSamplingOptions s_Sampling = new(SKFilterMode.Nearest);
 
-    /// <summary>Draws the object and returns the pixel rectangle it covers in the picture (clipped to it).</summary>
-    public static SKRectI Paint(SKBitmap picture, ObjectKind kind, ObjectPlacement p, float camouflage, bool shadow)
+    /// <summary>The object drawn alone, centred in a square layer, with the bounds of its visible pixels.</summary>
+    public static ObjectLayer Render(ObjectKind kind, float size, float turn, int variant)
     {
-        int side = (int)MathF.Ceiling(p.Extent * 2f * kScale) + 8;
-        using var layer = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
+        float extent = new ObjectPlacement(0, 0, size, turn, variant).Extent;
+        int side = (int)MathF.Ceiling(extent * 2f * kScale) + 8;
+        var layer = new SKBitmap(new SKImageInfo(side, side, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var lc = new SKCanvas(layer))
         {
             lc.Clear(SKColors.Transparent);
             lc.Translate(side / 2f, side / 2f);
-            lc.RotateDegrees(p.Turn);
-            float half = p.Size * kScale / 2f;
-            kind.Draw(lc, new SKRect(-half, -half, half, half), kind.StyleFor(p.Variant));
+            lc.RotateDegrees(turn);
+            float half = size * kScale / 2f;
+            kind.Draw(lc, new SKRect(-half, -half, half, half), kind.StyleFor(variant));
         }
-        var local = AlphaBounds(layer);
-        int ox = (int)MathF.Round(p.X * kScale - side / 2f);
-        int oy = (int)MathF.Round(p.Y * kScale - side / 2f);
-        var behind = AverageUnder(picture, new SKRectI(ox + local.Left, oy + local.Top, ox + local.Right, oy + local.Bottom));
+        return new ObjectLayer(layer, AlphaBounds(layer));
+    }
+
+    /// <summary>Draws a placed object with what grounds it in its place (a string, a contact shadow, ripples) and
+    /// returns the pixel rectangle it covers in the picture (clipped to it).</summary>
+    public static SKRectI Paint(SKBitmap picture, PlacedObject obj, float camouflage, bool shadow)
+    {
+        var layer = obj.Layer;
+        int ox = obj.PixelX;
+        int oy = obj.PixelY;
+        var local = layer.Bounds;
+        var drawn = new SKRectI(ox + local.Left, oy + local.Top, ox + local.Right, oy + local.Bottom);
+        var behind = AverageUnder(picture, drawn);
 
         using var canvas = new SKCanvas(picture);
-        if (shadow)
-        {
-            using var shade = new SKPaint
-            {
-                ColorFilter = SKColorFilter.CreateBlendMode(new SKColor(60, 40, 20, 70), SKBlendMode.SrcIn),
-                ImageFilter = SKImageFilter.CreateBlur(5f, 5f),
-            };
-            canvas.DrawBitmap(layer, ox + 3, oy + 6, s_Sampling, shade);
-        }
-        canvas.DrawBitmap(layer, ox, oy, s_Sampling, null);
+        Ground(canvas, obj, shadow);
+        canvas.DrawBitmap(layer.Bitmap, ox, oy, s_Sampling, null);
         if (camouflage > 0)
         {
             // The object's own pixels, flooded with the colour behind it: a partial mix hides it in the scene.
@@ -47,12 +51,45 @@ public static class PlacedObjectPainter
             {
                 ColorFilter = SKColorFilter.CreateBlendMode(behind.WithAlpha((byte)(camouflage * 255f)), SKBlendMode.SrcIn),
             };
-            canvas.DrawBitmap(layer, ox, oy, s_Sampling, tint);
+            canvas.DrawBitmap(layer.Bitmap, ox, oy, s_Sampling, tint);
         }
         canvas.Flush();
-        var drawn = new SKRectI(ox + local.Left, oy + local.Top, ox + local.Right, oy + local.Bottom);
         drawn.Intersect(new SKRectI(0, 0, picture.Width, picture.Height));
         return drawn;
+    }
+
+    // What ties an object to its place, drawn under it: nothing floats where nothing would hold it.
+    private static void Ground(SKCanvas canvas, PlacedObject obj, bool shadow)
+    {
+        var d = obj.Drawn;
+        canvas.Save();
+        canvas.Scale(kScale);
+        switch (obj.Place.Kind)
+        {
+            case PlaceKind.Ground or PlaceKind.Floor or PlaceKind.Surface:
+                using (var contact = new SKPaint
+                {
+                    IsAntialias = true,
+                    Color = new SKColor(60, 40, 20, shadow ? (byte)80 : (byte)56),
+                    MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3f),
+                })
+                {
+                    canvas.DrawOval(d.MidX, d.Bottom - 1.5f, d.Width * 0.42f, MathF.Max(3f, d.Height * 0.06f), contact);
+                }
+                break;
+            case PlaceKind.Hook:
+                float x = d.MidX;
+                Ink.Line(canvas, x, obj.Place.HookY, x, d.Top + 3f, Tone.Alpha(ObjectStyle.kInk, 0.85f), 1.8f);
+                Ink.Dot(canvas, x, obj.Place.HookY, 3.2f, Tone.Hex(0x8A97A8));
+                break;
+            case PlaceKind.Water:
+                using (var ring = Ink.StrokePaint(Tone.Alpha(SKColors.White, 0.75f), 2.2f))
+                {
+                    canvas.DrawOval(d.MidX, d.Bottom - d.Height * 0.12f, d.Width * 0.55f, MathF.Max(4f, d.Height * 0.08f), ring);
+                }
+                break;
+        }
+        canvas.Restore();
     }
 
     private static SKRectI AlphaBounds(SKBitmap layer)
@@ -102,4 +139,73 @@ public static class PlacedObjectPainter
         }
         return new SKColor((byte)(r / n), (byte)(g / n), (byte)(b / n));
     }
+}
+
+/// <summary>An object drawn alone: its layer bitmap and the pixel bounds of what is visible in it.</summary>
+public sealed class ObjectLayer : IDisposable
+{
+    public ObjectLayer(SKBitmap bitmap, SKRectI bounds)
+    {
+        Bitmap = bitmap;
+        Bounds = bounds;
+    }
+
+    public SKBitmap Bitmap { get; }
+
+    public SKRectI Bounds { get; }
+
+    /// <summary>The visible bounds in design units relative to the layer's centre.</summary>
+    public SKRect DesignBounds
+    {
+        get
+        {
+            float half = Bitmap.Width / 2f;
+            float s = PlacedObjectPainter.kScale;
+            return new SKRect((Bounds.Left - half) / s, (Bounds.Top - half) / s, (Bounds.Right - half) / s, (Bounds.Bottom - half) / s);
+        }
+    }
+
+    public void Dispose() => Bitmap.Dispose();
+}
+
+/// <summary>An object given its place: the layer, where the layer's centre lies (design units) and the place it is on.</summary>
+public sealed class PlacedObject : IDisposable
+{
+    public PlacedObject(ObjectKind kind, ObjectLayer layer, float centreX, float centreY, ScenePlace place)
+    {
+        Kind = kind;
+        Layer = layer;
+        CentreX = centreX;
+        CentreY = centreY;
+        Place = place;
+    }
+
+    public ObjectKind Kind { get; }
+
+    public ObjectLayer Layer { get; }
+
+    public float CentreX { get; }
+
+    public float CentreY { get; }
+
+    public ScenePlace Place { get; }
+
+    /// <summary>Left pixel of the layer in the picture.</summary>
+    public int PixelX => (int)MathF.Round(CentreX * PlacedObjectPainter.kScale - Layer.Bitmap.Width / 2f);
+
+    /// <summary>Top pixel of the layer in the picture.</summary>
+    public int PixelY => (int)MathF.Round(CentreY * PlacedObjectPainter.kScale - Layer.Bitmap.Height / 2f);
+
+    /// <summary>What is visible of the object, in design units of the picture (y down).</summary>
+    public SKRect Drawn
+    {
+        get
+        {
+            var b = Layer.Bounds;
+            float s = PlacedObjectPainter.kScale;
+            return new SKRect((PixelX + b.Left) / s, (PixelY + b.Top) / s, (PixelX + b.Right) / s, (PixelY + b.Bottom) / s);
+        }
+    }
+
+    public void Dispose() => Layer.Dispose();
 }

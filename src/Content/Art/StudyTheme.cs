@@ -11,14 +11,14 @@ public sealed class StudyTheme : ThemePainter
         Tone.Hex(0xB56576), Tone.Hex(0x6D597A), Tone.Hex(0xE5989B), Tone.Hex(0x52796F), Tone.Hex(0xD4A373),
     };
 
-    private static readonly SKRect[] s_Zones =
+    private static readonly ScenePlace[] s_Places =
     {
-        new(50, 110, 330, 180),
-        new(50, 260, 330, 330),
-        new(50, 410, 330, 480),
-        new(420, 230, 690, 330),
-        new(390, 480, 690, 560),
-        new(40, 700, 680, 870),
+        ScenePlace.Surface("shelf-1", 50, 330, 190, 0.8f),
+        ScenePlace.Surface("shelf-2", 50, 330, 340, 0.8f),
+        ScenePlace.Surface("shelf-3", 50, 330, 490, 0.8f),
+        ScenePlace.Surface("sill", 460, 640, 406, 0.75f),
+        ScenePlace.Surface("desk", 390, 690, 560, 0.9f),
+        ScenePlace.Floor("floor", 40, 700, 680, 890),
     };
 
     private static readonly string[] s_Decoys =
@@ -28,7 +28,11 @@ public sealed class StudyTheme : ThemePainter
 
     public override string Id => "study";
 
-    public override IReadOnlyList<SKRect> Zones => s_Zones;
+    public override IReadOnlyList<ScenePlace> Places => s_Places;
+
+    public override SKColor SurfaceCover => Tone.Hex(0x3D5A80);
+
+    public override SKColor FloorCover => Tone.Hex(0xB56576);
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 

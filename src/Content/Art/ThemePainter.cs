@@ -10,8 +10,8 @@ public abstract class ThemePainter
 
     public abstract string Id { get; }
 
-    /// <summary>Areas where hidden objects may lie (their centres), weighted by area.</summary>
-    public abstract IReadOnlyList<SKRect> Zones { get; }
+    /// <summary>The places of the scenery where objects may be: shelves, tables, hooks, ground, water, sky.</summary>
+    public abstract IReadOnlyList<ScenePlace> Places { get; }
 
     /// <summary>Kinds that suit the scene as decoys; the painter leaves out the level's own targets.</summary>
     public abstract IReadOnlyList<string> DecoyKinds { get; }
@@ -19,6 +19,24 @@ public abstract class ThemePainter
     /// <summary>Kinds the scene itself already shows, such as the sailboat on the beach's horizon: no level of the
     /// theme may hide one, since the player would tap the scenery's copy and nothing would happen.</summary>
     public virtual IReadOnlyList<string> SceneryKinds => Array.Empty<string>();
+
+    /// <summary>Colour of the clumps that grow in front of objects on the ground.</summary>
+    public virtual SKColor GroundCover => Tone.Hex(0x6DB35A);
+
+    /// <summary>False where the ground's cover is a smooth drift (sand, snow) instead of leaves.</summary>
+    public virtual bool GroundCoverIsLeafy => true;
+
+    /// <summary>Colour of the cushions in front of objects on the floor.</summary>
+    public virtual SKColor FloorCover => Tone.Hex(0xF28C6B);
+
+    /// <summary>Colour of the cloths in front of objects on shelves and tables.</summary>
+    public virtual SKColor SurfaceCover => Tone.Hex(0xF6E7C8);
+
+    /// <summary>Colour of the waves in front of objects in water.</summary>
+    public virtual SKColor WaterCover => Tone.Hex(0x7FCBE0);
+
+    /// <summary>Colour of the leaves in front of objects in trees.</summary>
+    public virtual SKColor BranchCover => Tone.Hex(0x6FBF5E);
 
     /// <summary>Sky, walls, ground and furniture: everything behind the objects.</summary>
     public abstract void PaintBackdrop(SKCanvas c, ArtRandom rng);

@@ -5,24 +5,31 @@ namespace Quillfen.Content.Art;
 /// <summary>A child's toy room: starry wallpaper, shelves of toys, a toy chest, blocks and a round rug.</summary>
 public sealed class ToyRoomTheme : ThemePainter
 {
-    private static readonly SKRect[] s_Zones =
+    private static readonly ScenePlace[] s_Places =
     {
-        new(40, 160, 330, 240),
-        new(40, 330, 330, 400),
-        new(420, 380, 690, 470),
-        new(30, 560, 690, 880),
+        ScenePlace.Hook("garland", 60, 400, 52, 70, 110, 0.8f),
+        ScenePlace.Surface("shelf-top", 50, 320, 240, 0.8f),
+        ScenePlace.Surface("shelf-low", 50, 320, 400, 0.8f),
+        ScenePlace.Surface("sill", 450, 630, 276, 0.75f),
+        ScenePlace.Hook("board", 460, 660, 318, 322, 350, 0.7f),
+        ScenePlace.Surface("chest", 420, 680, 460, 0.85f),
+        ScenePlace.Floor("floor", 30, 600, 690, 890),
     };
 
     private static readonly string[] s_Decoys =
     {
-        "teddybear", "ball", "toycar", "kite", "balloon", "drum", "gift", "duck", "crown", "star", "trumpet", "book", "candy", "hat", "sock", "paintbrush",
+        "teddybear", "ball", "toycar", "kite", "balloon", "drum", "gift", "boat", "crown", "star", "trumpet", "book", "candy", "hat", "sock", "paintbrush",
     };
 
     private static readonly SKColor[] s_Toys = { Tone.Hex(0xE8626B), Tone.Hex(0x5BC0BE), Tone.Hex(0xF6C445), Tone.Hex(0x8E7CC3), Tone.Hex(0x7BC25A) };
 
     public override string Id => "toyroom";
 
-    public override IReadOnlyList<SKRect> Zones => s_Zones;
+    public override IReadOnlyList<ScenePlace> Places => s_Places;
+
+    public override SKColor SurfaceCover => Tone.Hex(0x5BB8D6);
+
+    public override SKColor FloorCover => Tone.Hex(0xF6C445);
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 

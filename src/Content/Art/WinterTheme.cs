@@ -5,20 +5,25 @@ namespace Quillfen.Content.Art;
 /// <summary>A winter village at dusk: snowy roofs, lit windows, pines, a frozen pond and falling snow.</summary>
 public sealed class WinterTheme : ThemePainter
 {
-    private static readonly SKRect[] s_Zones =
+    private static readonly ScenePlace[] s_Places =
     {
-        new(40, 300, 680, 460),
-        new(30, 540, 690, 880),
+        ScenePlace.Sky("sky", 40, 40, 680, 250, 0.9f),
+        ScenePlace.Ground("snow-far", 30, 505, 690, 560, 0.85f),
+        ScenePlace.Ground("snow-near", 30, 600, 690, 890),
     };
 
     private static readonly string[] s_Decoys =
     {
-        "snowman", "mitten", "boot", "hat", "lantern", "gift", "pinecone", "star", "bell", "candle", "mug", "bird", "sock", "owl",
+        "snowman", "mitten", "boot", "hat", "lantern", "gift", "pinecone", "bird", "owl", "shovel", "carrot", "acorn", "ball", "kite",
     };
 
     public override string Id => "winter";
 
-    public override IReadOnlyList<SKRect> Zones => s_Zones;
+    public override IReadOnlyList<ScenePlace> Places => s_Places;
+
+    public override SKColor GroundCover => Tone.Hex(0xF4F8FD);
+
+    public override bool GroundCoverIsLeafy => false;
 
     public override IReadOnlyList<string> DecoyKinds => s_Decoys;
 

@@ -7,7 +7,7 @@ namespace Quillfen.Content.Tests.Art;
 public sealed class DeterminismTests
 {
     private static LevelDefinition Level(string theme, int seed) =>
-        new(5, 3, "测试", "测试关卡", theme, seed, new[] { "key", "cat", "drum", "kite", "ring", "boot", "cake", "anchor", "bell", "fish" }, 8);
+        new(5, 3, "测试", "测试关卡", theme, seed, new[] { "key", "hat", "boot", "ball", "gift", "coin", "teddybear", "toycar", "bucket", "umbrella" }, 8);
 
     [Theory]
     [InlineData("garden")]
@@ -41,10 +41,14 @@ public sealed class DeterminismTests
     [Fact]
     public void EveryThemeHoldsTheLargestLevel()
     {
-        // Twenty objects (the most a level may have) on the last page's tuning must fit each scene without overlap.
-        var kinds = ObjectCatalog.All.Take(20).Select(k => k.Id).ToList();
+        // Twenty objects (the most a level may have) on the last page's tuning must fit each scene without overlap,
+        // each on a place of the scene that suits it; those with the most such places go first.
         foreach (var theme in ThemeCatalog.All)
         {
+            var kinds = ObjectCatalog.All.Select(k => k.Id)
+                .Where(k => !theme.SceneryKinds.Contains(k))
+                .OrderByDescending(k => ObjectHabits.PlacesFor(k, theme.Places).Select(p => p.Kind).Distinct().Count())
+                .Take(20).ToList();
             using var level = LevelPainter.Paint(new LevelDefinition(99, 9, "满", "满满一屋", theme.Id, 7, kinds, 20));
             Assert.Equal(20, level.Targets.Count);
             LevelTableBuilder.Check(LevelRecord.From(level));
