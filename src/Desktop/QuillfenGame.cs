@@ -180,8 +180,13 @@ internal sealed class QuillfenGame : Game
 
         if (m_ScreenshotRequested && m_Options.ScreenshotPath != null)
         {
-            if (!m_ScreenshotSaved)
+            if (!m_ScreenshotSaved || ScriptedRunCheck.GameFilesDamaged)
                 ExitCode = DesktopLauncher.kExitFailed;
+            Exit();
+        }
+        else if (ScriptedRunCheck.ShouldGiveUp(m_Options))
+        {
+            ExitCode = DesktopLauncher.kExitFailed;
             Exit();
         }
         else if (m_Host.QuitRequested)

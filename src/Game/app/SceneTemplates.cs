@@ -1,3 +1,4 @@
+using Quillfen.Engine.Resources;
 using Halvane;
 using Quillfen.Engine;
 
@@ -17,7 +18,10 @@ public static class SceneTemplates
     public static void Build(string sceneName)
     {
         if (!TryBuild(sceneName))
+        {
             Log.Error("the scene template is missing: " + kFolder + sceneName);
+            Halvane.DamagedGameFiles.Report(BuiltinResources.kFolder + "/" + BuiltinResources.kBundleName);
+        }
     }
 
     /// <summary>Copies the scene's template into the scene being built; false when there is none.</summary>

@@ -46,7 +46,7 @@ public static partial class UResources
         }
         else
         {
-            var bundle = open.AssetBundle ?? FallBack(bundleName, path);
+            var bundle = open.AssetBundle ?? FallBack(bundleName, path) ?? Damaged(bundleName);
             if (bundle != null)
             {
                 entry = new AssetBundleInfo(bundle);
@@ -85,7 +85,14 @@ public static partial class UResources
     }
 
     /// <summary>Opens a bundle file; when that copy is damaged, the next copy that may serve the bundle (finally the packaged one).</summary>
-    private static AssetBundle? OpenBundleFile(string name, string path) => AssetBundle.LoadFromFile(path) ?? FallBack(name, path);
+    private static AssetBundle? OpenBundleFile(string name, string path) => AssetBundle.LoadFromFile(path) ?? FallBack(name, path) ?? Damaged(name);
+
+    // No copy of a bundle the game asked for opens: the player is told which file and how to restore it.
+    private static AssetBundle? Damaged(string name)
+    {
+        DamagedGameFiles.Report(name);
+        return null;
+    }
 
     // A damaged copy in a pack folder must not hide the packaged one.
     private static AssetBundle? FallBack(string name, string failedPath)

@@ -69,7 +69,9 @@ public sealed class UResourcesAsyncTests : UResourcesTestBase
         Host.Step();
 
         Assert.Equal(["a=empty SceneObject", "b=empty SceneObject"], m_answers);
-        Assert.Equal(["Faild to load AssetBundle:UI/View/Gone/A"], Logged(LogLevel.Error));
+        Assert.Equal([
+            "game file ui/view/gone.asset is missing or damaged; " + Halvane.DamagedGameFiles.kRepairHint,
+            "Faild to load AssetBundle:UI/View/Gone/A"], Logged(LogLevel.Error));
         Assert.Empty(UResources.OpenBundleNames);
     }
 

@@ -49,7 +49,9 @@ public sealed class UResourcesFallbackTests : UResourcesTestBase
         Damage(WriteBundle("UI/View/NoticeView", ["WindowsTips"]));
 
         Assert.IsType<SceneObject>(UResources.LoadFromAB<SceneObject>("UI/View/NoticeView/WindowsTips"));
-        Assert.Equal(["the file is not in asset bundle:UI/View/NoticeView/WindowsTips"], Logged(LogLevel.Error));
+        Assert.Equal([
+            "game file ui/view/noticeview.asset is missing or damaged; " + Halvane.DamagedGameFiles.kRepairHint,
+            "the file is not in asset bundle:UI/View/NoticeView/WindowsTips"], Logged(LogLevel.Error));
         Assert.Empty(UResources.OpenBundleNames);
     }
 
