@@ -101,13 +101,35 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Contains(message, error.Message);
     }
 
+    [Theory]
+    [InlineData("ui/view/dialog.asset")]
+    [InlineData("streamingassets")]
+    public void ADamagedOrTruncatedOutput_IsRebuiltThoughItsInputsAreUnchanged(string file)
+    {
+        m_fixture.Build("a");
+        var path = Path.Combine(m_fixture.Out("a"), file);
+        var good = File.ReadAllBytes(path);
+        var damaged = (byte[])good.Clone();
+        for (int i = damaged.Length / 2; i < damaged.Length / 2 + 16; i++)
+            damaged[i] ^= 0x5a;
+
+        foreach (var bad in new[] { damaged, good[..(good.Length / 2)] })
+        {
+            File.WriteAllBytes(path, bad);
+            var again = m_fixture.Build("a");
+            Assert.Equal([file], again.Written);
+            Assert.Equal(good, File.ReadAllBytes(path));
+        }
+        Assert.Contains(file, File.ReadAllLines(Path.Combine(m_fixture.Out("a"), Quillfen.Content.Build.BuiltOutputCheck.kListFileName)));
+    }
+
     [Fact]
     public void TheSameInputsGiveTheSameBytesAndUnchangedBundlesAreNotRebuilt()
     {
         m_fixture.Build("a");
         m_fixture.Build("b");
         var files = Directory.GetFiles(m_fixture.Out("a"), "*", SearchOption.AllDirectories).Select(f => Path.GetRelativePath(m_fixture.Out("a"), f)).Order().ToList();
-        Assert.Equal(7, files.Count);
+        Assert.Equal(8, files.Count);
         foreach (var file in files)
             Assert.Equal(File.ReadAllBytes(Path.Combine(m_fixture.Out("a"), file)), File.ReadAllBytes(Path.Combine(m_fixture.Out("b"), file)));
 

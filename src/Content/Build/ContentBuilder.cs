@@ -57,6 +57,7 @@ public sealed class ContentBuilder
             BuildManifest(dependencies, record, next);
             RemoveStale(record, next);
             next.Save(m_options.OutDir);
+            BuiltOutputCheck.WriteList(m_options.OutDir, next.Outputs.Keys);
         }
         catch (ContentError e)
         {
@@ -106,7 +107,7 @@ public sealed class ContentBuilder
         var digest = BundleFormat.Sha256Hex(Encoding.UTF8.GetBytes(key.ToString()));
         next.Outputs[file] = digest;
         var path = Path.Combine(m_options.OutDir, file);
-        if (!m_options.Force && record.Outputs.GetValueOrDefault(file) == digest && File.Exists(path))
+        if (!m_options.Force && record.Outputs.GetValueOrDefault(file) == digest && BuiltOutputCheck.IsIntact(path))
         {
             Skipped.Add(file);
             return;
@@ -142,7 +143,7 @@ public sealed class ContentBuilder
         var digest = BundleFormat.Sha256Hex([.. Encoding.UTF8.GetBytes(m_version), .. json]);
         next.Outputs[file] = digest;
         var path = Path.Combine(m_options.OutDir, file);
-        if (!m_options.Force && record.Outputs.GetValueOrDefault(file) == digest && File.Exists(path))
+        if (!m_options.Force && record.Outputs.GetValueOrDefault(file) == digest && BuiltOutputCheck.IsIntact(path))
         {
             Skipped.Add(file);
             return;
