@@ -6,12 +6,59 @@ public sealed class AssetBundleManifest
     private readonly Dictionary<string, ManifestBundleRecord> m_bundles;
     private readonly string[] m_names;
 
+    /// <summary>
+    /// Takes the stored form as it comes from disk: records or names that are missing are skipped, and a
+    /// dependency that leads back to the bundle it starts from is dropped (with a warning), since the
+    /// loader opens dependencies depth first and a cycle would never end.
+    /// </summary>
     public AssetBundleManifest(ManifestData data)
     {
         m_bundles = new Dictionary<string, ManifestBundleRecord>(StringComparer.Ordinal);
-        foreach (var record in data.Bundles)
-            m_bundles[record.Name] = record;
+        foreach (var record in data?.Bundles ?? [])
+        {
+            if (record is not { Name: { Length: > 0 } name })
+                continue;
+            m_bundles[name] = new ManifestBundleRecord
+            {
+                Name = name,
+                Direct = Clean(record.Direct, name),
+                All = Clean(record.All, name),
+            };
+        }
+        DropCycles();
         m_names = [.. m_bundles.Keys.Order(StringComparer.Ordinal)];
+    }
+
+    private static List<string> Clean(List<string>? names, string self) =>
+        names == null ? [] : [.. names.Where(n => !string.IsNullOrEmpty(n) && n != self).Distinct(StringComparer.Ordinal)];
+
+    // Depth first over the lists the loader follows; an edge to a bundle still on the path closes a cycle.
+    private void DropCycles()
+    {
+        var done = new HashSet<string>(StringComparer.Ordinal);
+        var onPath = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var name in m_bundles.Keys.Order(StringComparer.Ordinal).ToList())
+            Visit(name, done, onPath);
+    }
+
+    private void Visit(string name, HashSet<string> done, HashSet<string> onPath)
+    {
+        if (done.Contains(name) || !m_bundles.TryGetValue(name, out var record))
+            return;
+        onPath.Add(name);
+        foreach (var dependency in record.All.ToList())
+        {
+            if (onPath.Contains(dependency))
+            {
+                Log.Warning($"bundle manifest: {name} depends on {dependency}, which depends on it again; that dependency is ignored");
+                record.All.Remove(dependency);
+                record.Direct.Remove(dependency);
+                continue;
+            }
+            Visit(dependency, done, onPath);
+        }
+        onPath.Remove(name);
+        done.Add(name);
     }
 
     /// <summary>Every bundle the manifest knows, in name order.</summary>
