@@ -31,6 +31,10 @@ internal sealed class BundleArchive
                 ?? throw new InvalidDataException("empty bundle table");
             if (table.Format != BundleTable.kFormat)
                 throw new InvalidDataException($"bundle format {table.Format} is not {BundleTable.kFormat}");
+            // The table carries no digest of its own, so a damaged one shows only as a table that makes no sense.
+            if (string.IsNullOrEmpty(table.Name) || table.Assets is not { Count: > 0 } || table.Files == null
+                || table.Assets.Exists(a => a?.Name is not { Length: > 0 } || a.File == null) || table.Files.Exists(f => f?.Path == null || f.Sha256 == null))
+                throw new InvalidDataException("the bundle table is damaged");
 
             var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
             foreach (var record in table.Files)
@@ -50,17 +54,33 @@ internal sealed class BundleArchive
             }
             return new BundleArchive(table, files);
         }
-        catch (Exception e) when (e is not InvalidDataException and (IOException or JsonException or NotSupportedException or ArgumentException))
+        catch (Exception e) when (e is not InvalidDataException and (IOException or JsonException or NotSupportedException or ArgumentException or OverflowException or InvalidOperationException))
         {
             throw new InvalidDataException(e.Message, e);
         }
     }
 
+    // Larger than any asset the builder writes; a damaged header may claim anything up to 2^63.
+    private const long kMaxEntryBytes = 1L << 30;
+
+    // Reads exactly the size the entry claims: a damaged entry that claims too much, or holds more or
+    // less than it claims, is damage, not an exception of another kind or a run on memory.
     private static byte[] ReadEntry(ZipArchiveEntry entry)
     {
+        if (entry.Length < 0 || entry.Length > kMaxEntryBytes)
+            throw new InvalidDataException($"entry {entry.FullName} claims {entry.Length} bytes");
+        var bytes = new byte[entry.Length];
         using var input = entry.Open();
-        using var copy = new MemoryStream(checked((int)Math.Max(entry.Length, 0)));
-        input.CopyTo(copy);
-        return copy.ToArray();
+        int read = 0;
+        while (read < bytes.Length)
+        {
+            int n = input.Read(bytes, read, bytes.Length - read);
+            if (n == 0)
+                throw new InvalidDataException($"entry {entry.FullName} ends after {read} of {bytes.Length} bytes");
+            read += n;
+        }
+        if (input.ReadByte() >= 0)
+            throw new InvalidDataException($"entry {entry.FullName} holds more than the {bytes.Length} bytes it claims");
+        return bytes;
     }
 }
