@@ -76,7 +76,14 @@ public sealed partial class Autoplayer
     {
         if (current == ViewType.RewardView)
         {
-            Note("spun the lucky wheel: won " + RewardAmount(views) + " coins");
+            Note("spun the lucky wheel: won " + RewardAmount(views) + " coins, " + UserInfoManager.instance.turntableNum + " spins left");
+            // Spins go on until the smallest withdrawal is covered, while the server grants any.
+            if (UserInfoManager.instance.turntableNum > 0 && UserInfoManager.instance.money < SmallestTier())
+            {
+                m_Pressed = false;
+                m_StepStarted = float.NaN;
+                return Back(views, current);
+            }
             return NextStep(Back(views, current));
         }
         if (current == ViewType.TurntableView)
@@ -106,9 +113,11 @@ public sealed partial class Autoplayer
             if (m_Pressed)
                 return NextStep(bank.m_BackBtn?.Node);
             m_Pressed = true;
-            Note("piggy bank holds " + bank.m_MoneyNumText?.Content);
-            // With nothing to take out yet, a video fills the pot and is followed by a take-out.
-            return bank.m_GetBtn is { ActiveInHierarchy: true } ? bank.m_GetBtn.Node : bank.m_VideoBtn?.Node;
+            if (bank.m_GetBtn is { ActiveInHierarchy: true })
+                return bank.m_GetBtn.Node;
+            // Coins put in today can be taken out from the next day on.
+            Note("the piggy bank holds " + bank.m_MoneyNumText?.Content + "; nothing can be taken out yet");
+            return NextStep(bank.m_BackBtn?.Node);
         }
         return current == ViewType.MainView ? main.m_BankBtn?.Node : null;
     }
@@ -178,6 +187,9 @@ public sealed partial class Autoplayer
     }
 
     private static Node? Back(ViewManager views, ViewType current) => views.Node.Find(current + "/Dialog/BackBtn");
+
+    private static int SmallestTier() =>
+        UserInfoManager.instance.redPacketSysList.Count > 0 ? UserInfoManager.instance.redPacketSysList[0].needMoney : 0;
 
     private static string RewardAmount(ViewManager views) =>
         views.existViews.OfType<RewardView>().FirstOrDefault()?.m_AddMoneyText?.Content ?? "?";

@@ -89,6 +89,7 @@ public sealed class CashRecordView : ViewBase
         m_Items = Utility.DrawItemPage<CashRecordItem>(m_RecordDatas.Count, m_ItemParent, m_ItemPrefab);
         for (int i = 0; i < m_RecordDatas.Count; i++)
         {
+            m_Items[i].SceneObject.Name = "CashRecordItem" + i;
             m_Items[i].SceneObject.SetActive(true);
             m_Items[i].InitItem(m_RecordDatas[i]);
         }

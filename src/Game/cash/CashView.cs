@@ -129,6 +129,8 @@ public sealed class CashView : ViewBase
         m_CashItems = Utility.DrawItemPage<CashItem>(tiers.Count, m_ItemParent, m_ItemPrefab);
         for (int i = 0; i < tiers.Count; i++)
         {
+            // Named by place, so that each card can be found by its path.
+            m_CashItems[i].SceneObject.Name = "CashItem" + i;
             m_CashItems[i].SceneObject.SetActive(true);
             m_CashItems[i].InitItem(tiers[i]);
         }

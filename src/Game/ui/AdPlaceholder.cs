@@ -58,7 +58,7 @@ public sealed class AdPlaceholder : Component
     {
         SceneObject.AddComponent<Canvas>().SortingOrder = kSortingOrder;
         m_Banner = Build("Banner", new Vector2(0f, 60f), new Vector2(720f, 120f), Color.FromBytes(0x2F, 0x4F, 0x6F), kBannerText);
-        m_Native = Build("NativeAd", new Vector2(0f, 330f), new Vector2(660f, 360f), Color.FromBytes(0x4A, 0x3A, 0x6A), kNativeText);
+        m_Native = Build("NativeAd", new Vector2(0f, 150f), new Vector2(660f, 200f), Color.FromBytes(0x4A, 0x3A, 0x6A), kNativeText);
         Sync();
     }
 
