@@ -38,6 +38,18 @@ if (Directory.Exists(folder))
 Directory.CreateDirectory(folder);
 Console.WriteLine($"data folder: {folder}; {Environment.ProcessorCount} cores; {seconds} s per run");
 
+Console.WriteLine();
+Console.WriteLine("0. embedded start (fresh data folder: new SQLite file and schema), then stop");
+var starts = new List<double>();
+for (int run = 0; run < 6; run++)
+{
+    var watch = Stopwatch.StartNew();
+    EmbeddedServer started = await EmbeddedServer.StartAsync(Path.Combine(folder, "start-" + run));
+    starts.Add(watch.Elapsed.TotalMilliseconds);
+    await started.StopAsync();
+}
+Console.WriteLine($"   first start {starts[0]:F0} ms (includes loading the server's code); later starts {string.Join(", ", starts.Skip(1).Select(ms => ms.ToString("F0", CultureInfo.InvariantCulture)))} ms");
+
 var settings = new Dictionary<string, string?>
 {
     ["Server:EnableEcho"] = "true",

@@ -43,7 +43,7 @@ public sealed class TestServer : IAsyncDisposable
     public Dictionary<string, string?> Settings { get; }
 
     public static async Task<TestServer> StartAsync(Backend backend, IReadOnlyDictionary<string, string?>? settings = null,
-        ManualClock? clock = null, TestServer? sameDatabaseAs = null)
+        ManualClock? clock = null, TestServer? sameDatabaseAs = null, Action<IServiceCollection>? replaceServices = null)
     {
         clock ??= sameDatabaseAs?.Clock ?? new ManualClock();
         string folder = Path.Combine(Path.GetTempPath(), "quillfen-server-tests", Guid.NewGuid().ToString("N"));
@@ -62,7 +62,11 @@ public sealed class TestServer : IAsyncDisposable
             all[key] = value;
         }
         EmbeddedServer server = await EmbeddedServer.StartAsync(folder, all,
-            services => services.AddSingleton<TimeProvider>(clock), CancellationToken.None);
+            services =>
+            {
+                services.AddSingleton<TimeProvider>(clock);
+                replaceServices?.Invoke(services);
+            }, CancellationToken.None);
         return new TestServer(server, folder, clock, all, sameDatabaseAs is null);
     }
 
