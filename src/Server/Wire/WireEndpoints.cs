@@ -104,8 +104,11 @@ public static class WireEndpoints
         }
         try
         {
-            return JsonNode.Parse(text, documentOptions: s_jsonOptions) as JsonObject
+            JsonObject members = JsonNode.Parse(text, documentOptions: s_jsonOptions) as JsonObject
                 ?? throw new WireException(ResultCodes.BadRequest);
+            // The object reads its members on first use; a duplicated member fails here rather than in a handler.
+            _ = members.Count;
+            return members;
         }
         catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
         {

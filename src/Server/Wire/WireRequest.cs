@@ -25,12 +25,47 @@ public sealed class WireRequest(JsonObject members, HttpContext http)
         {
             throw new WireException(ResultCodes.BadRequest);
         }
-        string text = node.GetValue<string>();
+        string text;
+        try
+        {
+            text = node.GetValue<string>();
+        }
+        catch (Exception e) when (e is InvalidOperationException or JsonException or FormatException)
+        {
+            // Escapes that make no text, such as half of a surrogate pair.
+            throw new WireException(ResultCodes.BadRequest);
+        }
         if (text.Length > maxLength)
         {
             throw new WireException(ResultCodes.TooLarge);
         }
+        if (!IsStorableText(text))
+        {
+            throw new WireException(ResultCodes.BadRequest);
+        }
         return text;
+    }
+
+    /// <summary>False for text no database column should hold: NUL characters and halves of surrogate pairs.</summary>
+    private static bool IsStorableText(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            char c = text[i];
+            if (c == '\0' || char.IsLowSurrogate(c))
+            {
+                return false;
+            }
+            if (char.IsHighSurrogate(c))
+            {
+                if (i + 1 >= text.Length || !char.IsLowSurrogate(text[i + 1]))
+                {
+                    return false;
+                }
+                i++;
+            }
+        }
+        return true;
     }
 
     /// <summary>A string member that must be present and not empty.</summary>
