@@ -13,15 +13,19 @@ using Quillfen.Server.Wire;
 // Server benchmarks, with wrk as the load: "cash/getUserCashInfo" against a bare echo endpoint of the same server
 // (goal: at least 40 % of the echo's rate), and "ad/videoComplete" on SQLite against a raw loop inserting one row per
 // transaction into a SQLite file with the same settings (goal: at least 70 %).
-//   dotnet run -c Release --project bench/Quillfen.Server.Bench -- [--seconds 10] [--folder DIR]
+// The two sides of each comparison run in turns, several rounds, and each round's ratio is reported with the median,
+// so a machine whose load changes during the run moves both sides alike.
+//   dotnet run -c Release --project bench/Quillfen.Server.Bench -- [--seconds 5] [--rounds 3] [--folder DIR]
 
-int seconds = 10;
+int seconds = 5;
+int rounds = 3;
 string folder = Path.Combine(Directory.GetCurrentDirectory(), "artifacts", "server-bench");
 for (int i = 0; i + 1 < args.Length; i += 2)
 {
     switch (args[i])
     {
         case "--seconds": seconds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
+        case "--rounds": rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--folder": folder = args[i + 1]; break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
@@ -36,7 +40,7 @@ if (Directory.Exists(folder))
     Directory.Delete(folder, true);
 }
 Directory.CreateDirectory(folder);
-Console.WriteLine($"data folder: {folder}; {Environment.ProcessorCount} cores; {seconds} s per run");
+Console.WriteLine($"data folder: {folder}; {Environment.ProcessorCount} cores; {rounds} rounds of {seconds} s per side");
 
 Console.WriteLine();
 Console.WriteLine("0. embedded start (fresh data folder: new SQLite file and schema), then stop");
@@ -76,27 +80,41 @@ string cashBody = FormBody(cipher.Protect(new JsonObject { ["token"] = (string)l
 
 Console.WriteLine();
 Console.WriteLine("1. cash/getUserCashInfo against the echo endpoint (4 threads, 64 connections)");
-await Wrk.RunAsync(new Uri(server.BaseAddress, "bench/echo"), Wrk.PostScript(cashBody), 4, 64, 2);
-await Wrk.RunAsync(new Uri(server.BaseAddress, "cash/getUserCashInfo"), Wrk.PostScript(cashBody), 4, 64, 2);
-Wrk.Result echo = await Wrk.RunAsync(new Uri(server.BaseAddress, "bench/echo"), Wrk.PostScript(cashBody), 4, 64, seconds);
-Wrk.Result cash = await Wrk.RunAsync(new Uri(server.BaseAddress, "cash/getUserCashInfo"), Wrk.PostScript(cashBody), 4, 64, seconds);
-Console.WriteLine($"   echo:            {echo.RequestsPerSecond,10:F0} requests/s   p99 {echo.P99Milliseconds,7:F2} ms");
-Console.WriteLine($"   getUserCashInfo: {cash.RequestsPerSecond,10:F0} requests/s   p99 {cash.P99Milliseconds,7:F2} ms");
-Console.WriteLine($"   ratio {cash.RequestsPerSecond / echo.RequestsPerSecond:P0} (goal: at least 40 %)");
+Uri echoUrl = new(server.BaseAddress, "bench/echo");
+Uri cashUrl = new(server.BaseAddress, "cash/getUserCashInfo");
+await Wrk.RunAsync(echoUrl, Wrk.PostScript(cashBody), 4, 64, 2);
+await Wrk.RunAsync(cashUrl, Wrk.PostScript(cashBody), 4, 64, 2);
+var cashRatios = new List<double>();
+for (int round = 1; round <= rounds; round++)
+{
+    Wrk.Result echo = await Wrk.RunAsync(echoUrl, Wrk.PostScript(cashBody), 4, 64, seconds);
+    Wrk.Result cash = await Wrk.RunAsync(cashUrl, Wrk.PostScript(cashBody), 4, 64, seconds);
+    cashRatios.Add(cash.RequestsPerSecond / echo.RequestsPerSecond);
+    Console.WriteLine($"   round {round}: echo {echo.RequestsPerSecond,8:F0}/s p99 {echo.P99Milliseconds,6:F2} ms | " +
+        $"getUserCashInfo {cash.RequestsPerSecond,8:F0}/s p99 {cash.P99Milliseconds,6:F2} ms | {cashRatios[^1],5:P0}");
+}
+Console.WriteLine($"   median ratio {Median(cashRatios):P0} (goal: at least 40 %)");
 
 Console.WriteLine();
-Console.WriteLine("2. ad/videoComplete on SQLite against a raw insert loop, one row per transaction");
+Console.WriteLine("2. ad/videoComplete on SQLite against a raw insert loop, one row per transaction (2 threads, 32 connections)");
 const int Threads = 2;
-List<string> completions = await OpenTicketsAsync(server, cipher, 60_000, indented);
-Wrk.Result complete = await Wrk.RunAsync(new Uri(server.BaseAddress, "ad/videoComplete"),
-    Wrk.PostEachOnceScript(completions, Threads), Threads, 32, seconds);
 IGameStore store = server.Services.GetRequiredService<IGameStore>();
-long credited = await store.ReadAsync(s => s.ScalarAsync<long>("SELECT COUNT(*) FROM video_tickets WHERE status = 1"));
-double completeRate = complete.RequestsPerSecond * Math.Min(1, credited / (double)complete.Requests);
-double rawRate = RawInsertLoop(Path.Combine(folder, "raw.db"), seconds);
-Console.WriteLine($"   videoComplete:   {completeRate,10:F0} credited/s   p99 {complete.P99Milliseconds,7:F2} ms   ({credited} credited of {complete.Requests} sent)");
-Console.WriteLine($"   raw inserts:     {rawRate,10:F0} rows/s");
-Console.WriteLine($"   ratio {completeRate / rawRate:P0} (goal: at least 70 %)");
+var completeRatios = new List<double>();
+for (int round = 1; round <= rounds; round++)
+{
+    long before = await store.ReadAsync(s => s.ScalarAsync<long>("SELECT COUNT(*) FROM video_tickets WHERE status = 1"));
+    List<string> completions = await OpenTicketsAsync(server, cipher, 12_000 * seconds, indented);
+    Wrk.Result complete = await Wrk.RunAsync(new Uri(server.BaseAddress, "ad/videoComplete"),
+        Wrk.PostEachOnceScript(completions, Threads), Threads, 32, seconds);
+    long credited = await store.ReadAsync(s => s.ScalarAsync<long>("SELECT COUNT(*) FROM video_tickets WHERE status = 1")) - before;
+    // Requests past the prepared keys would be answered as repeats; only first completions are counted.
+    double completeRate = complete.RequestsPerSecond * Math.Min(1, credited / (double)complete.Requests);
+    double rawRate = RawInsertLoop(Path.Combine(folder, "raw.db"), seconds);
+    completeRatios.Add(completeRate / rawRate);
+    Console.WriteLine($"   round {round}: videoComplete {completeRate,6:F0} credited/s p99 {complete.P99Milliseconds,6:F2} ms | " +
+        $"raw inserts {rawRate,6:F0} rows/s | {completeRatios[^1],5:P0}");
+}
+Console.WriteLine($"   median ratio {Median(completeRatios):P0} (goal: at least 70 %)");
 return 0;
 
 async Task<JsonObject> PostAsync(string path, string json, PayloadCipher? protect)
@@ -116,6 +134,8 @@ async Task<JsonObject> PostAsync(string path, string json, PayloadCipher? protec
     return reply;
 }
 
+static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+
 static string FormBody(string param) => "param=" + Uri.EscapeDataString(param);
 
 // Accounts, sessions and open video keys written straight into the database, so the run measures completions alone.
@@ -133,7 +153,7 @@ static async Task<List<string>> OpenTicketsAsync(EmbeddedServer server, PayloadC
             string key2 = Secrets.NewBearer();
             long accountId = await session.ScalarAsync<long>(
                 "INSERT INTO accounts (object_id, nickname, avatar_url, invite_code, created_at) VALUES (@o, '', '', @c, @now) RETURNING id",
-                new { o = "bench-" + i, c = Secrets.NewCode(12), now });
+                new { o = "bench-" + Secrets.NewCode(16), c = Secrets.NewCode(12), now });
             long loginId = await session.ScalarAsync<long>(
                 "INSERT INTO device_logins (account_id, uuid_hash, device_hash, created_at, last_seen_at) VALUES (@accountId, @u, '', @now, @now) RETURNING id",
                 new { accountId, u = Secrets.Hash(Secrets.NewBearer()), now });
@@ -165,7 +185,7 @@ static double RawInsertLoop(string file, int seconds)
     {
         setup.CommandText = """
             PRAGMA journal_mode = WAL; PRAGMA synchronous = FULL;
-            CREATE TABLE rows (id INTEGER PRIMARY KEY, account_id BIGINT NOT NULL, delta BIGINT NOT NULL, reason TEXT NOT NULL,
+            CREATE TABLE IF NOT EXISTS rows (id INTEGER PRIMARY KEY, account_id BIGINT NOT NULL, delta BIGINT NOT NULL, reason TEXT NOT NULL,
                 ref TEXT NOT NULL, created_at BIGINT NOT NULL);
             """;
         setup.ExecuteNonQuery();

@@ -63,7 +63,7 @@ public abstract class SqlGameStore : IGameStore
         }, ct);
     }
 
-    public async Task<T> ReadAsync<T>(Func<StoreSession, Task<T>> work, CancellationToken ct = default)
+    public virtual async Task<T> ReadAsync<T>(Func<StoreSession, Task<T>> work, CancellationToken ct = default)
     {
         DbConnection connection = await RentAsync(ct);
         try

@@ -63,6 +63,42 @@ public sealed class SqliteGameStore : SqlGameStore
         return write.Task;
     }
 
+    /// <summary>Reads in a deferred transaction begun and ended by prepared statements: a consistent snapshot that takes
+    /// no write lock, without preparing BEGIN and COMMIT again on every read.</summary>
+    public override async Task<T> ReadAsync<T>(Func<StoreSession, Task<T>> work, CancellationToken ct = default)
+    {
+        SqliteLink link = _readers.TryTake(out SqliteLink? idle) ? idle : Open();
+        bool reusable = false;
+        try
+        {
+            link.Prepared("BEGIN DEFERRED", null, null).ExecuteNonQuery();
+            try
+            {
+                T result = await work(new SqliteSession(link, null, ct));
+                link.Prepared("COMMIT", null, null).ExecuteNonQuery();
+                reusable = true;
+                return result;
+            }
+            catch
+            {
+                link.Prepared("ROLLBACK", null, null).ExecuteNonQuery();
+                reusable = true;
+                throw;
+            }
+        }
+        finally
+        {
+            if (reusable)
+            {
+                await ReturnAsync(link);
+            }
+            else
+            {
+                link.Dispose();
+            }
+        }
+    }
+
     protected override ValueTask<DbConnection> RentAsync(CancellationToken ct) =>
         ValueTask.FromResult<DbConnection>(_readers.TryTake(out SqliteLink? idle) ? idle : Open());
 

@@ -16,7 +16,7 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
 {
     private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
 
-    public SqliteCommand Prepared(string sql, object? param, SqliteTransaction transaction)
+    public SqliteCommand Prepared(string sql, object? param, SqliteTransaction? transaction)
     {
         if (!_commands.TryGetValue(sql, out SqliteCommand? command))
         {
@@ -44,7 +44,7 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
 }
 
 /// <summary>The queries of a transaction on a <see cref="SqliteLink"/>, through its prepared statements.</summary>
-public sealed class SqliteSession(SqliteLink link, SqliteTransaction transaction, CancellationToken ct)
+public sealed class SqliteSession(SqliteLink link, SqliteTransaction? transaction, CancellationToken ct)
     : StoreSession(link, transaction, ct)
 {
     public override Task<IEnumerable<T>> QueryAsync<T>(string sql, object? param = null)

@@ -4,11 +4,12 @@ using Dapper;
 namespace Quillfen.Server.Storage;
 
 /// <summary>One open transaction and the queries run in it: the features' SQL, the same for both databases.</summary>
-public class StoreSession(DbConnection connection, DbTransaction transaction, CancellationToken ct)
+public class StoreSession(DbConnection connection, DbTransaction? transaction, CancellationToken ct)
 {
     public DbConnection Connection { get; } = connection;
 
-    public DbTransaction Transaction { get; } = transaction;
+    /// <summary>The transaction object, where the driver keeps one (SQLite's reads run in a transaction begun by SQL).</summary>
+    public DbTransaction? Transaction { get; } = transaction;
 
     protected CancellationToken Cancellation { get; } = ct;
 
