@@ -6,8 +6,10 @@ using Quillfen.Engine;
 namespace Quillfen.Bench;
 
 /// <summary>
-/// Opening a level the first time in a run: the bundle of all atlases is closed before each entry, so the
-/// entry opens it again and decodes the level's picture (1440 x 1800) before placing its targets.
+/// Opening a level the first time in a run: each level's picture is a bundle of its own, and the levels are
+/// entered in turn, so every entry opens the bundle of a picture not open before (the level panel closes the
+/// pictures of levels left behind) before placing its targets. Decoding the picture is the renderer's, on a
+/// worker thread, and not part of this.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 1, iterationCount: 12, invocationCount: 1)]
@@ -27,9 +29,6 @@ public class ViewLevelColdBench
 
     [GlobalCleanup]
     public void Cleanup() => m_host.Dispose();
-
-    [IterationSetup]
-    public void CloseAtlases() => UResources.UnLoadAssetByName("Common/Atlas/Level001", true);
 
     [Benchmark]
     public void OpenLevelCold()

@@ -41,6 +41,9 @@ internal sealed class QuillfenGame : Game
     private SceneRenderer? m_Scene;
     private SharedPage? m_SharedPage;
     private readonly List<Quillfen.Engine.AudioVoice> m_Voices = new();
+    private readonly StartupTimeline m_Startup = new();
+    private LevelEntryTiming? m_LevelEntries;
+    private MemoryWatch? m_Memory;
     private FileLogSink? m_LogFile;
     private float m_PendingSeconds;
     private float m_HostSeconds;
@@ -78,6 +81,7 @@ internal sealed class QuillfenGame : Game
 
     protected override void LoadContent()
     {
+        m_Startup.Mark("window and graphics device");
         Application.SetPersistentDataPath(m_DataFolder);
         m_LogFile = new FileLogSink(Path.Combine(m_DataFolder, DataFolder.kLogFolder, FileLogSink.kDefaultFileName));
         Log.AddSink(m_LogFile);
@@ -99,6 +103,7 @@ internal sealed class QuillfenGame : Game
         m_Text = new TextRenderer(GraphicsDevice, [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)], m_SharedPage);
         foreach (FontFace face in m_Text.Faces)
             Log.Info($"font {face.Family} from {face.Source}");
+        m_Startup.Mark("fonts");
         m_Title = new TitleCard();
         m_Scene = new SceneRenderer(GraphicsDevice, m_SharedPage);
         Text.FontMetrics = new FontStashMetrics(m_Text);
@@ -109,12 +114,18 @@ internal sealed class QuillfenGame : Game
         m_Sound = SoundOutput.Open(Log.Warning);
         m_Audio = new AudioBridge(m_Sound.Mixer);
 
+        if (m_Options.Autoplay)
+        {
+            m_LevelEntries = new LevelEntryTiming(() => Autoplayer.IsLevelInPlay);
+            m_Memory = new MemoryWatch();
+        }
         if (m_Options.Bench && !m_Options.Autoplay)
             BenchScene.Build();
         else if (m_Options.Scene == RenderCheckScene.kName)
             RenderCheckScene.Build();
         else
             BootGame();
+        m_Startup.Mark("game booted");
     }
 
     private void BootGame()
@@ -167,9 +178,14 @@ internal sealed class QuillfenGame : Game
         {
             m_ScreenshotRequested = true;
             Screen.CaptureScreenshot(m_Options.ScreenshotPath);
+            // What is saved shows every picture whole, not the loading state of one still decoding.
+            m_Scene?.FinishLoadingThisFrame();
         }
 
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         m_Host.Frame(delta);
+        m_LevelEntries?.FrameDone(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, m_Scene?.LoadingCount > 0, Log.Info);
+        m_Memory?.FrameDone(m_HostSeconds, Log.Info);
         m_FramesShown++;
         if (m_Sound is { IsAudible: true } && m_Audio != null)
         {
@@ -177,6 +193,7 @@ internal sealed class QuillfenGame : Game
             m_Sound.Pump();
         }
         base.Draw(gameTime);
+        m_Startup.FrameShown(Log.Info);
 
         if (m_ScreenshotRequested && m_Options.ScreenshotPath != null)
         {

@@ -34,7 +34,10 @@ public sealed class RealContentTests : IDisposable
 
         var manifest = AssetBundle.LoadFromFile(Path.Combine(m_out, BundleFormat.kRootBundleName))!.LoadAsset<AssetBundleManifest>(BundleFormat.kManifestAssetName)!;
         var bundles = manifest.GetAllAssetBundles();
-        Assert.Contains("common/atlas.asset", bundles);
+        // Every painted atlas is a bundle of its own, the interface kit and each level's picture alike.
+        Assert.Contains("common/atlas/uikit.asset", bundles);
+        Assert.Contains("common/atlas/level036.asset", bundles);
+        Assert.DoesNotContain("common/atlas.asset", bundles);
         foreach (var name in bundles)
             Assert.NotNull(AssetBundle.LoadFromFile(Path.Combine(m_out, name)));
         foreach (var bundle in AssetBundle.GetAllLoadedAssetBundles().Where(b => b.Name != BundleFormat.kRootBundleName))
@@ -49,8 +52,8 @@ public sealed class RealContentTests : IDisposable
         }
         Assert.DoesNotContain(m_host.Logs.Entries, e => e.Level != LogLevel.Info);
 
-        var atlases = AssetBundle.GetOpen("common/atlas.asset")!;
-        Assert.NotEqual(0, atlases.LoadAsset<SpriteAtlas>("UiKit")!.SpriteCount);
+        var kit = AssetBundle.GetOpen("common/atlas/uikit.asset")!;
+        Assert.NotEqual(0, kit.LoadAsset<SpriteAtlas>("UiKit")!.SpriteCount);
         var level = AssetBundle.GetOpen("chinese/config.asset")!.LoadAsset<TextAsset>("level")!;
         Assert.Contains("\"dataList\"", BlackTortoise.ByteDecrypt(level.bytes));
     }

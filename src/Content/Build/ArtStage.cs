@@ -7,9 +7,11 @@ namespace Quillfen.Content.Build;
 
 /// <summary>
 /// Adds the art painted from the level definitions (content/Levels) to the bundle sources: each atlas
-/// tag becomes the atlas "Common/Atlas/&lt;tag&gt;" (joining a hand-made atlas of that tag), and the level
-/// and pick-up tables written from the paintings become the config tables Chinese/Config/level and
-/// Chinese/Config/pickUp, so that data and pictures always agree.
+/// tag becomes the atlas "Common/Atlas/&lt;tag&gt;/&lt;tag&gt;" in a bundle of its own (joining a hand-made
+/// atlas of that tag, which moves there with it), and the level and pick-up tables written from the
+/// paintings become the config tables Chinese/Config/level and Chinese/Config/pickUp, so that data and
+/// pictures always agree. A bundle per atlas lets the game open the interface kit without the pictures of
+/// every level, and open and close each level's picture on its own.
 /// </summary>
 public static class ArtStage
 {
@@ -33,9 +35,8 @@ public static class ArtStage
         }
         try
         {
-            var atlasBundle = GetBundle(bundles, kAtlasFolder);
             foreach (var group in art.ByAtlas.OrderBy(g => g.Key, StringComparer.Ordinal))
-                AddAtlas(atlasBundle, contentRoot, group.Key, group);
+                AddAtlas(AtlasBundle(bundles, group.Key), contentRoot, group.Key, group);
             var config = GetBundle(bundles, kConfigFolder);
             AddTable(config, levels, "level", art.LevelTableJson);
             AddTable(config, levels, "pickUp", art.PickUpTableJson);
@@ -68,6 +69,25 @@ public static class ArtStage
                 Digest = BundleFormat.Sha256Hex(PngImages.ToRgba(bitmap)) + $"{bitmap.Width}x{bitmap.Height}",
             });
         }
+    }
+
+    /// <summary>The asset path of the atlas with that tag once the art is added.</summary>
+    public static string AtlasAssetPath(string tag) => $"{kAtlasFolder}/{tag}/{tag}";
+
+    // The bundle of the atlas's own folder, with a hand-made atlas of that tag moved into it.
+    private static BundleSource AtlasBundle(List<BundleSource> bundles, string tag)
+    {
+        var own = GetBundle(bundles, $"{kAtlasFolder}/{tag}");
+        var shared = bundles.FirstOrDefault(b => b.BundleName == kAtlasFolder.ToLowerInvariant() + BundleFormat.kBundleSuffix);
+        var handMade = shared?.Assets.FirstOrDefault(a => a.Atlas?.Tag == tag);
+        if (shared != null && handMade != null)
+        {
+            shared.Assets.Remove(handMade);
+            own.Assets.Add(handMade);
+            if (shared.Assets.Count == 0)
+                bundles.Remove(shared);
+        }
+        return own;
     }
 
     private static void AddTable(BundleSource bundle, string levels, string name, string json)

@@ -6,7 +6,9 @@ namespace Quillfen.Content.Build;
 /// <summary>
 /// Packs an atlas's images onto as few pages as fit: tallest first onto shelves, on the smallest
 /// power-of-two page that holds them all, else on full-size pages one after another. Ties are broken
-/// by name, so the same images always give the same pages.
+/// by name, so the same images always give the same pages. Each page is then cut to what its images
+/// use (and the padding around them): a page's pixels are memory from the moment it is drawn, and a
+/// level's picture alone on a 2048 x 2048 page would leave two fifths of it empty.
 /// </summary>
 public static class AtlasPacker
 {
@@ -72,7 +74,7 @@ public static class AtlasPacker
                     continue;
                 var spots = new Dictionary<string, (int, int, int)>();
                 if (Shelf(order, 0, w, h, pad, spots) == order.Count)
-                    return new Placement([(w, h)], spots);
+                    return Trimmed(new Placement([(w, h)], spots), images, pad);
             }
         }
         var all = new Dictionary<string, (int, int, int)>();
@@ -86,7 +88,18 @@ public static class AtlasPacker
                 throw new ContentError(atlas.File, "", "the atlas cannot be packed");
             pages.Add((max, max));
         }
-        return new Placement(pages, all);
+        return Trimmed(new Placement(pages, all), images, pad);
+    }
+
+    private static Placement Trimmed(Placement placed, List<(string Name, int Width, int Height)> images, int pad)
+    {
+        var pages = placed.Pages.Select(_ => (Width: 1, Height: 1)).ToList();
+        foreach (var (name, w, h) in images)
+        {
+            var (page, x, y) = placed.Spots[name];
+            pages[page] = (Math.Max(pages[page].Width, x + w + pad), Math.Max(pages[page].Height, y + h + pad));
+        }
+        return placed with { Pages = pages };
     }
 
     // Places images in order until one does not fit; returns how many were placed.

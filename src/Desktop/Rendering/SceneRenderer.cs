@@ -27,8 +27,17 @@ internal sealed class SceneRenderer : IDisposable
         m_Textures = new TextureCache(device, shared);
     }
 
+    /// <summary>What a picture still loading shows in its place: the parchment of the letterbox bars.</summary>
+    private static readonly EngineColor s_Loading = new(0xE4 / 255f, 0xD5 / 255f, 0xBE / 255f);
+
     /// <summary>GPU textures held now.</summary>
     public int TextureCount => m_Textures.Count;
+
+    /// <summary>Pictures being decoded or uploaded now.</summary>
+    public int LoadingCount => m_Textures.PendingCount;
+
+    /// <summary>Set before a frame that must show every picture complete (a screenshot); lasts one frame.</summary>
+    public void FinishLoadingThisFrame() => m_Textures.FinishLoading = true;
 
     /// <summary>Draws the list; returns false (drawing nothing) when it holds nothing to draw.</summary>
     public bool Draw(UiDrawList list, QuadBatch batch, TextRenderer text)
@@ -76,9 +85,15 @@ internal sealed class SceneRenderer : IDisposable
         else
         {
             bool grey = string.Equals(item.Material?.Shader, Material.kGrayscaleShader, StringComparison.OrdinalIgnoreCase);
-            if (m_Textures.Get(item.Texture, grey) is not GpuImage found)
+            TextureCache.Lookup found = m_Textures.Get(item.Texture, grey, out image);
+            if (found == TextureCache.Lookup.Missing)
                 return;
-            image = found;
+            if (found == TextureCache.Lookup.Loading)
+            {
+                // A brief loading state: the picture's place in plain parchment, faded as the picture would be.
+                DrawLoading(batch, item);
+                return;
+            }
             EngineRect source = item.SourceRect;
             float width = item.Texture.Width, height = item.Texture.Height;
             uvMin = new Vector2(source.X / width, source.Y / height);
@@ -86,6 +101,14 @@ internal sealed class SceneRenderer : IDisposable
         }
         batch.Draw(image.Texture, Xna(item.TopLeft), Xna(item.TopRight), Xna(item.BottomLeft), Xna(item.BottomRight), image.Map(uvMin), image.Map(uvMax),
             Premultiply(item.ColorTopLeft), Premultiply(item.ColorTopRight), Premultiply(item.ColorBottomLeft), Premultiply(item.ColorBottomRight));
+    }
+
+    private void DrawLoading(QuadBatch batch, in UiDrawItem item)
+    {
+        GpuImage white = m_Textures.White;
+        Color shade(EngineColor c) => Premultiply(s_Loading.WithAlpha(s_Loading.A * c.A));
+        batch.Draw(white.Texture, Xna(item.TopLeft), Xna(item.TopRight), Xna(item.BottomLeft), Xna(item.BottomRight), white.Map(Vector2.Zero), white.Map(Vector2.One),
+            shade(item.ColorTopLeft), shade(item.ColorTopRight), shade(item.ColorBottomLeft), shade(item.ColorBottomRight));
     }
 
     private static void DrawGlyph(QuadBatch batch, TextRenderer text, in UiDrawItem item)

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture = Quillfen.Engine.Resources.Texture2D;
 
@@ -9,17 +10,32 @@ namespace Quillfen.Desktop.Rendering;
 /// onto the shared page, larger ones get textures of their own. A texture of its own is released when its
 /// engine texture is destroyed with its bundle, or when nothing has drawn it for a while, so unloaded
 /// scenes give their memory back.
+/// <para>
+/// A large picture (a level's illustration) is decoded and premultiplied on a worker thread and then
+/// uploaded a band of rows per frame, so that no frame stalls on it; until it is all there
+/// <see cref="Get"/> answers <see cref="Lookup.Loading"/> and the renderer shows a loading state in its
+/// place. Nothing decoded is kept once it is on the GPU: the engine texture holds only its PNG bytes.
+/// </para>
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     // About ten seconds at 60 frames a second.
     private const int kIdleFrames = 600;
+    // Pictures of more pixels than this are decoded off the main thread.
+    private const int kLargePixels = 512 * 512;
+    // Bytes uploaded per frame for pictures decoded in the background: a few milliseconds of copying.
+    private const int kUploadBytesPerFrame = 512 * 1024;
 
     private readonly GraphicsDevice m_Device;
     private readonly SharedPage m_Shared;
     private readonly Dictionary<(EngineTexture Texture, bool Grey), (GpuImage Gpu, bool Shared, int LastFrame)> m_Textures = new(new KeyComparer());
+    private readonly Dictionary<(EngineTexture Texture, bool Grey), Pending> m_Pending = new(new KeyComparer());
     private readonly List<(EngineTexture, bool)> m_Released = new();
+    // A released picture's texture, kept for the next of the same size: every level's picture has one
+    // size, and making a texture of that size costs a frame more than filling one.
+    private Texture2D? m_Spare;
     private int m_Frame;
+    private int m_UploadBudget = kUploadBytesPerFrame;
 
     public TextureCache(GraphicsDevice device, SharedPage shared)
     {
@@ -27,32 +43,151 @@ internal sealed class TextureCache : IDisposable
         m_Shared = shared;
     }
 
+    public enum Lookup
+    {
+        /// <summary>The image is on the GPU.</summary>
+        Ready,
+        /// <summary>It is being decoded or uploaded; ask again next frame.</summary>
+        Loading,
+        /// <summary>It cannot be drawn (destroyed, undecodable).</summary>
+        Missing,
+    }
+
     /// <summary>A white texel, for plain colour rectangles.</summary>
     public GpuImage White => m_Shared.White;
 
     public int Count => m_Textures.Count;
 
-    /// <summary>The GPU copy of a texture (grey when asked), or null when it can no longer be had (destroyed, undecodable).</summary>
-    public GpuImage? Get(EngineTexture texture, bool grey = false)
+    /// <summary>Pictures being decoded or uploaded now.</summary>
+    public int PendingCount => m_Pending.Count;
+
+    /// <summary>
+    /// Set for a frame that must show every picture complete (a screenshot): pictures still loading are then
+    /// finished within the frame, however long that takes.
+    /// </summary>
+    public bool FinishLoading { get; set; }
+
+    /// <summary>The GPU copy of a texture (grey when asked), or why there is none this frame.</summary>
+    public Lookup Get(EngineTexture texture, bool grey, out GpuImage image)
     {
-        if (m_Textures.TryGetValue((texture, grey), out var entry))
+        var key = (texture, grey);
+        if (m_Textures.TryGetValue(key, out var entry))
         {
-            m_Textures[(texture, grey)] = entry with { LastFrame = m_Frame };
-            return entry.Gpu;
+            m_Textures[key] = entry with { LastFrame = m_Frame };
+            image = entry.Gpu;
+            return Lookup.Ready;
         }
+        image = default;
         if (texture.IsDestroyed)
-            return null;
+            return Lookup.Missing;
+        if (m_Pending.TryGetValue(key, out var pending))
+        {
+            pending.LastFrame = m_Frame;
+            return Advance(key, pending, out image);
+        }
+        if (texture.Width * texture.Height > kLargePixels && !texture.IsDecoded)
+        {
+            pending = new Pending(Task.Run(() => Prepare(texture, grey))) { LastFrame = m_Frame };
+            m_Pending[key] = pending;
+            return Advance(key, pending, out image);
+        }
+        byte[]? pixels = Prepare(texture, grey);
+        if (pixels == null)
+            return Lookup.Missing;
+        if (m_Shared.Add(texture.Width, texture.Height, pixels) is GpuImage shared)
+        {
+            m_Textures[key] = (shared, true, m_Frame);
+            image = shared;
+            return Lookup.Ready;
+        }
+        var gpu = new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        gpu.SetData(pixels);
+        image = GpuImage.Whole(gpu);
+        m_Textures[key] = (image, false, m_Frame);
+        return Lookup.Ready;
+    }
+
+    // Uploads what this frame's budget allows of a picture decoded in the background.
+    private Lookup Advance((EngineTexture Texture, bool Grey) key, Pending pending, out GpuImage image)
+    {
+        image = default;
+        if (!pending.Decoding.IsCompleted && !FinishLoading)
+            return Lookup.Loading;
+        byte[]? pixels = pending.Decoding.GetAwaiter().GetResult();
+        EngineTexture texture = key.Texture;
+        if (pixels == null || texture.IsDestroyed)
+        {
+            m_Pending.Remove(key);
+            return Lookup.Missing;
+        }
+        pending.Gpu ??= TakeSpare(texture.Width, texture.Height) ?? new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        int rowBytes = texture.Width * 4;
+        while (pending.Rows < texture.Height && (m_UploadBudget > 0 || FinishLoading))
+        {
+            int rows = Math.Clamp(m_UploadBudget / rowBytes, 1, texture.Height - pending.Rows);
+            if (FinishLoading)
+                rows = texture.Height - pending.Rows;
+            pending.Gpu.SetData(0, new Rectangle(0, pending.Rows, texture.Width, rows), pixels, pending.Rows * rowBytes, rows * rowBytes);
+            pending.Rows += rows;
+            m_UploadBudget -= rows * rowBytes;
+        }
+        if (pending.Rows < texture.Height)
+            return Lookup.Loading;
+        m_Pending.Remove(key);
+        image = GpuImage.Whole(pending.Gpu);
+        m_Textures[key] = (image, false, m_Frame);
+        return Lookup.Ready;
+    }
+
+    // A texture of that size that nothing needs any more: the spare, or one whose engine texture was
+    // destroyed since the last sweep (the picture of the level just left).
+    private Texture2D? TakeSpare(int width, int height)
+    {
+        if (m_Spare is { } spare && spare.Width == width && spare.Height == height)
+        {
+            m_Spare = null;
+            return spare;
+        }
+        foreach (var (key, entry) in m_Textures)
+        {
+            Texture2D gpu = entry.Gpu.Texture;
+            if (!entry.Shared && key.Texture.IsDestroyed && gpu.Width == width && gpu.Height == height)
+            {
+                m_Textures.Remove(key);
+                return gpu;
+            }
+        }
+        return null;
+    }
+
+    private void Release(Texture2D gpu)
+    {
+        if (gpu.Width * gpu.Height <= kLargePixels)
+        {
+            gpu.Dispose();
+            return;
+        }
+        m_Spare?.Dispose();
+        m_Spare = gpu;
+    }
+
+    // Pixels premultiplied by alpha (and grey when asked), or null with a warning when they cannot be had.
+    // Runs on the main thread for small images and on a worker for large ones.
+    private static byte[]? Prepare(EngineTexture texture, bool grey)
+    {
         byte[] rgba;
+        bool owned;
         try
         {
-            rgba = texture.GetPixels();
+            rgba = texture.ReadPixels(out owned);
         }
         catch (Exception e) when (e is InvalidDataException or ObjectDisposedException)
         {
             Quillfen.Engine.Log.Warning($"texture {texture.Name} cannot be drawn: {e.Message}");
             return null;
         }
-        var premultiplied = new byte[rgba.Length];
+        // A fresh decoding is ours to change; pixels the texture keeps are copied.
+        byte[] premultiplied = owned ? rgba : new byte[rgba.Length];
         for (int i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
@@ -64,21 +199,15 @@ internal sealed class TextureCache : IDisposable
             premultiplied[i + 2] = (byte)((b * a + 127) / 255);
             premultiplied[i + 3] = (byte)a;
         }
-        if (m_Shared.Add(texture.Width, texture.Height, premultiplied) is GpuImage shared)
-        {
-            m_Textures[(texture, grey)] = (shared, true, m_Frame);
-            return shared;
-        }
-        var gpu = new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
-        gpu.SetData(premultiplied);
-        m_Textures[(texture, grey)] = (GpuImage.Whole(gpu), false, m_Frame);
-        return GpuImage.Whole(gpu);
+        return premultiplied;
     }
 
     /// <summary>Runs once per drawn frame, after drawing: lets go of what is gone or idle.</summary>
     public void EndFrame()
     {
         m_Frame++;
+        m_UploadBudget = kUploadBytesPerFrame;
+        FinishLoading = false;
         if (m_Frame % 60 != 0)
             return;
         m_Released.Clear();
@@ -92,9 +221,32 @@ internal sealed class TextureCache : IDisposable
         {
             var entry = m_Textures[key];
             if (!entry.Shared)
-                entry.Gpu.Texture.Dispose();
+                Release(entry.Gpu.Texture);
             m_Textures.Remove(key);
         }
+        m_Released.Clear();
+        foreach (var (key, pending) in m_Pending)
+        {
+            // A picture whose bundle closed, or that nothing asked for, while it loaded is not finished.
+            if ((key.Texture.IsDestroyed || m_Frame - pending.LastFrame > kIdleFrames) && pending.Decoding.IsCompleted)
+                m_Released.Add(key);
+        }
+        foreach (var key in m_Released)
+        {
+            m_Pending[key].Gpu?.Dispose();
+            m_Pending.Remove(key);
+        }
+    }
+
+    private sealed class Pending(Task<byte[]?> decoding)
+    {
+        public Task<byte[]?> Decoding { get; } = decoding;
+
+        public Texture2D? Gpu { get; set; }
+
+        public int Rows { get; set; }
+
+        public int LastFrame { get; set; }
     }
 
     private sealed class KeyComparer : IEqualityComparer<(EngineTexture Texture, bool Grey)>
@@ -114,5 +266,9 @@ internal sealed class TextureCache : IDisposable
                 entry.Gpu.Texture.Dispose();
         }
         m_Textures.Clear();
+        foreach (var pending in m_Pending.Values)
+            pending.Gpu?.Dispose();
+        m_Pending.Clear();
+        m_Spare?.Dispose();
     }
 }

@@ -64,6 +64,9 @@ public sealed class AssetBundleManifest
     /// <summary>Every bundle the manifest knows, in name order.</summary>
     public string[] GetAllAssetBundles() => [.. m_names];
 
+    /// <summary>True when the manifest knows a bundle of that name.</summary>
+    public bool Contains(string bundleName) => m_bundles.ContainsKey(bundleName);
+
     /// <summary>Every bundle that <paramref name="bundleName"/> needs, directly or through others; empty for an unknown name.</summary>
     public string[] GetAllDependencies(string bundleName) =>
         m_bundles.TryGetValue(bundleName, out var record) ? [.. record.All] : [];

@@ -5,7 +5,9 @@ namespace Quillfen.Engine.Resources;
 
 /// <summary>
 /// An image for the renderer. A packed texture keeps its PNG bytes and decodes them to RGBA on the
-/// first call of <see cref="GetPixels"/>; its size is read from the PNG header without decoding.
+/// first call of <see cref="GetPixels"/>; its size is read from the PNG header without decoding. A
+/// renderer that has its own copy of the pixels (on the graphics card) reads them with
+/// <see cref="ReadPixels"/>, which keeps nothing decoded, so the texture holds only its PNG bytes.
 /// </summary>
 public sealed class Texture2D
 {
@@ -56,14 +58,31 @@ public sealed class Texture2D
 
     private byte[] Decode()
     {
-        if (m_png == null)
-            throw new ObjectDisposedException(Name, "the texture was destroyed with its bundle");
-        var image = ImageResult.FromMemory(m_png, ColorComponents.RedGreenBlueAlpha);
-        if (image.Width != Width || image.Height != Height)
-            throw new InvalidDataException($"texture {Name} decodes to {image.Width}x{image.Height}, its header says {Width}x{Height}");
-        m_pixels = image.Data;
+        m_pixels = DecodePng(m_png);
         m_png = null;
         return m_pixels;
+    }
+
+    /// <summary>
+    /// RGBA pixels for a renderer's own copy: the pixels in memory when there are (<paramref name="owned"/>
+    /// false: shared, not to be changed), else a fresh decoding of the PNG that the texture does not keep
+    /// (<paramref name="owned"/> true: the caller's to change). Safe on any thread.
+    /// </summary>
+    public byte[] ReadPixels(out bool owned)
+    {
+        byte[]? pixels = m_pixels;
+        owned = pixels == null;
+        return pixels ?? DecodePng(m_png);
+    }
+
+    private byte[] DecodePng(byte[]? png)
+    {
+        if (png == null || IsDestroyed)
+            throw new ObjectDisposedException(Name, "the texture was destroyed with its bundle");
+        var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
+        if (image.Width != Width || image.Height != Height)
+            throw new InvalidDataException($"texture {Name} decodes to {image.Width}x{image.Height}, its header says {Width}x{Height}");
+        return image.Data;
     }
 
     internal void Destroy()

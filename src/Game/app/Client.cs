@@ -168,12 +168,12 @@ public class Client : Component
     }
 
     /// <summary>
-    /// Answers a request for a sprite atlas that no loaded asset holds: loads "Common/Atlas/" + tag
-    /// from the bundles and hands it over, or none when the bundles do not hold it.
+    /// Answers a request for a sprite atlas that no loaded asset holds: loads the atlas of that tag
+    /// (<see cref="UiUtility.AtlasPath"/>) from the bundles and hands it over, or none when the bundles do not hold it.
     /// </summary>
     public void RequestAtlas(string tag, Action<SpriteAtlas?> callback)
     {
-        callback(UResources.TryLoadFromAB<SpriteAtlas>(kAtlasPathPrefix + tag));
+        callback(UiUtility.LoadAtlas(tag));
     }
 
     /// <summary>A step sequence that waits a second, then tells the player the device cannot log in; nothing starts it.</summary>

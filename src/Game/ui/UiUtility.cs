@@ -51,8 +51,16 @@ public static class UiUtility
         renderer.sprite = atlas.GetSprite(spriteName);
     }
 
-    /// <summary>The sprite atlas "Common/Atlas/" + <paramref name="tag"/> from the bundles, or null when they do not hold one.</summary>
-    public static SpriteAtlas? LoadAtlas(string tag) => UResources.TryLoadFromAB<SpriteAtlas>(SpriteRes + tag);
+    /// <summary>The sprite atlas of <paramref name="tag"/> from the bundles (see <see cref="AtlasPath"/>), or null when they do not hold one.</summary>
+    public static SpriteAtlas? LoadAtlas(string tag) => UResources.TryLoadFromAB<SpriteAtlas>(AtlasPath(tag));
+
+    /// <summary>
+    /// The asset path of the atlas <paramref name="tag"/>: "Common/Atlas/tag/tag" where the atlas has a
+    /// bundle of its own (every painted atlas has: the interface kit opens without the level pictures,
+    /// and each level's picture opens and closes alone), else "Common/Atlas/" + tag.
+    /// </summary>
+    public static string AtlasPath(string tag) =>
+        UResources.HasBundle((SpriteRes + tag).ToLowerInvariant() + BundleFormat.kBundleSuffix) ? SpriteRes + tag + "/" + tag : SpriteRes + tag;
 
     private static (string Tag, string Name)? Split(string path)
     {

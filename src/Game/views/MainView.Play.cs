@@ -62,6 +62,9 @@ public sealed partial class MainView
         }
         if (m_LevelName != null)
             m_LevelName.Content = record.info;
+        // The next level's picture may stay open; the last level has none after it, which is no error.
+        var levels = ConfigManager.instance.GetConfigDicByType(ConfigTypeEnum.Level);
+        LevelPictures.Enter(record.mainLevelBg, (levels.GetValueOrDefault(m_CurTplId + 1) as LevelData)?.mainLevelBg);
         if (m_LevelBg != null)
             UiUtility.LoadSprite(m_LevelBg, record.mainLevelBg);
 

@@ -15,8 +15,11 @@ public sealed class UResourcesContentTests : IDisposable
         UResources.Init();
         Assert.True(UResources.HasManifest);
 
-        var atlas = UResources.LoadFromAB<SpriteAtlas>("Common/Atlas/UiKit");
+        // Each painted atlas is a bundle of its own: the interface kit opens without any level's picture.
+        Assert.Equal("Common/Atlas/UiKit/UiKit", UiUtility.AtlasPath("UiKit"));
+        var atlas = UResources.LoadFromAB<SpriteAtlas>(UiUtility.AtlasPath("UiKit"));
         Assert.NotEqual(0, atlas!.SpriteCount);
+        Assert.Equal(["common/atlas/uikit.asset"], UResources.OpenBundleNames.Where(n => n.StartsWith("common/atlas", StringComparison.Ordinal)));
         var level = UResources.LoadFromAB<TextAsset>("Chinese/Config/level");
         Assert.StartsWith("{\"dataList\":[", BlackTortoise.ByteDecrypt(level!.bytes));
         var win = UResources.LoadFromAB<AudioClip>("Common/Music/Ui/ui_Sound_Win");

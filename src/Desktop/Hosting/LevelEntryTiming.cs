@@ -1,0 +1,64 @@
+namespace Quillfen.Desktop.Hosting;
+
+/// <summary>
+/// Main-thread work of the frames of each opening of a level, written to the log as one line per opening
+/// ("level entry: ..."): a few frames before it (the tap that opens it), the frame that opens it, and
+/// every frame after it until its picture shows (and one more). It watches the demonstration, which
+/// opens level after level.
+/// </summary>
+internal sealed class LevelEntryTiming
+{
+    private const int kFramesBefore = 5;
+    // Frames after the opening that count even when no picture is loading: the loading may begin a frame late.
+    private const int kFramesAfter = 2;
+
+    private readonly Func<bool> m_InLevel;
+    private readonly double[] m_Recent = new double[kFramesBefore];
+    private int m_RecentCount;
+    private bool m_WasInLevel;
+    private int m_FramesLeft;
+    private double m_Worst;
+    private int m_LoadingFrames;
+    private int m_Entries;
+
+    public LevelEntryTiming(Func<bool> inLevel)
+    {
+        m_InLevel = inLevel;
+    }
+
+    /// <summary>Runs after each drawn frame with the frame's main-thread work and whether a picture was still loading.</summary>
+    public void FrameDone(double workMilliseconds, bool pictureLoading, Action<string> log)
+    {
+        bool inLevel = m_InLevel();
+        if (inLevel && !m_WasInLevel)
+        {
+            m_Worst = workMilliseconds;
+            for (int i = 0; i < m_RecentCount; i++)
+                m_Worst = Math.Max(m_Worst, m_Recent[i]);
+            m_LoadingFrames = pictureLoading ? 1 : 0;
+            m_FramesLeft = kFramesAfter;
+        }
+        else if (m_FramesLeft > 0)
+        {
+            m_Worst = Math.Max(m_Worst, workMilliseconds);
+            if (pictureLoading)
+            {
+                m_LoadingFrames++;
+                m_FramesLeft = kFramesAfter;
+            }
+            if (--m_FramesLeft == 0)
+            {
+                m_Entries++;
+                log($"level entry {m_Entries}: worst frame {m_Worst:F1} ms of main-thread work while it opened; its picture loaded in {m_LoadingFrames} frames");
+            }
+        }
+        m_WasInLevel = inLevel;
+        m_Recent[m_RecentCount < kFramesBefore ? m_RecentCount++ : Shift()] = workMilliseconds;
+    }
+
+    private int Shift()
+    {
+        Array.Copy(m_Recent, 1, m_Recent, 0, kFramesBefore - 1);
+        return kFramesBefore - 1;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace Quillfen.Desktop.Hosting;
+
+/// <summary>
+/// Where the start-up's time goes: marks taken on the way from the process's start to the first frame
+/// drawn, written to the log as one line once that frame is shown ("start-up: ..."), with the bytes
+/// allocated by then.
+/// </summary>
+internal sealed class StartupTimeline
+{
+    private readonly List<(string Step, double Milliseconds)> m_Marks = new();
+    private readonly long m_Started = Stopwatch.GetTimestamp();
+    // The time from the process's start to the first mark: the runtime's own start and Main's first steps.
+    private readonly double m_BeforeFirstMark = SinceProcessStart();
+    private bool m_Reported;
+
+    /// <summary>Notes that a step of the start-up ended now.</summary>
+    public void Mark(string step) => m_Marks.Add((step, m_BeforeFirstMark + Stopwatch.GetElapsedTime(m_Started).TotalMilliseconds));
+
+    /// <summary>Runs after every drawn frame; the first writes the timeline.</summary>
+    public void FrameShown(Action<string> log)
+    {
+        if (m_Reported)
+            return;
+        m_Reported = true;
+        Mark("first frame shown");
+        var parts = new List<string> { $"runtime {m_BeforeFirstMark:F0} ms" };
+        foreach (var (step, at) in m_Marks)
+            parts.Add($"{step} {at:F0} ms");
+        double megabytes = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0);
+        log($"start-up: {string.Join(", ", parts)} after the process started; {megabytes:F1} MB allocated");
+    }
+
+    // Real time since the process started, read from the system's record of the process.
+    private static double SinceProcessStart()
+    {
+        try
+        {
+            using var self = Process.GetCurrentProcess();
+#pragma warning disable RS0030 // Start-up is measured in real time against the process's own start, which only the wall clock gives.
+            return Math.Max(0, (DateTime.Now - self.StartTime).TotalMilliseconds);
+#pragma warning restore RS0030
+        }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception)
+        {
+            return 0;
+        }
+    }
+}

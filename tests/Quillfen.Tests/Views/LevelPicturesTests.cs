@@ -1,0 +1,45 @@
+using Halvane;
+using Quillfen.Engine;
+
+namespace Quillfen.Tests.Views;
+
+/// <summary>Each level's picture is a bundle of its own, opened when the level is played and closed once left behind.</summary>
+public sealed class LevelPicturesTests : IDisposable
+{
+    private readonly GameSceneHarness m_game = new();
+
+    public void Dispose() => m_game.Dispose();
+
+    private static string Bundle(int id) => $"common/atlas/level{id:D3}.asset";
+
+    private static string[] OpenPictures() =>
+        [.. UResources.OpenBundleNames.Where(n => n.StartsWith("common/atlas/level", StringComparison.Ordinal) && n != "common/atlas/levelicon.asset").Order()];
+
+    private Quillfen.Engine.Resources.Texture2D Enter(int id)
+    {
+        MessageManager.Dispatch(MsgType.MainViewMsg.kEnterLevel, id);
+        m_game.Host.Step();
+        return m_game.Main.m_LevelBg!.Sprite!.Texture;
+    }
+
+    [Fact]
+    public void PlayingLevelAfterLevel_KeepsOpenOnlyThePicturesOfTheLevelInPlayAndTheOneAfterIt()
+    {
+        Assert.Equal(Array.Empty<string>(), OpenPictures());
+
+        var pictures = Enumerable.Range(1, 4).Select(Enter).ToList();
+
+        Assert.Equal([Bundle(4)], OpenPictures());
+        Assert.All(pictures.Take(3), p => Assert.True(p.IsDestroyed, $"{p} of a level left behind is still held"));
+        Assert.False(pictures[3].IsDestroyed);
+        // The page is cut to the picture and its padding, not rounded up to 2048 x 2048.
+        Assert.Equal((1444, 1804), (pictures[3].Width, pictures[3].Height));
+
+        // Going back one level keeps the picture of the level after it, which is the one just left.
+        var back = Enter(3);
+        Assert.Equal([Bundle(3), Bundle(4)], OpenPictures());
+        Assert.False(back.IsDestroyed);
+        Assert.False(pictures[3].IsDestroyed);
+        Assert.DoesNotContain(m_game.Host.Logs.Entries, e => e.Level == LogLevel.Error);
+    }
+}
