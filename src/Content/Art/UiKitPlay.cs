@@ -48,13 +48,15 @@ public static partial class UiKitPainter
         {
             IsAntialias = true,
             Shader = SKShader.CreateRadialGradient(centre, r,
-                new[] { SKColors.Transparent, SKColors.Transparent, new SKColor(255, 236, 160, 150), new SKColor(255, 250, 230, 235), new SKColor(255, 214, 110, 120), SKColors.Transparent },
-                new[] { 0f, kHintRingInner - 0.06f, kHintRingInner, 0.9f, 0.95f, 1f },
+                new[] { SKColors.Transparent, new SKColor(255, 244, 200, 0), new SKColor(255, 226, 130, 170), new SKColor(255, 252, 236, 250), new SKColor(255, 196, 80, 190), new SKColor(255, 196, 80, 0) },
+                new[] { 0f, kHintRingInner - 0.02f, kHintRingInner + 0.04f, 0.9f, 0.95f, 1f },
                 SKShaderTileMode.Clamp),
         };
         c.DrawCircle(centre, r, glow);
-        using var line = Ink.StrokePaint(new SKColor(255, 255, 255, 230), 2.4f);
+        using var line = Ink.StrokePaint(new SKColor(255, 255, 255, 240), 3.2f);
         c.DrawCircle(centre, r * 0.9f, line);
+        using var edge = Ink.StrokePaint(new SKColor(230, 140, 40, 160), 1.6f);
+        c.DrawCircle(centre, r * 0.955f, edge);
     }
 
     /// <summary>Fraction of the ring sprite's half size where its glow begins: what lies inside is fully seen.</summary>

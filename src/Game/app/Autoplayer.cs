@@ -54,7 +54,7 @@ public sealed partial class Autoplayer : Component
     /// <summary>Frame step: releases the last tap, then at most one new tap when its time has come.</summary>
     protected override void Update()
     {
-        if (m_Input == null)
+        if (m_Input == null || StepGesture())
             return;
         if (m_PendingRelease is { } release)
         {
@@ -133,18 +133,6 @@ public sealed partial class Autoplayer : Component
 
     private static bool LoadingShown() =>
         Scenes.SurvivorScene.GetRootObjects().Any(o => o.GetComponent<LoadingUIRoot>() is { isShowing: true });
-
-    private Node? NextHiddenObject(MainView main)
-    {
-        m_PlayingLevel = main.curTplId;
-        foreach (var target in main.redRects)
-        {
-            var mark = target.GetComponent<Image>();
-            if (mark != null && mark.Color != s_Found)
-                return target.Node;
-        }
-        return null;
-    }
 
     // The first level open and not finished (new, or entered and left, as after an interrupted run),
     // else the first; the page arrows lead to its page.

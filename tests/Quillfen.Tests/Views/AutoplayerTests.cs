@@ -32,6 +32,21 @@ public sealed class AutoplayerTests : IDisposable
         Assert.Equal(errorsAtStart, Errors());
     }
 
+    [Theory]
+    [InlineData("AutoplayZoom", "3")]
+    [InlineData("HintDelaySeconds", "0")]
+    public void ZoomedIn_OrTakingEveryHint_ItStillFinishesALevel(string setting, string value)
+    {
+        // Level 4, the beach, spreads its objects from the sky to the sand, so a zoomed view must be dragged.
+        Prefs.SetString(PrefsConfig.kLevelInfo, """[{"id":1,"status":4},{"id":2,"status":4},{"id":3,"status":4},{"id":4,"status":2}]""");
+        GameSettings.instance.SetOverride(setting, value);
+        GameBootstrap.Boot();
+        var player = Autoplayer.Begin(m_host.Input);
+
+        Assert.True(m_host.StepUntil(() => player.finishedLevels == 1, maxFrames: 60 * 60));
+        Assert.Equal(Finish, UserInfoManager.instance.GetLevelInfoByTplId(4)!.status);
+    }
+
     [Fact]
     public void AfterAnInterruptedLevel_ItGoesOnWithThatLevel_NotTheFirst()
     {
