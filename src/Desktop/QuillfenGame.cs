@@ -29,6 +29,8 @@ internal sealed class QuillfenGame : Game
     private readonly HostOptions m_Options;
     private readonly string m_DataFolder;
     private readonly GraphicsDeviceManager m_Graphics;
+    private readonly WindowKeeper m_Window;
+    private readonly HashSet<Keys> m_KeysHeld = new();
     private DesktopEngineHost? m_Host;
     private DesktopInput? m_Input;
     private SdlButtonWatch? m_Buttons;
@@ -71,9 +73,25 @@ internal sealed class QuillfenGame : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += (_, e) => m_Input?.Typed(e.Character);
-        Window.KeyDown += (_, e) => m_Input?.Key(e.Key, down: true);
-        Window.KeyUp += (_, e) => m_Input?.Key(e.Key, down: false);
-        Deactivated += (_, _) => m_Input?.ReleaseKeys();
+        m_Window = new WindowKeeper(this, m_Graphics, dataFolder, options.Arguments);
+        Window.KeyDown += (_, e) =>
+        {
+            if (e.Key == Keys.F11 && !m_KeysHeld.Contains(Keys.F11))
+                m_Window.ToggleFullScreen();
+            m_KeysHeld.Add(e.Key);
+            m_Input?.Key(e.Key, down: true);
+        };
+        Window.KeyUp += (_, e) =>
+        {
+            m_KeysHeld.Remove(e.Key);
+            m_Input?.Key(e.Key, down: false);
+        };
+        Deactivated += (_, _) =>
+        {
+            m_KeysHeld.Clear();
+            m_Input?.ReleaseKeys();
+        };
+        Exiting += (_, _) => m_Window.Save();
     }
 
     /// <summary>The process exit code once <see cref="Game.Run()"/> has returned.</summary>
@@ -94,6 +112,7 @@ internal sealed class QuillfenGame : Game
         m_Buttons = SdlButtonWatch.TryStart();
         if (m_Buttons == null)
             Log.Warning("mouse buttons are read once a frame; clicks shorter than a frame may be missed");
+        m_Window.PlaceWindow();
         ReportScreenSize();
 
         m_Batch = new QuadBatch(GraphicsDevice);
@@ -162,6 +181,7 @@ internal sealed class QuillfenGame : Game
         m_PendingSeconds += (float)gameTime.ElapsedGameTime.TotalSeconds;
         Rectangle window = Window.ClientBounds;
         m_Input?.Poll(Mouse.GetState(), window.Width, window.Height, IsActive, m_Buttons?.Take());
+        m_Window.Track();
         base.Update(gameTime);
     }
 
@@ -243,6 +263,8 @@ internal sealed class QuillfenGame : Game
             m_Graphics.PreferredBackBufferHeight = bounds.Height;
             m_Graphics.ApplyChanges();
         }
+        m_Window.Track();
+        m_Window.Save();
         ReportScreenSize();
     }
 

@@ -1,0 +1,92 @@
+using Microsoft.Xna.Framework;
+using Quillfen.Engine;
+
+namespace Quillfen.Desktop;
+
+/// <summary>
+/// The window's own keys and memory: F11 switches between full screen (a borderless window over the whole
+/// display, so the switch is quick and keeps the desktop's mode) and the window as it was; the window's last
+/// windowed size and position are kept in the data folder and restored at the next start.
+/// </summary>
+internal sealed class WindowKeeper
+{
+    private readonly Game m_Game;
+    private readonly GraphicsDeviceManager m_Graphics;
+    private readonly string m_DataFolder;
+    private readonly bool m_Saved;
+    private readonly WindowPlacement? m_Stored;
+    private Rectangle m_Windowed;
+
+    public WindowKeeper(Game game, GraphicsDeviceManager graphics, string dataFolder, IReadOnlyList<string> arguments)
+    {
+        m_Game = game;
+        m_Graphics = graphics;
+        m_DataFolder = dataFolder;
+        m_Saved = WindowPlacement.SavedFor(arguments);
+        m_Stored = WindowPlacement.RestoredFor(arguments) ? WindowPlacement.Load(dataFolder, Log.Warning) : null;
+        m_Graphics.HardwareModeSwitch = false;
+        if (m_Stored != null)
+        {
+            m_Graphics.PreferredBackBufferWidth = m_Stored.Width;
+            m_Graphics.PreferredBackBufferHeight = m_Stored.Height;
+        }
+    }
+
+    public bool IsFullScreen => m_Graphics.IsFullScreen;
+
+    /// <summary>Runs once the window exists: puts it back where it was last left.</summary>
+    public void PlaceWindow()
+    {
+        if (m_Stored != null)
+            m_Game.Window.Position = new Point(m_Stored.X, m_Stored.Y);
+        m_Windowed = m_Game.Window.ClientBounds;
+    }
+
+    /// <summary>Runs on every change of the window's size or place, so that the windowed bounds are known when leaving.</summary>
+    public void Track()
+    {
+        if (!m_Graphics.IsFullScreen)
+            m_Windowed = m_Game.Window.ClientBounds;
+    }
+
+    /// <summary>Runs when F11 goes down.</summary>
+    public void ToggleFullScreen()
+    {
+        if (m_Graphics.IsFullScreen)
+        {
+            m_Graphics.IsFullScreen = false;
+            m_Graphics.PreferredBackBufferWidth = m_Windowed.Width;
+            m_Graphics.PreferredBackBufferHeight = m_Windowed.Height;
+            m_Graphics.ApplyChanges();
+            m_Game.Window.Position = m_Windowed.Location;
+        }
+        else
+        {
+            m_Windowed = m_Game.Window.ClientBounds;
+            var display = m_Graphics.GraphicsDevice.Adapter.CurrentDisplayMode;
+            m_Graphics.PreferredBackBufferWidth = display.Width;
+            m_Graphics.PreferredBackBufferHeight = display.Height;
+            m_Graphics.IsFullScreen = true;
+            m_Graphics.ApplyChanges();
+        }
+        Log.Info(m_Graphics.IsFullScreen ? "window: full screen" : $"window: {m_Windowed.Width} x {m_Windowed.Height}");
+    }
+
+    /// <summary>Runs as the game closes: keeps the windowed size and position for the next start.</summary>
+    public void Save()
+    {
+        if (!m_Saved)
+            return;
+        Track();
+        if (m_Windowed.Width <= 0 || m_Windowed.Height <= 0)
+            return;
+        try
+        {
+            new WindowPlacement(m_Windowed.X, m_Windowed.Y, m_Windowed.Width, m_Windowed.Height).Save(m_DataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"the window's size and position could not be kept: {e.Message}");
+        }
+    }
+}
