@@ -55,6 +55,9 @@ internal sealed class QuillfenGame : Game
 
     public QuillfenGame(HostOptions options, string dataFolder)
     {
+        // Answered and readied while the window opens.
+        FontLocator.PrefetchSystemMatches(FontRequest.s_Latin.Family, FontRequest.s_Chinese.Family);
+        StartupWarmUp.Begin();
         m_Options = options;
         m_DataFolder = dataFolder;
         m_Graphics = new GraphicsDeviceManager(this)

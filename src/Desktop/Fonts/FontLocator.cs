@@ -28,7 +28,22 @@ internal sealed class FontLocator
 
     /// <summary>The locator a real run uses: the game's settings and fontconfig.</summary>
     public static FontLocator ForSystem(Func<string, byte[]?> bundleFont, Func<string, string?> setting, Action<string> warn) =>
-        new(bundleFont, setting, FontConfigMatch, warn);
+        new(bundleFont, setting, PrefetchedMatch, warn);
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Task<string?>> s_Matches = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Starts asking fontconfig for these families on a worker, so that the answers are there when the
+    /// fonts are looked up: each question starts a program, which would otherwise hold up the start-up.
+    /// </summary>
+    public static void PrefetchSystemMatches(params string[] families)
+    {
+        foreach (string family in families)
+            s_Matches.GetOrAdd(family, f => Task.Run(() => FontConfigMatch(f)));
+    }
+
+    private static string? PrefetchedMatch(string family) =>
+        s_Matches.GetOrAdd(family, f => Task.FromResult(FontConfigMatch(f))).GetAwaiter().GetResult();
 
     /// <summary>Returns the face, or throws <see cref="HostStartException"/> naming the package to install.</summary>
     public FontFace Locate(FontRequest request)

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Quillfen.Engine.Resources;
 
@@ -26,6 +27,9 @@ public static class BundleFormat
         WriteIndented = false,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // The bundle's own records come from code generated at build time: building their reading by
+        // reflection, on first use, was a good part of the start-up. Other types still go by reflection.
+        TypeInfoResolver = JsonTypeInfoResolver.Combine(BundleJsonContext.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     public static string Sha256Hex(ReadOnlySpan<byte> data) => Convert.ToHexStringLower(SHA256.HashData(data));

@@ -33,11 +33,23 @@ public static class TemplateSchema
     {
         var all = AppDomain.CurrentDomain.GetAssemblies()
             .Where(a => !a.IsDynamic)
-            .SelectMany(SafeTypes)
-            .Where(t => t.IsClass && !t.IsAbstract && typeof(Component).IsAssignableFrom(t) && !t.ContainsGenericParameters)
+            .SelectMany(a => s_componentTypes.GetOrAdd(a, ComponentTypesOf))
             .ToList();
         var exact = all.Where(t => t.FullName == n).ToArray();
         return exact.Length > 0 ? exact : [.. all.Where(t => t.Name == n).OrderBy(t => t.FullName, StringComparer.Ordinal)];
+    }
+
+    // Each assembly's component types, listed once: walking every type of every loaded assembly for
+    // each name a template uses was most of the start-up's time. Only the engine and assemblies that
+    // reference it can hold components.
+    private static readonly ConcurrentDictionary<Assembly, Type[]> s_componentTypes = new();
+
+    private static Type[] ComponentTypesOf(Assembly assembly)
+    {
+        var engine = typeof(Component).Assembly;
+        if (assembly != engine && assembly.GetReferencedAssemblies().All(r => r.Name != engine.GetName().Name))
+            return [];
+        return [.. SafeTypes(assembly).Where(t => t.IsClass && !t.IsAbstract && typeof(Component).IsAssignableFrom(t) && !t.ContainsGenericParameters)];
     }
 
     /// <summary>The name a template writes for <paramref name="field"/>: an auto-property's backing field goes by the property's name.</summary>
