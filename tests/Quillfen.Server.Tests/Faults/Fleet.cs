@@ -1,0 +1,90 @@
+using System.Text;
+
+namespace Quillfen.Server.Tests.Faults;
+
+/// <summary>
+/// One or more server processes on one database, each in a slot that is empty while its process is down. Clients ask
+/// for a live address on every attempt, so they follow an instance to its new port after a restart and move to
+/// another instance while one is down.
+/// </summary>
+public sealed class Fleet : IDisposable
+{
+    private readonly ServerProcess?[] _slots;
+    private readonly Uri?[] _addresses;
+    private readonly IReadOnlyDictionary<string, string> _settings;
+    private readonly string _folder;
+    private readonly Lock _lock = new();
+
+    public Fleet(int instances, IReadOnlyDictionary<string, string> settings, string folder)
+    {
+        _slots = new ServerProcess?[instances];
+        _addresses = new Uri?[instances];
+        _settings = settings;
+        _folder = folder;
+    }
+
+    /// <summary>Everything every instance printed, over all its lives.</summary>
+    public StringBuilder Output { get; } = new();
+
+    public int Instances => _slots.Length;
+
+    public int Kills { get; private set; }
+
+    public async Task StartAsync(int slot)
+    {
+        ServerProcess process = await ServerProcess.StartAsync(Path.Combine(_folder, "instance-" + slot), _settings, Output);
+        lock (_lock)
+        {
+            _slots[slot] = process;
+            _addresses[slot] = process.BaseAddress;
+        }
+    }
+
+    /// <summary>SIGKILL of one instance; its slot stays empty until it is started again.</summary>
+    public void Kill(int slot)
+    {
+        ServerProcess? process;
+        lock (_lock)
+        {
+            process = _slots[slot];
+            _slots[slot] = null;
+            _addresses[slot] = null;
+        }
+        if (process is not null)
+        {
+            process.Kill();
+            process.Dispose();
+            Kills++;
+        }
+    }
+
+    /// <summary>A live instance's address, the preferred one when it is up; null while every instance is down.</summary>
+    public Uri? Address(int preferred)
+    {
+        lock (_lock)
+        {
+            for (int i = 0; i < _addresses.Length; i++)
+            {
+                Uri? address = _addresses[(preferred + i) % _addresses.Length];
+                if (address is not null)
+                {
+                    return address;
+                }
+            }
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            for (int i = 0; i < _slots.Length; i++)
+            {
+                _slots[i]?.Dispose();
+                _slots[i] = null;
+                _addresses[i] = null;
+            }
+        }
+    }
+}
