@@ -92,6 +92,11 @@ public static class WireEndpoints
             // The form reader's own limits (value length, field count) and malformed bodies.
             throw new WireException(ResultCodes.TooLarge);
         }
+        catch (IOException)
+        {
+            // A body that ends before its form does (a multipart part or boundary cut off).
+            throw new WireException(ResultCodes.BadRequest);
+        }
         if (!form.TryGetValue(ParamField, out var values) || values.Count != 1 || string.IsNullOrEmpty(values[0]))
         {
             throw new WireException(ResultCodes.BadRequest);
