@@ -133,6 +133,12 @@ public static class CoverPainter
             case PlaceKind.Floor:
                 Cushion(c, t, top, theme.FloorCover, rng);
                 break;
+            case PlaceKind.Surface when theme.SurfaceCoverKind == SurfaceCoverKind.Books:
+                Books(c, t, top, rng);
+                break;
+            case PlaceKind.Surface when theme.SurfaceCoverKind == SurfaceCoverKind.Block:
+                Block(c, t, top, theme.SurfaceCover, rng);
+                break;
             case PlaceKind.Surface:
                 Cloth(c, t, top, theme.SurfaceCover, rng);
                 break;
@@ -214,6 +220,43 @@ public static class CoverPainter
             }
         }
         Ink.Stroke(c, Scenery.RectPath(r), Scenery.kLine.Outline, 1.6f);
+    }
+
+    private static readonly SKColor[] s_BookColours =
+    {
+        Tone.Hex(0xE07A5F), Tone.Hex(0x3D5A80), Tone.Hex(0x81B29A), Tone.Hex(0xF2CC8F), Tone.Hex(0xB56576), Tone.Hex(0x6D597A),
+    };
+
+    // Books lying flat, one on another, as high as the cover allows.
+    private static void Books(SKCanvas c, SKRect t, float top, ArtRandom rng)
+    {
+        float bottom = t.Bottom + 1f;
+        float height = bottom - top;
+        int count = Math.Clamp((int)MathF.Round(height / 9f), 1, 4);
+        float each = height / count;
+        float mid = t.MidX + t.Width * rng.Range(-0.25f, 0.25f);
+        for (int i = 0; i < count; i++)
+        {
+            float w = t.Width * rng.Range(0.7f, 1.05f);
+            float y = bottom - (i + 1) * each;
+            float left = mid - w / 2f + rng.Range(-4f, 4f);
+            var colour = s_BookColours[rng.Range(0, s_BookColours.Length)];
+            Ink.Box(c, left, y, w, each, MathF.Min(2.5f, each / 3f), colour, Scenery.kLine with { Line = 1.6f });
+            Ink.Line(c, left + w - 6f, y + 2f, left + w - 6f, y + each - 2f, Tone.Alpha(SKColors.White, 0.7f), 1.6f);
+        }
+    }
+
+    // A toy block, lettered with a star, standing in front of the object.
+    private static void Block(SKCanvas c, SKRect t, float top, SKColor colour, ArtRandom rng)
+    {
+        float side = MathF.Max(8f, t.Bottom + 1f - top);
+        float left = t.MidX - side / 2f + t.Width * rng.Range(-0.35f, 0.35f);
+        Ink.Box(c, left, top, side, side, MathF.Min(4f, side / 5f), colour, Scenery.kLine);
+        if (side > 16f)
+        {
+            using var star = NatureObjects.StarPath(left + side / 2f, top + side / 2f, side * 0.28f, side * 0.12f, 5);
+            Ink.Fill(c, star, Tone.Alpha(SKColors.White, 0.85f));
+        }
     }
 
     private static void Wave(SKCanvas c, SKRect t, float top, SKColor color, ArtRandom rng)

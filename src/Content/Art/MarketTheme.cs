@@ -14,9 +14,9 @@ public sealed class MarketTheme : ThemePainter
         ScenePlace.Surface("shop-4", 590, 670, 494, 0.7f),
         ScenePlace.Surface("stall-left", 50, 320, 560, 0.85f),
         ScenePlace.Surface("stall-right", 410, 680, 560, 0.85f),
-        ScenePlace.Ground("pavement", 30, 612, 690, 636, 0.85f),
-        ScenePlace.Ground("square", 30, 670, 690, 760, 0.95f),
-        ScenePlace.Ground("square-near", 30, 790, 690, 890),
+        // The cobbles in front of the stalls: behind them, the stalls' fronts would stand where the ground is.
+        ScenePlace.Ground("square", 30, 728, 690, 790, 0.95f),
+        ScenePlace.Ground("square-near", 30, 800, 690, 890),
     };
 
     private static readonly string[] s_Decoys =

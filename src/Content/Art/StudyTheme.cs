@@ -30,6 +30,8 @@ public sealed class StudyTheme : ThemePainter
 
     public override IReadOnlyList<ScenePlace> Places => s_Places;
 
+    public override SurfaceCoverKind SurfaceCoverKind => SurfaceCoverKind.Books;
+
     public override SKColor SurfaceCover => Tone.Hex(0x3D5A80);
 
     public override SKColor FloorCover => Tone.Hex(0xB56576);

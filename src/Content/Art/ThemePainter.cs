@@ -32,6 +32,9 @@ public abstract class ThemePainter
     /// <summary>Colour of the cloths in front of objects on shelves and tables.</summary>
     public virtual SKColor SurfaceCover => Tone.Hex(0xF6E7C8);
 
+    /// <summary>What lies in front of objects on shelves and tables: a folded cloth, a stack of books or a toy block.</summary>
+    public virtual SurfaceCoverKind SurfaceCoverKind => SurfaceCoverKind.Cloth;
+
     /// <summary>Colour of the waves in front of objects in water.</summary>
     public virtual SKColor WaterCover => Tone.Hex(0x7FCBE0);
 
@@ -43,4 +46,12 @@ public abstract class ThemePainter
 
     /// <summary>Small things in front of the objects (leaves, grass, steam); each piece must ask the guard first.</summary>
     public abstract void PaintForeground(SKCanvas c, ArtRandom rng, CoverGuard guard);
+}
+
+/// <summary>The kinds of scenery that may lie in front of an object on a shelf or table.</summary>
+public enum SurfaceCoverKind
+{
+    Cloth,
+    Books,
+    Block,
 }

@@ -27,6 +27,8 @@ public sealed class ToyRoomTheme : ThemePainter
 
     public override IReadOnlyList<ScenePlace> Places => s_Places;
 
+    public override SurfaceCoverKind SurfaceCoverKind => SurfaceCoverKind.Block;
+
     public override SKColor SurfaceCover => Tone.Hex(0x5BB8D6);
 
     public override SKColor FloorCover => Tone.Hex(0xF6C445);
