@@ -16,6 +16,7 @@ internal sealed class HostOptions
         "  --data-dir DIR           folder for preferences, saves and logs\n" +
         "  --screenshot FILE        save the window as PNG, then quit\n" +
         "  --after SECONDS          game time before the screenshot (default: 1)\n" +
+        "  --view-shots DIR         save DIR/<view>.png of each view once it has stood a second\n" +
         "  --autoplay               play levels by itself (demonstration)\n" +
         "  --scene NAME             start in the named scene instead of Start\n" +
         "  --anti-addiction CODE    answer of the play-time check: allow, refuse, retry or a code\n" +
@@ -29,6 +30,7 @@ internal sealed class HostOptions
     public string? DataDir { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public float ScreenshotAfterSeconds { get; private set; } = 1f;
+    public string? ViewShotsDir { get; private set; }
     public bool Autoplay { get; private set; }
     public string? Scene { get; private set; }
     public int? AntiAddictionCode { get; private set; }
@@ -97,6 +99,12 @@ internal sealed class HostOptions
                     if (file.Length == 0)
                         throw new OptionsException("--screenshot needs a file name");
                     options.ScreenshotPath = Path.GetFullPath(file);
+                    break;
+                case "--view-shots":
+                    string shots = Value();
+                    if (shots.Length == 0)
+                        throw new OptionsException("--view-shots needs a folder");
+                    options.ViewShotsDir = Path.GetFullPath(shots);
                     break;
                 case "--after":
                     string seconds = Value();

@@ -52,6 +52,7 @@ internal sealed class QuillfenGame : Game
     private int m_FramesShown;
     private bool m_ScreenshotRequested;
     private bool m_ScreenshotSaved;
+    private ViewShots? m_ViewShots;
 
     public QuillfenGame(HostOptions options, string dataFolder)
     {
@@ -161,6 +162,8 @@ internal sealed class QuillfenGame : Game
         }
         if (m_Options.Autoplay)
             Autoplayer.Begin(m_Host!.Input);
+        if (m_Options.ViewShotsDir != null)
+            m_ViewShots = new ViewShots(m_Options.ViewShotsDir);
     }
 
     protected override void UnloadContent()
@@ -210,6 +213,7 @@ internal sealed class QuillfenGame : Game
         m_LevelEntries?.FrameDone(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, m_Scene?.LoadingCount > 0, Log.Info);
         m_Memory?.FrameDone(m_HostSeconds, Log.Info);
         m_FramesShown++;
+        m_ViewShots?.Frame(m_HostSeconds);
         if (m_Sound is { IsAudible: true } && m_Audio != null)
         {
             m_Audio.Sync(Quillfen.Engine.Audio.GetPlayingVoices(m_Voices));

@@ -18,7 +18,12 @@ internal static class DesktopProcess
     public static Result Run(params string[] args) => Run(new Dictionary<string, string>(), args);
 
     /// <summary>Runs the host with extra environment variables.</summary>
-    public static Result Run(IReadOnlyDictionary<string, string> environment, params string[] args)
+    public static Result Run(IReadOnlyDictionary<string, string> environment, params string[] args) => Run(environment, s_Limit, args);
+
+    /// <summary>Runs the host for a scripted run longer than the usual limit.</summary>
+    public static Result Run(TimeSpan limit, params string[] args) => Run(new Dictionary<string, string>(), limit, args);
+
+    private static Result Run(IReadOnlyDictionary<string, string> environment, TimeSpan limit, string[] args)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Quillfen.Desktop.dll");
         Assert.True(File.Exists(dll), $"the desktop host was not built next to the tests: {dll}");
@@ -46,7 +51,7 @@ internal static class DesktopProcess
         s_OneWindow.Wait();
         try
         {
-            return Run(start);
+            return Run(start, limit);
         }
         finally
         {
@@ -54,16 +59,16 @@ internal static class DesktopProcess
         }
     }
 
-    private static Result Run(ProcessStartInfo start)
+    private static Result Run(ProcessStartInfo start, TimeSpan limit)
     {
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_Limit))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
             process.WaitForExit();
-            Assert.Fail($"the desktop host did not quit within {s_Limit.TotalSeconds} s\n{error.Result}");
+            Assert.Fail($"the desktop host did not quit within {limit.TotalSeconds} s\n{error.Result}");
         }
         process.WaitForExit();
         return new Result(process.ExitCode, output.Result, error.Result);

@@ -4,20 +4,24 @@ using Quillfen.Engine.UI;
 
 /// <summary>
 /// The advert edition's part of the demonstration: after the first level it opens a locked level by a
-/// video, spins the lucky wheel, empties the piggy bank and asks for the smallest withdrawal, then looks
-/// at the withdrawal records, all by taps, logging each step; then it goes back to playing levels.
+/// video, spins the lucky wheel, empties the piggy bank, shares the invitation and asks for the smallest
+/// withdrawal, then looks at the withdrawal records, all by taps, logging each step; then it goes back to playing levels.
 /// </summary>
 public sealed partial class Autoplayer
 {
     // A step that has not led anywhere after this long (a refused request, a switched-off button) is given up.
     private const float kStepTimeout = 40f;
 
-    private enum Tour { Unlock, Wheel, Bank, Cash, Records, Done }
+    // Each screen of the tour stays a moment before it is acted on, so that a watcher sees it.
+    private const float kTourLook = 1.3f;
+
+    private enum Tour { Unlock, Wheel, Bank, Share, Cash, Records, Done }
 
     private Tour m_Tour;
     private bool m_Pressed;
     private float m_StepStarted = float.NaN;
     private int m_UnlockLevel;
+    private ViewType m_TourFront;
 
     /// <summary>True once the tour of the money views has ended (or was not to be taken).</summary>
     public bool economyTourDone => m_Tour == Tour.Done;
@@ -33,6 +37,12 @@ public sealed partial class Autoplayer
     {
         if (float.IsNaN(m_StepStarted))
             m_StepStarted = Time.UnscaledTime;
+        if (current != m_TourFront)
+        {
+            m_TourFront = current;
+            m_NextTap = Time.UnscaledTime + kTourLook;
+            return null;
+        }
         if (Time.UnscaledTime - m_StepStarted > kStepTimeout)
         {
             Note("gave up the step " + m_Tour + " after " + kStepTimeout + " s");
@@ -45,6 +55,7 @@ public sealed partial class Autoplayer
             Tour.Unlock => UnlockStep(views, current, main),
             Tour.Wheel => WheelStep(views, current, main),
             Tour.Bank => BankStep(views, current, main),
+            Tour.Share => ShareStep(views, current, main),
             Tour.Cash => CashStep(views, current, main),
             _ => RecordsStep(views, current),
         };
@@ -120,6 +131,27 @@ public sealed partial class Autoplayer
             return NextStep(bank.m_BackBtn?.Node);
         }
         return current == ViewType.MainView ? main.m_BankBtn?.Node : null;
+    }
+
+    private Node? ShareStep(ViewManager views, ViewType current, MainView main)
+    {
+        if (current == ViewType.SharePopView)
+        {
+            var share = views.existViews.OfType<SharePopView>().First();
+            if (m_Pressed)
+                return NextStep(share.m_BackBtn?.Node);
+            m_Pressed = true;
+            Note("shared the invitation " + UserInfoManager.instance.shareUrl);
+            return share.m_ShareBtn?.Node;
+        }
+        if (current != ViewType.MainView)
+            return null;
+        if (main.m_ShareBtn is not { ActiveInHierarchy: true })
+        {
+            Note("sharing is switched off by the server");
+            return NextStep(null);
+        }
+        return main.m_ShareBtn.Node;
     }
 
     private Node? CashStep(ViewManager views, ViewType current, MainView main)

@@ -39,6 +39,23 @@ public sealed partial class Autoplayer : Component
         && views.GetCurrentView() == ViewType.MainView
         && views.existViews.OfType<MainView>().FirstOrDefault()?.m_LevelRoot is { ActiveInHierarchy: true };
 
+    /// <summary>
+    /// The screen in front, for pictures of each one: "VideoAd" while a simulated video advert plays,
+    /// else the name of the view on top of the game scene; null elsewhere.
+    /// </summary>
+    public static string? FrontScreenName
+    {
+        get
+        {
+            if (Halvane.Platform.AdvertStandIn.instance.isVideoPlaying)
+                return "VideoAd";
+            if (Scenes.ActiveScene.Name != Config.kGameSceneName || ViewManager.instance is not { } views)
+                return null;
+            var front = views.GetCurrentView();
+            return front == ViewType.None ? null : front.ToString();
+        }
+    }
+
     /// <summary>Starts the demonstration on the host's input; called once by the host after the game has booted.</summary>
     public static Autoplayer Begin(InputBuffer input)
     {

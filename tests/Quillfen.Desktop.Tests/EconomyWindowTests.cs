@@ -1,0 +1,84 @@
+using Quillfen.Server;
+using ZXing;
+using ZXing.Common;
+using ZXing.QrCode;
+
+namespace Quillfen.Desktop.Tests;
+
+/// <summary>
+/// The advert edition's money views in the real window: the demonstration tours them against the real
+/// game server in this process, and a picture of each screen is taken once it has stood a second.
+/// </summary>
+public sealed class EconomyWindowTests
+{
+    // Every spin wins 3,000 coins, so one spin covers the smallest withdrawal and the tour stays short.
+    private static readonly Dictionary<string, string?> s_settings = new()
+    {
+        ["Economy:MinWatchSeconds"] = "0",
+        ["SystemConfig:FullVideoType"] = "",
+        ["Withdrawals:AutoApprove"] = "false",
+        ["Economy:WheelPrizes:0:Coins"] = "3000",
+        ["Economy:WheelPrizes:1:Coins"] = "3000",
+        ["Economy:WheelPrizes:2:Coins"] = "3000",
+        ["Economy:WheelPrizes:3:Coins"] = "3000",
+        ["Economy:WheelPrizes:4:Coins"] = "3000",
+    };
+
+    private static readonly string[] s_screens =
+    [
+        "VideoAd", "RewardView", "TurntableView", "BankView", "SharePopView", "CashView", "CashRecordView",
+    ];
+
+    [Fact]
+    public async Task TheDemonstrationToursTheMoneyViews_EachDrawnInTheKitsStyle_AndTheShareCodeScansFromTheScreen()
+    {
+        using var temp = new TempFolder();
+        await using var server = await EmbeddedServer.StartAsync(temp.File("server"), s_settings);
+        string shots = temp.File("shots");
+
+        DesktopProcess.Result result = DesktopProcess.Run(TimeSpan.FromSeconds(120),
+            "--edition", "ad", "--server", server.BaseAddress.ToString(), "--autoplay", "--data-dir", temp.File("data"),
+            "--view-shots", shots, "--screenshot", temp.File("end.png"), "--after", "56");
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
+        string log = File.ReadAllText(temp.File("data/logs/quillfen.log"));
+        Assert.Contains("autoplay: the tour of the money views is done", log);
+        Assert.Contains("autoplay: withdrawal record: 0.3元", log);
+        foreach (string screen in s_screens)
+            Assert.True(File.Exists(Path.Combine(shots, screen + ".png")), $"no picture of {screen}\n{log}");
+
+        // Each view is drawn, not blank: the kit's paper, coral and gold cover much of it.
+        foreach (string screen in s_screens)
+        {
+            Png png = Png.Load(Path.Combine(shots, screen + ".png"));
+            int warm = Count(png, (r, g, b) => r > 200 && g > 80 && b < 200);
+            Assert.True(warm > png.Width * png.Height / 20, $"{screen} shows few of the kit's colours ({warm} pixels)");
+        }
+        Png share = Png.Load(Path.Combine(shots, "SharePopView.png"));
+        string? scanned = Scan(share);
+        Assert.NotNull(scanned);
+        Assert.Contains("/invite/", scanned);
+        Assert.Contains("autoplay: shared the invitation " + scanned, log);
+    }
+
+    private static string? Scan(Png png)
+    {
+        var source = new RGBLuminanceSource(png.Pixels, png.Width, png.Height, RGBLuminanceSource.BitmapFormat.RGBA32);
+        return new QRCodeReader().decode(new BinaryBitmap(new HybridBinarizer(source)))?.Text;
+    }
+
+    private static int Count(Png png, Func<int, int, int, bool> like)
+    {
+        int count = 0;
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                var (r, g, b) = png.At(x, y);
+                if (like(r, g, b))
+                    count++;
+            }
+        }
+        return count;
+    }
+}
