@@ -33,7 +33,8 @@ public sealed partial class ServerProcess : IDisposable
         StringBuilder output)
     {
         Directory.CreateDirectory(workFolder);
-        var start = new ProcessStartInfo("dotnet")
+        // The host that runs the tests (dotnet test names it), so the server runs on the same runtime.
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
             WorkingDirectory = workFolder,
             RedirectStandardOutput = true,
