@@ -117,6 +117,21 @@ public static class AcknowledgedBooks
         return faults;
     }
 
+    /// <summary>Accounts whose balance or piggy bank differs from its ledger, read in one statement (one snapshot),
+    /// so it holds while other instances are writing.</summary>
+    public static async Task<List<string>> UnbalancedAsync(DbConnection db) =>
+        (await db.QueryAsync<(long Id, long Money, long Wallet, long Pot, long PotSum)>(
+            """
+            SELECT a.id, a.money,
+                COALESCE((SELECT SUM(delta) FROM ledger l WHERE l.account_id = a.id AND l.purse = 'wallet'), 0),
+                a.pot_usable + a.pot_today,
+                COALESCE((SELECT SUM(delta) FROM ledger l WHERE l.account_id = a.id AND l.purse = 'pot'), 0)
+            FROM accounts a
+            """))
+        .Where(r => r.Money != r.Wallet || r.Pot != r.PotSum || r.Money < 0)
+        .Select(r => $"account {r.Id}: balance {r.Money} against ledger {r.Wallet}, piggy bank {r.Pot} against {r.PotSum}")
+        .ToList();
+
     /// <summary>Gives each account usable piggy-bank coins (with their ledger row), since coins collected today only
     /// become usable tomorrow and the load has no tomorrow.</summary>
     public static async Task SeedPotAsync(DbConnection db, IEnumerable<long> accountIds, long coins, string reason)

@@ -60,6 +60,7 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
                 await AcknowledgedBooks.SeedPotAsync(db, players.Select(p => p.AccountId), SeedCoins, SeedReason);
             }
 
+            var faultsAfterKills = new List<string>();
             using var stop = new CancellationTokenSource();
             Task load = Task.WhenAll(players.Select(p => Task.Run(() => p.PlayAsync(schedule, stop.Token, abort.Token))));
             for (int kill = 0; kill < schedule.Kills; kill++)
@@ -68,6 +69,11 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
                 Assert.False(load.IsCompleted, "the load ended before the kills did: " + load.Exception);
                 int slot = kill % instances;
                 fleet.Kill(slot);
+                // Right after each kill the books balance, while the other instance (if any) goes on writing.
+                await using (DbConnection db = await OpenAsync(postgres, sqliteFile))
+                {
+                    faultsAfterKills.AddRange((await AcknowledgedBooks.UnbalancedAsync(db)).Select(f => $"after kill {kill + 1}: {f}"));
+                }
                 await fleet.StartAsync(slot);
             }
             await Task.Delay(schedule.Uptime(), abort.Token);
@@ -80,7 +86,7 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
             {
                 Assert.Equal("ok", await books.ExecuteScalarAsync<string>("PRAGMA integrity_check"));
             }
-            List<string> faults = await AcknowledgedBooks.CheckAsync(books, players, SeedReason);
+            List<string> faults = [.. faultsAfterKills, .. await AcknowledgedBooks.CheckAsync(books, players, SeedReason)];
             faults.AddRange(players.SelectMany(p => p.Unexpected.Select(u => $"account {p.AccountId}: answered {u}")));
             faults.AddRange(LogFaults(fleet.Output.ToString(), players));
 
