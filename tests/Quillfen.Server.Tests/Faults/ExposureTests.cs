@@ -91,9 +91,8 @@ public sealed class ExposureTests
         GameClient client = server.Client;
         await client.TapLoginAsync("kit-1");
 
-        (int[] codes, double seconds) = await BurstAsync(AccountBurst + 30, () => client.CallWithTokenAsync("cash/getUserCashInfo"));
+        (int[] codes, double seconds) = await BurstAsync(20, () => client.CallWithTokenAsync("cash/getUserCashInfo"));
 
-        Assert.All(codes[..AccountBurst], c => Assert.Equal(0, c));
         AssertRefusedPastBurst(codes, AccountBurst, AccountPerSecond, seconds);
     }
 
@@ -104,32 +103,35 @@ public sealed class ExposureTests
         GameClient client = server.Client;
 
         // The plain configuration request carries no token, so only the address's bucket counts it.
-        (int[] codes, double seconds) = await BurstAsync(AddressBurst + 150, async () =>
+        (int[] codes, double seconds) = await BurstAsync(100, async () =>
             JsonNode.Parse(await client.PostAsync("login/getSystemConfigList", GameClient.Render(new JsonObject { ["gameKey"] = GameClient.GameKey })))!.AsObject());
 
-        Assert.All(codes[..AddressBurst], c => Assert.Equal(0, c));
         AssertRefusedPastBurst(codes, AddressBurst, AddressPerSecond, seconds);
     }
 
-    /// <summary>Past the burst only what the bucket refilled meanwhile may pass, and the rest is refused with code 5.</summary>
+    /// <summary>
+    /// Every request passes until the bucket is empty; past that only what it refilled meanwhile may pass, and the rest is
+    /// refused with code 5. Which ones pass of a batch sent at once is not fixed, so only the counts are.
+    /// </summary>
     private static void AssertRefusedPastBurst(int[] codes, int burst, int perSecond, double seconds)
     {
         Assert.All(codes, c => Assert.Contains(c, new[] { 0, ResultCodes.RateLimited }));
-        int passed = codes.Count(c => c == 0);
-        Assert.InRange(passed, burst, burst + perSecond * ((int)Math.Ceiling(seconds) + 1));
         Assert.Contains(ResultCodes.RateLimited, codes);
+        Assert.InRange(codes.Count(c => c == 0), burst, burst + perSecond * ((int)Math.Ceiling(seconds) + 1));
         Assert.Equal("操作太频繁，请稍后再试", ResultCodes.MessageOf(ResultCodes.RateLimited));
     }
 
-    private static async Task<(int[] Codes, double Seconds)> BurstAsync(int count, Func<Task<JsonObject>> send)
+    /// <summary>Batches sent at once, so that even a slow machine outruns the refill, until one is refused.</summary>
+    private static async Task<(int[] Codes, double Seconds)> BurstAsync(int batch, Func<Task<JsonObject>> send)
     {
-        var codes = new int[count];
+        var codes = new List<int>();
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < count; i++)
+        for (int round = 0; round < 100 && !codes.Contains(ResultCodes.RateLimited); round++)
         {
-            codes[i] = Economy.Code(await send());
+            JsonObject[] replies = await Task.WhenAll(Enumerable.Range(0, batch).Select(_ => send()));
+            codes.AddRange(replies.Select(Economy.Code));
         }
-        return (codes, watch.Elapsed.TotalSeconds);
+        return (codes.ToArray(), watch.Elapsed.TotalSeconds);
     }
 
     /// <summary>A token request padded until its whole form body is between the two sizes.</summary>
