@@ -18,14 +18,19 @@ internal static class DesktopProcess
     public static Result Run(params string[] args) => Run(new Dictionary<string, string>(), args);
 
     /// <summary>Runs the host with extra environment variables.</summary>
-    public static Result Run(IReadOnlyDictionary<string, string> environment, params string[] args) => Run(environment, s_Limit, args);
+    public static Result Run(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunFrom(AppContext.BaseDirectory, environment, s_Limit, args);
 
     /// <summary>Runs the host for a scripted run longer than the usual limit.</summary>
-    public static Result Run(TimeSpan limit, params string[] args) => Run(new Dictionary<string, string>(), limit, args);
+    public static Result Run(TimeSpan limit, params string[] args) => RunFrom(AppContext.BaseDirectory, new Dictionary<string, string>(), limit, args);
 
-    private static Result Run(IReadOnlyDictionary<string, string> environment, TimeSpan limit, string[] args)
+    /// <summary>Runs the host built into <paramref name="folder"/> (a copy of the output folder, say), with its packaged data.</summary>
+    public static Result RunFrom(string folder, IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        RunFrom(folder, environment, s_Limit, args);
+
+    private static Result RunFrom(string folder, IReadOnlyDictionary<string, string> environment, TimeSpan limit, string[] args)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Quillfen.Desktop.dll");
+        string dll = Path.Combine(folder, "Quillfen.Desktop.dll");
         Assert.True(File.Exists(dll), $"the desktop host was not built next to the tests: {dll}");
 
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
