@@ -33,6 +33,21 @@ public sealed class AudioMgrPoolTests : AudioTestBase
     }
 
     [Fact]
+    public void IdleSources_AreReused_TheFirstToEndFirst()
+    {
+        Boot();
+        var first = Mgr.PlayMusicClip(kShort)!;
+        var second = Mgr.PlayMusicClip(kShort)!;
+        Assert.NotSame(first, second);
+        // Both short clips end; the one started first ends first and heads the idle list.
+        Assert.True(m_host.StepUntil(() => Mgr.IdleClips.Count == 2, maxFrames: 120));
+
+        Assert.Same(first, Mgr.PlayMusicClip(kLong));
+        Assert.Same(second, Mgr.PlayMusicClip(kLong));
+        Assert.Equal(2, PooledObjects().Count);
+    }
+
+    [Fact]
     public void EndedClip_IsIdleOnTheFirstFrameItsLengthHasPassed_AndTheNextPlayReusesItsObject()
     {
         Boot();
