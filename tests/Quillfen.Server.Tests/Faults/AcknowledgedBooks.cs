@@ -77,10 +77,12 @@ public static class AcknowledgedBooks
 
             // Withdrawals: one request per acknowledged filing, each debited once, each payout recorded once.
             var filed = (await db.QueryAsync<Withdrawal>(
-                "SELECT id, tier_id, amount, status FROM withdrawals WHERE account_id = @id", new { id })).ToList();
+                "SELECT id, tier_id, amount, status, created_at FROM withdrawals WHERE account_id = @id", new { id })).ToList();
             if (!filed.Select(w => (int)w.TierId).Order().SequenceEqual(player.Withdrawals.Order()))
             {
-                faults.Add($"{who}: withdrawals acknowledged at tiers [{string.Join(", ", player.Withdrawals.Order())}], filed [{string.Join(", ", filed.Select(w => w.TierId).Order())}]");
+                faults.Add($"{who}: withdrawals acknowledged at tiers [{string.Join(", ", player.Withdrawals.Order())}], filed [{string.Join(", ", filed.Select(w => w.TierId).Order())}]; "
+                    + $"sent and answered [{string.Join(", ", player.WithdrawalTimes.Select(t => $"{t.Tier} {t.SentAt}-{t.AnsweredAt}"))}], "
+                    + $"filed at [{string.Join(", ", filed.Select(w => $"{w.TierId} {w.CreatedAt}"))}]");
             }
             foreach (Withdrawal w in filed)
             {
@@ -178,5 +180,6 @@ public static class AcknowledgedBooks
         public long TierId { get; set; }
         public long Amount { get; set; }
         public int Status { get; set; }
+        public long CreatedAt { get; set; }
     }
 }

@@ -19,6 +19,9 @@ public sealed class LoadPlayer(int number, Fleet fleet, HttpClient http)
     public List<long> TakeOuts { get; } = [];
     public List<int> Withdrawals { get; } = [];
 
+    /// <summary>When each acknowledged withdrawal was first sent and when its answer came (Unix milliseconds).</summary>
+    public List<(int Tier, long SentAt, long AnsweredAt)> WithdrawalTimes { get; } = [];
+
     /// <summary>Answers with a code other than those the load expects, as "path code errorMsg".</summary>
     public List<string> Unexpected { get; } = [];
 
@@ -124,12 +127,16 @@ public sealed class LoadPlayer(int number, Fleet fleet, HttpClient http)
             return;
         }
         int tier = free[Random.Shared.Next(free.Length)];
-        _lastFiled[tier] = now;
+        long sentAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
         JsonObject reply = await CallAsync("cash/applyCash", ct, ("cashConfigId", tier));
+        // Counted from the answer, not the first sending: a filing resent while the server was down is dated when it
+        // finally got through, however long that took.
+        _lastFiled[tier] = DateTime.UtcNow;
         switch (Code(reply))
         {
             case 0:
                 Withdrawals.Add(tier);
+                WithdrawalTimes.Add((tier, sentAt, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
                 break;
             case ResultCodes.NotEnoughMoney:
                 Refusals++;
