@@ -209,8 +209,10 @@ internal sealed class QuillfenGame : Game
         }
 
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        double? cpuStarted = m_LevelEntries != null ? ThreadCpuClock.Now() : null;
         m_Host.Frame(delta);
-        m_LevelEntries?.FrameDone(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds, m_Scene?.LoadingCount > 0, Log.Info);
+        m_LevelEntries?.FrameDone(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds,
+            ThreadCpuClock.Now() - cpuStarted, m_Scene?.LoadingCount > 0, Log.Info);
         m_Memory?.FrameDone(m_HostSeconds, Log.Info);
         m_FramesShown++;
         m_ViewShots?.Frame(m_HostSeconds);

@@ -4,7 +4,8 @@ namespace Quillfen.Desktop.Hosting;
 /// Main-thread work of the frames of each opening of a level, written to the log as one line per opening
 /// ("level entry: ..."): a few frames before it (the tap that opens it), the frame that opens it, and
 /// every frame after it until its picture shows (and one more). It watches the demonstration, which
-/// opens level after level.
+/// opens level after level. The work is the main thread's processor time where the system tells it
+/// (it does not grow when other programs load the machine), beside the frame's wall-clock time.
 /// </summary>
 internal sealed class LevelEntryTiming
 {
@@ -13,11 +14,12 @@ internal sealed class LevelEntryTiming
     private const int kFramesAfter = 2;
 
     private readonly Func<bool> m_InLevel;
-    private readonly double[] m_Recent = new double[kFramesBefore];
+    private readonly (double Work, double Wall)[] m_Recent = new (double, double)[kFramesBefore];
     private int m_RecentCount;
     private bool m_WasInLevel;
     private int m_FramesLeft;
     private double m_Worst;
+    private double m_WorstWall;
     private int m_LoadingFrames;
     private int m_Entries;
 
@@ -27,20 +29,26 @@ internal sealed class LevelEntryTiming
     }
 
     /// <summary>Runs after each drawn frame with the frame's main-thread work and whether a picture was still loading.</summary>
-    public void FrameDone(double workMilliseconds, bool pictureLoading, Action<string> log)
+    public void FrameDone(double wallMilliseconds, double? cpuMilliseconds, bool pictureLoading, Action<string> log)
     {
+        double workMilliseconds = cpuMilliseconds ?? wallMilliseconds;
         bool inLevel = m_InLevel();
         if (inLevel && !m_WasInLevel)
         {
             m_Worst = workMilliseconds;
+            m_WorstWall = wallMilliseconds;
             for (int i = 0; i < m_RecentCount; i++)
-                m_Worst = Math.Max(m_Worst, m_Recent[i]);
+            {
+                m_Worst = Math.Max(m_Worst, m_Recent[i].Work);
+                m_WorstWall = Math.Max(m_WorstWall, m_Recent[i].Wall);
+            }
             m_LoadingFrames = pictureLoading ? 1 : 0;
             m_FramesLeft = kFramesAfter;
         }
         else if (m_FramesLeft > 0)
         {
             m_Worst = Math.Max(m_Worst, workMilliseconds);
+            m_WorstWall = Math.Max(m_WorstWall, wallMilliseconds);
             if (pictureLoading)
             {
                 m_LoadingFrames++;
@@ -49,11 +57,11 @@ internal sealed class LevelEntryTiming
             if (--m_FramesLeft == 0)
             {
                 m_Entries++;
-                log($"level entry {m_Entries}: worst frame {m_Worst:F1} ms of main-thread work while it opened; its picture loaded in {m_LoadingFrames} frames");
+                log($"level entry {m_Entries}: worst frame {m_Worst:F1} ms of main-thread work while it opened ({m_WorstWall:F1} ms of wall-clock time); its picture loaded in {m_LoadingFrames} frames");
             }
         }
         m_WasInLevel = inLevel;
-        m_Recent[m_RecentCount < kFramesBefore ? m_RecentCount++ : Shift()] = workMilliseconds;
+        m_Recent[m_RecentCount < kFramesBefore ? m_RecentCount++ : Shift()] = (workMilliseconds, wallMilliseconds);
     }
 
     private int Shift()

@@ -34,6 +34,9 @@ internal sealed class TextureCache : IDisposable
     // A released picture's texture, kept for the next of the same size: every level's picture has one
     // size, and making a texture of that size costs a frame more than filling one.
     private Texture2D? m_Spare;
+    // Memory that large pictures are decoded into, handed from one picture to the next, so that decoding
+    // a level's picture leaves no large garbage behind. Main thread only.
+    private readonly List<byte[]> m_FreeBuffers = new();
     private int m_Frame;
     private int m_UploadBudget = kUploadBytesPerFrame;
 
@@ -87,11 +90,12 @@ internal sealed class TextureCache : IDisposable
         }
         if (texture.Width * texture.Height > kLargePixels && !texture.IsDecoded)
         {
-            pending = new Pending(Task.Run(() => Prepare(texture, grey))) { LastFrame = m_Frame };
+            byte[] buffer = RentBuffer(texture.Width * texture.Height * 4);
+            pending = new Pending(Task.Run(() => Prepare(texture, grey, buffer)), buffer) { LastFrame = m_Frame };
             m_Pending[key] = pending;
             return Advance(key, pending, out image);
         }
-        byte[]? pixels = Prepare(texture, grey);
+        byte[]? pixels = Prepare(texture, grey, new byte[texture.Width * texture.Height * 4]);
         if (pixels == null)
             return Lookup.Missing;
         if (m_Shared.Add(texture.Width, texture.Height, pixels) is GpuImage shared)
@@ -117,7 +121,7 @@ internal sealed class TextureCache : IDisposable
         EngineTexture texture = key.Texture;
         if (pixels == null || texture.IsDestroyed)
         {
-            m_Pending.Remove(key);
+            Finish(key, pending);
             return Lookup.Missing;
         }
         pending.Gpu ??= TakeSpare(texture.Width, texture.Height) ?? new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
@@ -133,10 +137,35 @@ internal sealed class TextureCache : IDisposable
         }
         if (pending.Rows < texture.Height)
             return Lookup.Loading;
-        m_Pending.Remove(key);
+        Finish(key, pending);
         image = GpuImage.Whole(pending.Gpu);
         m_Textures[key] = (image, false, m_Frame);
         return Lookup.Ready;
+    }
+
+    private byte[] RentBuffer(int bytes)
+    {
+        for (int i = 0; i < m_FreeBuffers.Count; i++)
+        {
+            if (m_FreeBuffers[i].Length >= bytes)
+            {
+                byte[] found = m_FreeBuffers[i];
+                m_FreeBuffers.RemoveAt(i);
+                return found;
+            }
+        }
+        return new byte[bytes];
+    }
+
+    // Ends a picture's loading; its decoding memory goes back for the next (two are kept at most).
+    private void Finish((EngineTexture Texture, bool Grey) key, Pending pending)
+    {
+        m_Pending.Remove(key);
+        if (!pending.Decoding.IsCompleted)
+            return; // still written by its worker: left to the collector
+        m_FreeBuffers.Add(pending.Buffer);
+        if (m_FreeBuffers.Count > 2)
+            m_FreeBuffers.RemoveAt(0);
     }
 
     // A texture of that size that nothing needs any more: the spare, or one whose engine texture was
@@ -171,24 +200,22 @@ internal sealed class TextureCache : IDisposable
         m_Spare = gpu;
     }
 
-    // Pixels premultiplied by alpha (and grey when asked), or null with a warning when they cannot be had.
-    // Runs on the main thread for small images and on a worker for large ones.
-    private static byte[]? Prepare(EngineTexture texture, bool grey)
+    // The pixels in <buffer>, premultiplied by alpha (and grey when asked), or null with a warning when
+    // they cannot be had. Runs on the main thread for small images and on a worker for large ones.
+    private static byte[]? Prepare(EngineTexture texture, bool grey, byte[] buffer)
     {
-        byte[] rgba;
-        bool owned;
+        int length = texture.Width * texture.Height * 4;
         try
         {
-            rgba = texture.ReadPixels(out owned);
+            texture.ReadPixels(buffer.AsSpan(0, length));
         }
         catch (Exception e) when (e is InvalidDataException or ObjectDisposedException)
         {
             Quillfen.Engine.Log.Warning($"texture {texture.Name} cannot be drawn: {e.Message}");
             return null;
         }
-        // A fresh decoding is ours to change; pixels the texture keeps are copied.
-        byte[] premultiplied = owned ? rgba : new byte[rgba.Length];
-        for (int i = 0; i < rgba.Length; i += 4)
+        byte[] rgba = buffer, premultiplied = buffer;
+        for (int i = 0; i < length; i += 4)
         {
             int a = rgba[i + 3];
             int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
@@ -233,14 +260,17 @@ internal sealed class TextureCache : IDisposable
         }
         foreach (var key in m_Released)
         {
-            m_Pending[key].Gpu?.Dispose();
-            m_Pending.Remove(key);
+            Pending pending = m_Pending[key];
+            pending.Gpu?.Dispose();
+            Finish(key, pending);
         }
     }
 
-    private sealed class Pending(Task<byte[]?> decoding)
+    private sealed class Pending(Task<byte[]?> decoding, byte[] buffer)
     {
         public Task<byte[]?> Decoding { get; } = decoding;
+
+        public byte[] Buffer { get; } = buffer;
 
         public Texture2D? Gpu { get; set; }
 

@@ -7,7 +7,8 @@ namespace Quillfen.Engine.Resources;
 /// An image for the renderer. A packed texture keeps its PNG bytes and decodes them to RGBA on the
 /// first call of <see cref="GetPixels"/>; its size is read from the PNG header without decoding. A
 /// renderer that has its own copy of the pixels (on the graphics card) reads them with
-/// <see cref="ReadPixels"/>, which keeps nothing decoded, so the texture holds only its PNG bytes.
+/// <see cref="ReadPixels"/> into memory of its own, which keeps nothing decoded, so the texture holds
+/// only its PNG bytes.
 /// </summary>
 public sealed class Texture2D
 {
@@ -58,27 +59,38 @@ public sealed class Texture2D
 
     private byte[] Decode()
     {
-        m_pixels = DecodePng(m_png);
+        var pixels = new byte[Width * Height * 4];
+        ReadPixels(pixels);
+        m_pixels = pixels;
         m_png = null;
         return m_pixels;
     }
 
     /// <summary>
-    /// RGBA pixels for a renderer's own copy: the pixels in memory when there are (<paramref name="owned"/>
-    /// false: shared, not to be changed), else a fresh decoding of the PNG that the texture does not keep
-    /// (<paramref name="owned"/> true: the caller's to change). Safe on any thread.
+    /// Writes the RGBA pixels (rows from the top) into <paramref name="rgba"/>, which must hold width x
+    /// height x 4 bytes: a copy of the pixels in memory when there are, else a decoding of the PNG that
+    /// the texture does not keep. Safe on any thread; allocates nothing for the images the builder writes.
     /// </summary>
-    public byte[] ReadPixels(out bool owned)
+    public void ReadPixels(Span<byte> rgba)
     {
+        if (rgba.Length != Width * Height * 4)
+            throw new ArgumentException($"{Width}x{Height} RGBA needs {Width * Height * 4} bytes, got {rgba.Length}", nameof(rgba));
         byte[]? pixels = m_pixels;
-        owned = pixels == null;
-        return pixels ?? DecodePng(m_png);
-    }
-
-    private byte[] DecodePng(byte[]? png)
-    {
+        if (pixels != null)
+        {
+            pixels.CopyTo(rgba);
+            return;
+        }
+        byte[]? png = m_png;
         if (png == null || IsDestroyed)
             throw new ObjectDisposedException(Name, "the texture was destroyed with its bundle");
+        if (!PngDecoder.TryDecode(png, rgba))
+            DecodePng(png).CopyTo(rgba);
+    }
+
+    // The general decoder, for PNG forms the builder does not write.
+    private byte[] DecodePng(byte[] png)
+    {
         var image = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha);
         if (image.Width != Width || image.Height != Height)
             throw new InvalidDataException($"texture {Name} decodes to {image.Width}x{image.Height}, its header says {Width}x{Height}");
