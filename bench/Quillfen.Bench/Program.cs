@@ -4,5 +4,8 @@ using Quillfen.Bench.Goals;
 // "goals" prints the performance figures beside their goals (see bench/goals); anything else runs BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "goals")
     return GoalRun.Run(args[1..]);
+// "economy" prints the frame times of the lucky wheel and the withdrawal records (p50, p99).
+if (args.Length > 0 && args[0] == "economy")
+    return Quillfen.Bench.EconomyFrames.Run();
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 return 0;

@@ -130,10 +130,13 @@ internal sealed class QuillfenGame : Game
         m_Title = new TitleCard();
         m_Scene = new SceneRenderer(GraphicsDevice, m_SharedPage);
         Text.FontMetrics = new FontStashMetrics(m_Text);
+        bool economyLoad = m_Options.Bench && EconomyBenchLoad.IsLoad(m_Options.Scene);
         if (m_Options.Bench)
             m_Bench = m_Options.Autoplay
                 ? new BenchRun(Console.Out, "the level panel while the demonstration plays", () => Autoplayer.IsLevelInPlay)
-                : new BenchRun(Console.Out, $"{BenchScene.kSprites} images and {BenchScene.kTexts} texts", static () => true);
+                : economyLoad
+                    ? new BenchRun(Console.Out, EconomyBenchLoad.Describe(m_Options.Scene!), static () => EconomyBenchLoad.measuring)
+                    : new BenchRun(Console.Out, $"{BenchScene.kSprites} images and {BenchScene.kTexts} texts", static () => true);
         m_Sound = SoundOutput.Open(Log.Warning);
         m_Audio = new AudioBridge(m_Sound.Mixer);
 
@@ -142,7 +145,7 @@ internal sealed class QuillfenGame : Game
             m_LevelEntries = new LevelEntryTiming(() => Autoplayer.IsLevelInPlay);
             m_Memory = new MemoryWatch();
         }
-        if (m_Options.Bench && !m_Options.Autoplay)
+        if (m_Options.Bench && !m_Options.Autoplay && !economyLoad)
             BenchScene.Build();
         else if (m_Options.Scene == RenderCheckScene.kName)
             RenderCheckScene.Build();
@@ -154,7 +157,12 @@ internal sealed class QuillfenGame : Game
     private void BootGame()
     {
         GameBootstrap.Boot();
-        if (m_Options.Scene != null)
+        if (m_Options.Bench && EconomyBenchLoad.IsLoad(m_Options.Scene))
+        {
+            Scenes.Load(Config.kGameSceneName);
+            EconomyBenchLoad.Begin(m_Options.Scene!);
+        }
+        else if (m_Options.Scene != null)
         {
             if (!Scenes.IsRegistered(m_Options.Scene))
                 throw new HostStartException($"there is no scene named '{m_Options.Scene}'");

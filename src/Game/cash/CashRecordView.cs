@@ -46,7 +46,7 @@ public sealed class CashRecordView : ViewBase
         pb.Send();
     }
 
-    private void GetCashRecordInfosResultHander(string error, string result, ProtocolBase protocol)
+    internal void GetCashRecordInfosResultHander(string error, string result, ProtocolBase protocol)
     {
         var json = RewardVideo.Accept(error, result, protocol);
         if (json == null)

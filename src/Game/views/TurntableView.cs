@@ -123,7 +123,7 @@ public sealed class TurntableView : ViewBase
         RewardVideo.ShowSavingPotMoneyTips(json);
     }
 
-    private void RotPointer(float angle, float time)
+    internal void RotPointer(float angle, float time)
     {
         m_Turntabling = true;
         if (m_PointerTran == null)

@@ -48,6 +48,8 @@ internal sealed class EconomyHarness : IDisposable
     {
         var start = new StartupHarness(boot: false);
         GameBootstrap.Boot();
+        // The start scene's objects that outlive it (the native answers' receiver) settle in on their first frame.
+        start.Host.Step();
         // Given only now, so that the start-up, which asks a server it is given, goes its own way.
         GameSettings.instance.SetOverride(GameSettings.kServerUrl, serverUrl);
         var user = UserInfoManager.instance;

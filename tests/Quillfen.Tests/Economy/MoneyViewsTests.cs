@@ -1,0 +1,159 @@
+using Halvane.Platform;
+using Quillfen.Engine;
+using Quillfen.Engine.UI;
+using Quillfen.Tests.Net;
+
+namespace Quillfen.Tests.Economy;
+
+/// <summary>The money views' own rules, on the real game scene, against a server whose answers each test decides.</summary>
+public sealed class MoneyViewsTests : IDisposable
+{
+    private const string kRecords = EconomyHarness.kViews + "CashRecordView/";
+
+    private readonly FakeGameServer m_server = new();
+    private readonly Dictionary<string, string> m_answers = new();
+    private EconomyHarness? m_game;
+
+    public MoneyViewsTests()
+    {
+        m_server.Handler = request => (200, m_answers.TryGetValue(request.Path, out var body) ? body : """{"code":0}""");
+    }
+
+    public void Dispose()
+    {
+        m_game?.Dispose();
+        m_server.Dispose();
+    }
+
+    private EconomyHarness Start(string switches = "", Action<UserInfoManager>? player = null) =>
+        m_game = EconomyHarness.Direct(m_server.BaseAddress, user =>
+        {
+            ServerSwitches.InitFromStr(switches);
+            user.token = "token-1";
+            user.shareUrl = "http://127.0.0.1:5080/invite/Qf7K2m9XaB";
+            player?.Invoke(user);
+        });
+
+    [Theory]
+    [InlineData(Config.kAdVerison, "", false)]
+    [InlineData(Config.kAdVerison, "0:0:0:0:1:1:1", true)]
+    [InlineData(Config.kPureVerison, "0:0:0:0:1:1:1", false)]
+    public void TheShareAndWheelButtons_ShowOnlyWhenTheServersSwitchesOpenThem_InTheAdvertEdition(int edition, string switches, bool shown)
+    {
+        var game = Start(switches, user => user.clientVersion = edition);
+
+        Assert.Equal(shown, game.Active(EconomyHarness.kStart + "ShareBtn"));
+        Assert.Equal(shown, game.Active(EconomyHarness.kStart + "TurntableBtn"));
+    }
+
+    [Fact]
+    public void TheShareViewShowsAScannableCodeOfTheLink_AndTheShareButtonSaysWhereTheLinkWent()
+    {
+        var game = Start("0:0:0:0:1:1:1");
+        game.Tap(EconomyHarness.kStart + "ShareBtn");
+
+        var qr = game.Host.Find(EconomyHarness.kViews + "SharePopView/Dialog/QrFrame/QrImg")!.GetComponent<RawImage>()!;
+        Assert.Equal(EconomyHarness.User.shareUrl, EconomyRulesTests.Decode(qr.Texture!.GetPixels(), qr.Texture.Width, qr.Texture.Height));
+        var first = qr.Texture;
+        game.Tap(EconomyHarness.kViews + "SharePopView/Dialog/BackBtn");
+        game.Tap(EconomyHarness.kStart + "ShareBtn");
+        Assert.Same(first, qr.Texture);
+
+        game.Tap(EconomyHarness.kViews + "SharePopView/Dialog/ShareBtn");
+        game.StepUntil(() => game.Tips().Count > 0, "no tip after sharing");
+        Assert.Contains(game.Tips(), t => t == LinkSharer.kCopiedTip || t.StartsWith("无法使用剪贴板", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void TheRecordsShowPaidAndReviewMarks_ACountdownOnlyWhileTimeIsLeft_AndAnEmptyListSaysSo()
+    {
+        var game = Start();
+        m_answers["cash/getUserApplyCashList"] = """
+            {"code":0,"list":[
+              {"createTime":"2026-12-24 21:03:55","amount":"1","cashStatus":2,"checkCutDown":500},
+              {"createTime":"2026-12-25 05:40:12","amount":"0.3","cashStatus":1},
+              {"createTime":"2026-12-25 06:00:00","amount":5,"cashStatus":1,"checkCutDown":2},
+              "not a record"
+            ]}
+            """;
+        game.Views.ShowView(ViewType.CashRecordView, []);
+        game.Settle();
+
+        var rows = game.View<CashRecordView>().items;
+        Assert.Equal(3, rows.Count);
+        Assert.True(rows[0].m_FinishSign!.ActiveSelf);
+        Assert.False(rows[0].m_CheckTimeSign!.ActiveSelf);
+        Assert.True(rows[1].m_IngSign!.ActiveSelf);
+        Assert.False(rows[1].m_CheckTimeSign!.ActiveSelf);
+        Assert.Equal("5" + CashRecordItem.kAmountUnit, rows[2].m_WithdrawNum!.Content);
+        Assert.Equal("00:00:02", rows[2].m_CheckTimeText!.Content);
+        game.Host.StepSeconds(1.05f);
+        Assert.Equal("00:00:01", rows[2].m_CheckTimeText!.Content);
+        game.Host.StepSeconds(1f);
+        Assert.False(rows[2].m_CheckTimeSign!.ActiveSelf);
+        Assert.True(rows[2].m_IngSign!.ActiveSelf);
+        Assert.False(game.Active(kRecords + "Dialog/EmptyText"));
+
+        m_answers["cash/getUserApplyCashList"] = """{"code":0,"list":"[]"}""";
+        game.Tap(kRecords + "Dialog/BackBtn");
+        game.Views.ShowView(ViewType.CashRecordView, []);
+        game.Settle();
+        Assert.DoesNotContain(game.View<CashRecordView>().items, r => r.SceneObject.ActiveSelf);
+        Assert.True(game.Active(kRecords + "Dialog/EmptyText"));
+    }
+
+    [Fact]
+    public void AWithdrawalWhileAFullScreenAdvertIsDue_ShowsTheAdvertInstead_AndTheNextPressSendsIt()
+    {
+        var game = Start(player: user =>
+        {
+            user.money = 5000;
+            user.AddRedPacketSys(new RedPacketSys { id = 7, cashName = "0.3元", needMoney = 3000, allCount = 5, dailyCount = 2 });
+            user.fullAdTypes = new List<int> { 3 };
+            user.fullVideoIntervals = new List<int> { 999, 999, 10, 999 };
+        });
+        // Counts given as text holding JSON are read as objects; a tier absent from them counts none.
+        m_answers["cash/getUserCashInfo"] = """{"code":0,"money":5000,"receiveMoneyDaily":"{\"7\":0}","receiveMoneyAll":"{}"}""";
+        m_answers["cash/applyCash"] = """{"code":0,"money":2000,"receiveMoneyDaily":{"7":1},"receiveMoneyAll":{"7":1}}""";
+        game.Views.ShowView(ViewType.CashView, []);
+        game.Settle();
+        var card = game.View<CashView>().cashItems[0];
+        Assert.Equal(2, card.leftResult);
+        game.Tap(card.Node.Path);
+        EconomyHarness.User.fullVideoCounter = 10;
+
+        game.Tap(EconomyHarness.kViews + "CashView/Dialog/WithdrawBtn");
+        Assert.True(EconomyHarness.User.isPlayAd);
+        Assert.Equal(0, EconomyHarness.User.fullVideoCounter);
+        game.StepUntil(() => game.Video is { isPlaying: true, isRewarded: false }, "the full-screen advert never showed");
+        game.StepUntil(() => !EconomyHarness.User.isPlayAd, "the full-screen advert never closed");
+        Assert.DoesNotContain(m_server.Requests, r => r.Path == "cash/applyCash");
+
+        game.Tap(EconomyHarness.kViews + "CashView/Dialog/WithdrawBtn");
+        game.Settle();
+        Assert.Single(m_server.Requests, r => r.Path == "cash/applyCash");
+        Assert.Equal(1, card.leftResult);
+        Assert.Equal("2000", game.TextAt(EconomyHarness.kStart + "ShieldRoot/MoneyBar/MoneyText"));
+        Assert.Contains(ConfigUtility.GetTiplangData(4)!.glValue, game.Tips());
+    }
+
+    [Fact]
+    public void TheHelpView_OpenedFromTheStartPanel_GivesTheStartPanelItsAdvertBackWhenClosed()
+    {
+        var game = Start(player: user =>
+        {
+            user.nativeAdId = "native-1";
+            user.bannerAdId = "banner-1";
+            user.viewAdSigns = new List<int> { 2, 1, 1, 2, 2, 2, 1 };
+        });
+        MessageManager.Dispatch(MsgType.MainViewMsg.kEnterGameViewMsg);
+        Assert.True(AdvertStandIn.instance.nativeAdShown);
+
+        game.Tap(EconomyHarness.kStart + "HelpBtn");
+        Assert.False(AdvertStandIn.instance.nativeAdShown);
+        game.Tap(EconomyHarness.kViews + "HelpView/BackBtn");
+        game.Host.StepSeconds(0.2f);
+
+        Assert.True(AdvertStandIn.instance.nativeAdShown);
+    }
+}
