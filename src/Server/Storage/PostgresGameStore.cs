@@ -14,7 +14,7 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore
     // Any fixed number: the advisory lock that keeps two starting instances from migrating at once.
     private const long MigrationLockKey = 0x5155494C4C46454E;
 
-    private readonly NpgsqlDataSource _dataSource = NpgsqlDataSource.Create(connectionString);
+    private readonly NpgsqlDataSource _dataSource = NpgsqlDataSource.Create(WithPreparedStatements(connectionString));
 
     public override string Provider => "postgres";
 
@@ -40,4 +40,16 @@ public sealed class PostgresGameStore(string connectionString) : SqlGameStore
         error is PostgresException { SqlState: PostgresErrorCodes.SerializationFailure or PostgresErrorCodes.DeadlockDetected };
 
     public override ValueTask DisposeAsync() => _dataSource.DisposeAsync();
+
+    // The same few statements run on every request, so each connection keeps them prepared unless the connection
+    // string says otherwise (a transaction-pooling proxy in front of the database needs "Max Auto Prepare=0").
+    private static string WithPreparedStatements(string connectionString)
+    {
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!connectionString.Contains("Max Auto Prepare", StringComparison.OrdinalIgnoreCase))
+        {
+            builder.MaxAutoPrepare = 50;
+        }
+        return builder.ConnectionString;
+    }
 }

@@ -81,8 +81,16 @@ public sealed class SqliteGameStore : SqlGameStore
             }
             catch
             {
-                link.Prepared("ROLLBACK", null, null).ExecuteNonQuery();
-                reusable = true;
+                try
+                {
+                    link.Prepared("ROLLBACK", null, null).ExecuteNonQuery();
+                    reusable = true;
+                }
+                catch (SqliteException)
+                {
+                    // SQLite already ended the transaction; the connection is closed rather than trusted again, and
+                    // the caller sees the first failure, not this one.
+                }
                 throw;
             }
         }
