@@ -33,6 +33,28 @@ public sealed class EconomyRulesTests
     }
 
     [Theory]
+    [InlineData(false, "1", 59, 60, true, 0)]
+    [InlineData(false, "1", 10, 60, false, 11)]
+    [InlineData(false, "2,3", 59, 60, false, 60)]
+    [InlineData(true, "1", 59, 59, true, 0)]
+    [InlineData(true, "1", 10, 60, true, 10)]
+    public void TheMainViewsPacingStep_CountsWhileNothingIsAsked_AndAsksWhenItsPlaceIsDue(
+        bool asked, string types, int counter, int interval, bool askedAfter, int counterAfter)
+    {
+        using var host = new Quillfen.Engine.HeadlessHost();
+        var user = UserInfoManager.instance;
+        user.isPlayAd = asked;
+        user.fullAdTypes = types.Split(',').Select(int.Parse).ToList();
+        user.fullVideoIntervals = new List<int> { interval, 99, 99, 99 };
+        user.fullVideoCounter = counter;
+
+        FullVideoPacing.Tick();
+
+        Assert.Equal(askedAfter, user.isPlayAd);
+        Assert.Equal(counterAfter, user.fullVideoCounter);
+    }
+
+    [Theory]
     [InlineData(3725L, "01:02:05")]
     [InlineData(3724L, "01:02:04")]
     [InlineData(90061L, "01:01:01")]

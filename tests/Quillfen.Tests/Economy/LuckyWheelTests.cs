@@ -70,6 +70,8 @@ public sealed class LuckyWheelTests : IDisposable
         Assert.Equal(new[] { "token", "videoKey", "videoKey2", "clientAdId", "clientTime" }, complete.Select(m => m.Key));
         Assert.Equal("vk-2", (string?)complete["videoKey2"]);
         Assert.Equal(0, ScreenManager.instance.lockRef);
+        // A video that put nothing into the piggy bank says nothing about it.
+        Assert.DoesNotContain(m_game.Tips(), t => t.StartsWith(RewardVideo.kSavingPotTipHead, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public sealed class RewardedVideoTests(EconomyServerFixture server) : IClassFixt
     public void AWatchedVideo_OpensTheLockedLevel_CreditsTheBalance_AndFillsThePiggyBank()
     {
         using var game = EconomyHarness.SignedIn(server.BaseAddress, "小陈");
+        // The server's switch text opens the share and wheel buttons.
+        Assert.True(game.Active(EconomyHarness.kStart + "ShareBtn"));
+        Assert.True(game.Active(EconomyHarness.kStart + "TurntableBtn"));
         int second = User.levelInfos[1].id;
         Assert.Equal(LevelInfo.LevelStatus.Lock, User.levelInfos[1].status);
 
