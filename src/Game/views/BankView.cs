@@ -63,10 +63,12 @@ public sealed class BankView : ViewBase
         m_TipBtn?.SetActive(!possible);
     }
 
-    // A full-screen advert due at the piggy bank swallows the press: nothing is sent.
+    // A full-screen advert due at the piggy bank comes first, as at the withdrawal; the next press
+    // takes out. Swallowing the press without showing anything would leave the button dead until
+    // another place happened to ask for the advert.
     private void OnClickGetBtn(SceneObject go, PointerEventData data)
     {
-        if (UserInfoManager.instance.IsFullVideoDue(3, 2))
+        if (FullVideoPacing.AskWhenDue(3, 2))
             return;
         RequestBankMoney();
     }

@@ -137,6 +137,56 @@ public sealed class MoneyViewsTests : IDisposable
         Assert.Contains(ConfigUtility.GetTiplangData(4)!.glValue, game.Tips());
     }
 
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(50, 1, false)]
+    [InlineData(50, 0, true)]
+    public void ThePiggyBankOffersTheTakeOut_OnlyWithUsableCoinsAndAStatusThatAllowsIt(int usable, int status, bool offered)
+    {
+        var game = Start(player: user =>
+        {
+            user.todayCollect = 70;
+            user.usableNum = usable;
+            user.collectStatus = status;
+        });
+
+        game.Tap(EconomyHarness.kStart + "BankBtn");
+
+        Assert.Equal((70 + usable) + "(" + usable + ")", game.TextAt(EconomyHarness.kViews + "BankView/Dialog/MoneyNumText"));
+        Assert.Equal(offered, game.Active(EconomyHarness.kViews + "BankView/Dialog/GetBtn"));
+        Assert.Equal(!offered, game.Active(EconomyHarness.kViews + "BankView/Dialog/TipBtn"));
+    }
+
+    [Fact]
+    public void ATakeOutWhileAFullScreenAdvertIsDue_ShowsTheAdvertFirst_ThenTheNextPressEmptiesThePot()
+    {
+        var game = Start(player: user =>
+        {
+            user.money = 100;
+            user.usableNum = 50;
+            user.fullAdTypes = new List<int> { 3 };
+            user.fullVideoIntervals = new List<int> { 999, 999, 10, 999 };
+        });
+        // The answer leaves "collectStatus" out: the status the view had stays.
+        m_answers["savingPot/receiveSavingPot"] = """{"code":0,"money":150,"todayCollect":0,"usableNum":0,"addNum":50}""";
+        game.Tap(EconomyHarness.kStart + "BankBtn");
+        EconomyHarness.User.fullVideoCounter = 10;
+
+        game.Tap(EconomyHarness.kViews + "BankView/Dialog/GetBtn");
+        game.StepUntil(() => game.Video is { isPlaying: true, isRewarded: false }, "the full-screen advert never showed");
+        game.StepUntil(() => !EconomyHarness.User.isPlayAd, "the full-screen advert never closed");
+        Assert.DoesNotContain(m_server.Requests, r => r.Path == "savingPot/receiveSavingPot");
+
+        game.Tap(EconomyHarness.kViews + "BankView/Dialog/GetBtn");
+        game.StepUntil(() => game.Current == ViewType.RewardView, "the reward view never opened");
+        Assert.Equal("50", game.TextAt(EconomyHarness.kViews + "RewardView/Dialog/AddBar/AddMoneyText"));
+        Assert.Equal(150, EconomyHarness.User.money);
+        Assert.Equal("0(0)", game.TextAt(EconomyHarness.kViews + "BankView/Dialog/MoneyNumText"));
+        Assert.True(game.Active(EconomyHarness.kViews + "BankView/Dialog/TipBtn"));
+        Assert.Equal(0, EconomyHarness.User.collectStatus);
+    }
+
     [Fact]
     public void TheHelpView_OpenedFromTheStartPanel_GivesTheStartPanelItsAdvertBackWhenClosed()
     {
