@@ -101,6 +101,7 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
             Assert.True(completions > schedule.Kills, "the load hardly ran");
             Assert.Equal(Players, takeOuts);
             Assert.True(withdrawals > 0, "no withdrawal was acknowledged");
+            Assert.True(players.Sum(p => p.Refusals) > 0, "no withdrawal was refused for the balance");
         }
         finally
         {
@@ -182,7 +183,8 @@ public sealed class KillSchedule
         ["Withdrawals:Tiers:1:NeedMoney"] = "500",
         ["Withdrawals:Tiers:1:DailyCount"] = "100000",
         ["Withdrawals:Tiers:1:AllCount"] = "100000",
-        ["Withdrawals:Tiers:2:NeedMoney"] = "900",
+        // Dearer than most players earn in a short run, so refusals for the balance are resent through kills too.
+        ["Withdrawals:Tiers:2:NeedMoney"] = "150000",
         ["Withdrawals:Tiers:2:DailyCount"] = "100000",
         ["Withdrawals:Tiers:2:AllCount"] = "100000",
     };
