@@ -124,7 +124,17 @@ internal sealed class TextureCache : IDisposable
             Finish(key, pending);
             return Lookup.Missing;
         }
-        pending.Gpu ??= TakeSpare(texture.Width, texture.Height) ?? new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+        if (pending.Gpu == null)
+        {
+            pending.Gpu = TakeSpare(texture.Width, texture.Height);
+            if (pending.Gpu == null)
+            {
+                pending.Gpu = new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+                // Making a texture this large is a frame's work of its own; its rows follow from the next frame.
+                if (!FinishLoading)
+                    return Lookup.Loading;
+            }
+        }
         int rowBytes = texture.Width * 4;
         while (pending.Rows < texture.Height && (m_UploadBudget > 0 || FinishLoading))
         {

@@ -15,21 +15,33 @@ public static class ExecuteEvents
             return false;
         bool any = false;
         IReadOnlyList<Component> components = target.Components;
-        // Handlers may add or remove components; walk a snapshot.
-        Component[] snapshot = components.ToArray();
-        foreach (Component c in snapshot)
+        // Handlers may add or remove components; walk a snapshot, in rented memory so that moving the
+        // pointer over the interface leaves no garbage.
+        int count = components.Count;
+        Component[] snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (c is not T handler || !IsEligible(c))
-                continue;
-            any = true;
-            try
+            for (int i = 0; i < count; i++)
+                snapshot[i] = components[i];
+            for (int i = 0; i < count; i++)
             {
-                call(handler, data);
+                Component c = snapshot[i];
+                if (c is not T handler || !IsEligible(c))
+                    continue;
+                any = true;
+                try
+                {
+                    call(handler, data);
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, $"{typeof(T).Name} of '{target}'");
+                }
             }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, $"{typeof(T).Name} of '{target}'");
-            }
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
         }
         return any;
     }
