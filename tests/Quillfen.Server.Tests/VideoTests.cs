@@ -1,4 +1,6 @@
 using System.Text.Json.Nodes;
+using Microsoft.Extensions.DependencyInjection;
+using Quillfen.Server.Hosting;
 using Quillfen.Server.Wire;
 
 namespace Quillfen.Server.Tests;
@@ -150,5 +152,31 @@ public abstract class VideoTests(Backend backend)
         server.Clock.Advance(TimeSpan.FromDays(1));
         Assert.Equal(1, (int)(await client.CallWithTokenAsync("ad/luckyDraw"))["luckTime"]!);
         await server.AssertBooksBalanceAsync();
+    }
+
+    [SkippableFact]
+    public async Task Housekeeping_drops_dead_keys_and_sessions_after_a_day_and_keeps_credited_keys_answering()
+    {
+        await using TestServer server = await TestServer.StartAsync(backend, new Dictionary<string, string?> { ["Accounts:TokenLifetimeHours"] = "12" });
+        GameClient client = server.NewClient();
+        await client.TapLoginAsync("kit-1");
+        (string key, string key2) = await client.StartVideoAsync();
+        server.Clock.Advance(TimeSpan.FromSeconds(5));
+        JsonObject credited = await client.CompleteVideoAsync(key, key2);
+        await client.StartVideoAsync(); // left open: dead once it expires
+        await client.StartVideoAsync(); // replaces the one before
+
+        Housekeeping housekeeping = server.Services.GetRequiredService<Housekeeping>();
+        Assert.Equal((0, 0), await housekeeping.SweepAsync(CancellationToken.None));
+        server.Clock.Advance(TimeSpan.FromDays(1) + TimeSpan.FromHours(1));
+        Assert.Equal((1, 2), await housekeeping.SweepAsync(CancellationToken.None));
+
+        JsonObject relogin = await client.CallAsync("login/loginByUuid", new JsonObject { ["uuid"] = client.Uuid });
+        client.Token = (string)relogin["token"]!;
+        JsonObject resent = await client.CompleteVideoAsync(key, key2);
+        foreach (string member in new[] { "code", "money", "addMoney", "addSavingPotMoney" })
+        {
+            Assert.Equal((int)credited[member]!, (int)resent[member]!);
+        }
     }
 }

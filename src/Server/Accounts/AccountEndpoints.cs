@@ -7,8 +7,7 @@ public static class AccountEndpoints
     public static IServiceCollection AddAccounts(this IServiceCollection services) => services
         .AddSingleton<SessionAuthenticator>()
         .AddSingleton<AccountService>()
-        .AddSingleton<WireRateLimiter>()
-        .AddHostedService<SessionSweeper>();
+        .AddSingleton<WireRateLimiter>();
 
     public static IEndpointRouteBuilder MapAccounts(this IEndpointRouteBuilder routes)
     {

@@ -5,8 +5,11 @@ namespace Quillfen.Server.Storage;
 
 public static class StorageSetup
 {
-    public static IServiceCollection AddStorage(this IServiceCollection services) =>
-        services.AddSingleton<IGameStore>(provider =>
+    /// <summary>The database of the settings, and its hourly housekeeping.</summary>
+    public static IServiceCollection AddStorage(this IServiceCollection services) => services
+        .AddSingleton<Housekeeping>()
+        .AddHostedService(provider => provider.GetRequiredService<Housekeeping>())
+        .AddSingleton<IGameStore>(provider =>
         {
             DatabaseOptions options = provider.GetRequiredService<IOptions<DatabaseOptions>>().Value;
             if (options.IsPostgres)
