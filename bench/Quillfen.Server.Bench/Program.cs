@@ -152,7 +152,7 @@ static async Task<List<string>> OpenTicketsAsync(EmbeddedServer server, PayloadC
             string key = Secrets.NewBearer();
             string key2 = Secrets.NewBearer();
             long accountId = await session.ScalarAsync<long>(
-                "INSERT INTO accounts (object_id, nickname, avatar_url, invite_code, created_at) VALUES (@o, '', '', @c, @now) RETURNING id",
+                "INSERT INTO accounts (object_hash, nickname, avatar_url, invite_code, created_at) VALUES (@o, '', '', @c, @now) RETURNING id",
                 new { o = "bench-" + Secrets.NewCode(16), c = Secrets.NewCode(12), now });
             long loginId = await session.ScalarAsync<long>(
                 "INSERT INTO device_logins (account_id, uuid_hash, device_hash, created_at, last_seen_at) VALUES (@accountId, @u, '', @now, @now) RETURNING id",

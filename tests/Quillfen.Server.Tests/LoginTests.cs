@@ -52,6 +52,20 @@ public abstract class LoginTests(Backend backend)
     }
 
     [SkippableFact]
+    public async Task The_account_kit_id_is_kept_only_as_a_hash_yet_finds_its_account_again()
+    {
+        await using TestServer server = await TestServer.StartAsync(backend);
+        const string kitId = "c0ffee00c0ffee00c0ffee00c0ffee00";
+        int userId = (int)(await server.NewClient().TapLoginAsync(kitId, "小红"))["userId"]!;
+
+        // Whoever reads the accounts table cannot sign in as its players.
+        IEnumerable<string> stored = await server.Store.ReadAsync(session =>
+            session.QueryAsync<string>("SELECT object_hash FROM accounts"));
+        Assert.DoesNotContain(stored, value => value.Contains(kitId, StringComparison.OrdinalIgnoreCase));
+        Assert.Equal(userId, (int)(await server.NewClient().TapLoginAsync(kitId))["userId"]!);
+    }
+
+    [SkippableFact]
     public async Task Unknown_login_id_answers_2_and_unknown_or_expired_token_answers_minus_6()
     {
         await using TestServer server = await TestServer.StartAsync(backend, new Dictionary<string, string?> { ["Accounts:TokenLifetimeHours"] = "2" });

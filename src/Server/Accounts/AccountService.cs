@@ -19,6 +19,7 @@ public sealed class AccountService(IGameStore store, GameClock clock, PublicLink
 
     public async Task<WireReply> TapLoginAsync(WireRequest request, CancellationToken ct)
     {
+        // The kit's object id is the only proof of who the player is, so it is kept like a password: hashed.
         string objectId = request.RequireString("objectId", 128);
         string nickname = request.OptionalString("nickname", 64);
         string avatar = request.OptionalString("avater", 1024);
@@ -32,14 +33,14 @@ public sealed class AccountService(IGameStore store, GameClock clock, PublicLink
         {
             long accountId = await session.ScalarAsync<long>(
                 """
-                INSERT INTO accounts (object_id, nickname, avatar_url, invite_code, created_at)
-                VALUES (@objectId, @nickname, @avatar, @inviteCode, @now)
-                ON CONFLICT (object_id) DO UPDATE SET
+                INSERT INTO accounts (object_hash, nickname, avatar_url, invite_code, created_at)
+                VALUES (@objectHash, @nickname, @avatar, @inviteCode, @now)
+                ON CONFLICT (object_hash) DO UPDATE SET
                     nickname = CASE WHEN excluded.nickname <> '' THEN excluded.nickname ELSE accounts.nickname END,
                     avatar_url = CASE WHEN excluded.avatar_url <> '' THEN excluded.avatar_url ELSE accounts.avatar_url END
                 RETURNING id
                 """,
-                new { objectId, nickname, avatar, inviteCode = Secrets.NewCode(12), now });
+                new { objectHash = Secrets.Hash(objectId), nickname, avatar, inviteCode = Secrets.NewCode(12), now });
             long loginId = await session.ScalarAsync<long>(
                 """
                 INSERT INTO device_logins (account_id, uuid_hash, device_hash, created_at, last_seen_at)

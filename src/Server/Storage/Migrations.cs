@@ -16,7 +16,7 @@ public static class Migrations
             );
             CREATE TABLE accounts (
                 id {id},
-                object_id TEXT NOT NULL UNIQUE,
+                object_hash TEXT NOT NULL UNIQUE,
                 nickname TEXT NOT NULL,
                 avatar_url TEXT NOT NULL,
                 invite_code TEXT NOT NULL UNIQUE,
