@@ -40,6 +40,18 @@ public sealed class Fleet : IDisposable
         }
     }
 
+    /// <summary>Starts an instance and kills it after <paramref name="delay"/>, wherever its start has got to (migrating
+    /// the database, loading the payload secret, opening its port); true when it was killed before it listened.</summary>
+    public async Task<bool> KillWhileStartingAsync(int slot, TimeSpan delay)
+    {
+        using ServerProcess process = ServerProcess.Launch(Path.Combine(_folder, "instance-" + slot), _settings, Output);
+        await Task.Delay(delay);
+        bool early = !process.Listening.IsCompleted;
+        process.Kill();
+        _ = process.Listening.Exception;
+        return early;
+    }
+
     /// <summary>SIGKILL of one instance; its slot stays empty until it is started again.</summary>
     public void Kill(int slot)
     {

@@ -48,6 +48,13 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
         };
         try
         {
+            // The first starts on the new database are killed at any moment of their start-up, the schema half made
+            // perhaps; the start after them must still find or finish it.
+            int killedStarting = 0;
+            for (int i = 0; i < schedule.StartupKills; i++)
+            {
+                killedStarting += await fleet.KillWhileStartingAsync(0, schedule.StartupDelay()) ? 1 : 0;
+            }
             for (int slot = 0; slot < instances; slot++)
             {
                 await fleet.StartAsync(slot);
@@ -93,7 +100,7 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
             int completions = players.Sum(p => p.Completions.Count);
             int takeOuts = players.Sum(p => p.TakeOuts.Count);
             int withdrawals = players.Sum(p => p.Withdrawals.Count);
-            output.WriteLine($"{backend}, {instances} instance(s): {fleet.Kills} kills survived; {players.Sum(p => p.Requests)} requests, "
+            output.WriteLine($"{backend}, {instances} instance(s): {fleet.Kills} kills survived, {killedStarting} more while starting; {players.Sum(p => p.Requests)} requests, "
                 + $"{players.Sum(p => p.Interrupted)} cut off and resent ({players.Sum(p => p.Resends)} resends); checked {completions} credits, {takeOuts} take-outs, {withdrawals} withdrawals "
                 + $"({players.Sum(p => p.Refusals)} refused for the balance)");
             Assert.True(faults.Count == 0, string.Join('\n', faults.Take(40)));
@@ -188,6 +195,12 @@ public sealed class KillSchedule
         ["Withdrawals:Tiers:2:DailyCount"] = "100000",
         ["Withdrawals:Tiers:2:AllCount"] = "100000",
     };
+
+    /// <summary>Kills of the first starts on a new database, before the load.</summary>
+    public int StartupKills { get; } = 5;
+
+    /// <summary>When in its start-up an instance is killed: from right away to about when it listens.</summary>
+    public TimeSpan StartupDelay() => TimeSpan.FromMilliseconds(Random.Shared.Next(20, 900));
 
     public static KillSchedule FromEnvironment() =>
         int.TryParse(Environment.GetEnvironmentVariable("QUILLFEN_KILLS"), out int kills) && kills > 0

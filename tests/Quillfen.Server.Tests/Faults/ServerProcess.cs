@@ -32,6 +32,25 @@ public sealed partial class ServerProcess : IDisposable
     public static async Task<ServerProcess> StartAsync(string workFolder, IReadOnlyDictionary<string, string> settings,
         StringBuilder output)
     {
+        ServerProcess server = Launch(workFolder, settings, output);
+        try
+        {
+            server.BaseAddress = await server.Listening.WaitAsync(s_startLimit);
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
+        return server;
+    }
+
+    /// <summary>Completes with the address once the server listens; fails when it exits first.</summary>
+    public Task<Uri> Listening => _listening.Task;
+
+    /// <summary>Starts the server without waiting for it, so that it can be killed at any moment of its start.</summary>
+    public static ServerProcess Launch(string workFolder, IReadOnlyDictionary<string, string> settings, StringBuilder output)
+    {
         Directory.CreateDirectory(workFolder);
         // The host that runs the tests (dotnet test names it), so the server runs on the same runtime.
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
@@ -65,15 +84,6 @@ public sealed partial class ServerProcess : IDisposable
         }
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        try
-        {
-            server.BaseAddress = await server._listening.Task.WaitAsync(s_startLimit);
-        }
-        catch
-        {
-            server.Dispose();
-            throw;
-        }
         return server;
     }
 

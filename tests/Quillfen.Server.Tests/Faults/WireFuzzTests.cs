@@ -107,6 +107,21 @@ public abstract class WireFuzzTests(Backend backend)
         await f.Server.AssertBooksBalanceAsync();
     }
 
+    [SkippableFact]
+    public async Task Any_invitation_code_answers_the_page_or_not_found()
+    {
+        await using Fixture f = await Fixture.StartAsync(backend);
+        JsonObject login = await f.Server.NewClient().TapLoginAsync("fuzz-inviter", "邀请人");
+        string good = ((string)login["shareUrl"]!).Split('/')[^1];
+        var code = Gen.OneOf(Gen.String, Text, Fuzz.Damaged(Encoding.ASCII.GetBytes(good)).Select(Encoding.Latin1.GetString));
+        Run("invitation page code", code, async text =>
+        {
+            using HttpResponseMessage response = await f.Server.Http.GetAsync("invite/" + Uri.EscapeDataString(text));
+            Assert.True(response.StatusCode is HttpStatusCode.OK or HttpStatusCode.NotFound or HttpStatusCode.BadRequest,
+                $"invite/{text} answered HTTP {(int)response.StatusCode}");
+        });
+    }
+
     /// <summary>Any text, and texts with what a database may refuse to store: a NUL, half of a surrogate pair.</summary>
     private static readonly Gen<string> Text = Gen.OneOf(
         Gen.String,
