@@ -2,9 +2,9 @@ using System.Net;
 using Quillfen.Engine;
 
 /// <summary>
-/// One HTTP POST of a request's form to the game server, run off the main thread. Its outcome is
-/// handed back to the main thread: the callback runs at the start of a later frame, never on the
-/// network thread. Abandoning it cancels the transfer and keeps the callback from running at all.
+/// One HTTP POST of a request's form to the game server, run off the main thread. The network thread
+/// only fills in the outcome and marks it done; the queue's per-frame step picks it up on a later
+/// frame, so everything that follows runs in the frame loop. Abandoning it cancels the transfer.
 /// </summary>
 public sealed class HttpExchange
 {
@@ -15,6 +15,7 @@ public sealed class HttpExchange
 
     private readonly CancellationTokenSource m_cancel = new();
     private volatile bool m_abandoned;
+    private volatile bool m_done;
 
     private HttpExchange(string url)
     {
@@ -33,8 +34,8 @@ public sealed class HttpExchange
     /// <summary>The answer's body as text; empty when none came.</summary>
     public string text { get; private set; } = string.Empty;
 
-    /// <summary>Whether the outcome is known (set on the network thread, before the callback is posted).</summary>
-    public bool isDone { get; private set; }
+    /// <summary>Whether the outcome is known; set on the network thread after the outcome's fields.</summary>
+    public bool isDone => m_done;
 
     public bool isAbandoned => m_abandoned;
 
@@ -53,20 +54,19 @@ public sealed class HttpExchange
         return Uri.TryCreate(root, path.TrimStart('/'), out var joined) ? joined : null;
     }
 
-    /// <summary>Starts posting <paramref name="form"/> URL-encoded; <paramref name="onDone"/> runs on the main thread in a later frame.</summary>
-    public static HttpExchange Post(string baseAddress, string path, IReadOnlyDictionary<string, string> form, Action<HttpExchange> onDone)
+    /// <summary>Starts posting <paramref name="form"/> URL-encoded and returns at once.</summary>
+    public static HttpExchange Post(string baseAddress, string path, IReadOnlyDictionary<string, string> form)
     {
         Uri? address = Join(baseAddress, path);
         var exchange = new HttpExchange(address?.ToString() ?? baseAddress + path);
         if (address == null)
         {
             exchange.Finish(string.IsNullOrEmpty(baseAddress) ? "no game server address is set" : "the game server address is not an http or https address", 0, string.Empty);
-            MainThread.Post(() => exchange.Deliver(onDone));
             return exchange;
         }
         // Copied here, on the main thread: the form belongs to a request the main thread may touch meanwhile.
         var fields = form.ToArray();
-        exchange.completion = Task.Run(() => exchange.RunAsync(address, fields, onDone));
+        exchange.completion = Task.Run(() => exchange.RunAsync(address, fields));
         return exchange;
     }
 
@@ -79,7 +79,7 @@ public sealed class HttpExchange
         m_cancel.Cancel();
     }
 
-    private async Task RunAsync(Uri address, KeyValuePair<string, string>[] fields, Action<HttpExchange> onDone)
+    private async Task RunAsync(Uri address, KeyValuePair<string, string>[] fields)
     {
         try
         {
@@ -90,7 +90,6 @@ public sealed class HttpExchange
         }
         catch (OperationCanceledException) when (m_abandoned)
         {
-            return;
         }
         catch (OperationCanceledException)
         {
@@ -105,8 +104,6 @@ public sealed class HttpExchange
             // Whatever went wrong, the queue must hear of it, or it would wait for its time-out.
             Finish(e.Message, 0, string.Empty);
         }
-        if (!m_abandoned)
-            MainThread.Post(() => Deliver(onDone));
     }
 
     private void Finish(string errorText, int status, string body)
@@ -114,13 +111,7 @@ public sealed class HttpExchange
         error = errorText;
         responseCode = status;
         text = body;
-        isDone = true;
-    }
-
-    private void Deliver(Action<HttpExchange> onDone)
-    {
-        if (!m_abandoned)
-            onDone(this);
+        m_done = true;
     }
 
     private static HttpClient CreateClient()

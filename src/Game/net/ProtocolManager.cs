@@ -196,11 +196,18 @@ public sealed partial class ProtocolManager : Singleton<ProtocolManager>
         m_CurProtocol = pb;
         pb.SendTime = Time.TimeSinceStart;
         m_TimeOutTimes = 0;
-        m_CurExchange = HttpExchange.Post(Config.kGameUrl, pb.Url, pb.wwwForm, OnHttpRequestResult);
+        m_CurExchange = HttpExchange.Post(Config.kGameUrl, pb.Url, pb.wwwForm);
     }
 
+    // The transfer's outcome is picked up here, in the frame after it arrived, before the time-out is counted.
     private void CheckSendState()
     {
+        if (m_CurExchange is { isDone: true, isAbandoned: false } done)
+        {
+            m_CurExchange = null;
+            OnHttpRequestResult(done);
+            return;
+        }
         m_RespondTime += Time.DeltaTime;
         if (m_RespondTime > kRequestTimeoutSeconds)
             TimeOut();
@@ -214,9 +221,6 @@ public sealed partial class ProtocolManager : Singleton<ProtocolManager>
 
     private void OnHttpRequestResult(HttpExchange exchange)
     {
-        // An answer that reaches a queue of an earlier run, or an attempt already given up, changes nothing.
-        if (!ReferenceEquals(exchange, m_CurExchange) || !ReferenceEquals(instance, this))
-            return;
         if (m_State == State.Pause)
             return;
         if (string.IsNullOrEmpty(exchange.error) && exchange.responseCode == 200)
