@@ -10,6 +10,14 @@ internal static class DesktopLauncher
     public const int kExitFailed = 1;
     public const int kExitUsage = 2;
 
+    // A server address in the settings (a settings file or QUILLFEN_SERVER_URL) names the server as --server does.
+    private static bool ServerConfigured(string dataFolder, HostOptions options)
+    {
+        Quillfen.Engine.Application.SetPersistentDataPath(dataFolder);
+        GameSettings.instance.SetCommandLine(options.Arguments);
+        return GameSettings.instance.GetString(GameSettings.kServerUrl).Length > 0;
+    }
+
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         HostOptions options;
@@ -34,7 +42,8 @@ internal static class DesktopLauncher
         {
             string dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
             DataFolder.Prepare(dataFolder);
-            using var game = new QuillfenGame(options, dataFolder);
+            using DesktopServer? server = options.StartsServer && !ServerConfigured(dataFolder, options) ? DesktopServer.Start(dataFolder) : null;
+            using var game = new QuillfenGame(options, dataFolder, server);
             game.Run();
             return game.ExitCode;
         }

@@ -28,6 +28,7 @@ internal sealed class QuillfenGame : Game
 
     private readonly HostOptions m_Options;
     private readonly string m_DataFolder;
+    private readonly DesktopServer? m_Server;
     private readonly GraphicsDeviceManager m_Graphics;
     private readonly WindowKeeper m_Window;
     private readonly HashSet<Keys> m_KeysHeld = new();
@@ -54,13 +55,14 @@ internal sealed class QuillfenGame : Game
     private bool m_ScreenshotSaved;
     private ViewShots? m_ViewShots;
 
-    public QuillfenGame(HostOptions options, string dataFolder)
+    public QuillfenGame(HostOptions options, string dataFolder, DesktopServer? server = null)
     {
         // Answered and readied while the window opens.
         FontLocator.PrefetchSystemMatches(FontRequest.s_Latin.Family, FontRequest.s_Chinese.Family);
         StartupWarmUp.Begin();
         m_Options = options;
         m_DataFolder = dataFolder;
+        m_Server = server;
         m_Graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = options.WindowWidth,
@@ -156,6 +158,11 @@ internal sealed class QuillfenGame : Game
 
     private void BootGame()
     {
+        // The server started beside the window; the game's first request may come within the boot.
+        if (m_Server?.WaitForAddress() is { } address)
+            GameSettings.instance.SetOverride(GameSettings.kServerUrl, address);
+        else if (m_Options.NoServer)
+            GameSettings.instance.SetOverride(GameSettings.kServerUrl, string.Empty);
         GameBootstrap.Boot();
         if (m_Options.Bench && EconomyBenchLoad.IsLoad(m_Options.Scene))
         {
@@ -165,7 +172,7 @@ internal sealed class QuillfenGame : Game
         else if (m_Options.Scene != null)
         {
             if (!Scenes.IsRegistered(m_Options.Scene))
-                throw new HostStartException($"there is no scene named '{m_Options.Scene}'");
+                throw new HostStartException(SceneNames.Unknown(m_Options.Scene));
             Scenes.Load(m_Options.Scene);
         }
         if (m_Options.Autoplay)

@@ -23,7 +23,7 @@ internal static class ScreenCapture
         // Written beside and renamed, so a reader never sees half a picture.
         string temp = path + ".tmp";
         using (FileStream stream = File.Create(temp))
-            PngEncoder.Write(stream, width, height, rgba, keepAlpha: false);
+            PngWriter.Write(stream, width, height, rgba, keepAlpha: false);
         File.Move(temp, path, overwrite: true);
     }
 }

@@ -13,6 +13,10 @@ public sealed class OptionsTests
     [InlineData("--screenshot", "a.png", "--after", "soon")]
     [InlineData("--anti-addiction", "maybe")]
     [InlineData("--autoplay=yes")]
+    [InlineData("--autoplay", "yes")]
+    [InlineData("--scene", "Nowhere")]
+    [InlineData("--no-server", "--server", "http://127.0.0.1:5080")]
+    [InlineData("@options.txt")]
     [InlineData("--data-dir", "--autoplay")]
     [InlineData("--window", "540")]
     [InlineData("--window", "100x960")]
@@ -50,11 +54,35 @@ public sealed class OptionsTests
     }
 
     [Fact]
+    public void AnUnknownScene_IsRefusedWithTheListOfScenes()
+    {
+        var error = new StringWriter();
+
+        Assert.Equal(2, DesktopLauncher.Run(["--scene", "Nowhere"], new StringWriter(), error));
+        Assert.Contains("there is no scene named 'Nowhere'; the scenes are Start, Login, Game, Bridge, Gallery, RenderCheck", error.ToString());
+    }
+
+    [Theory]
+    [InlineData(true, new string[0])]
+    [InlineData(true, new[] { "--edition", "ad", "--autoplay", "--bench" })]
+    [InlineData(false, new[] { "--server", "https://game.example/api/" })]
+    [InlineData(false, new[] { "--no-server" })]
+    [InlineData(false, new[] { "--bench" })]
+    [InlineData(false, new[] { "--scene", "RenderCheck" })]
+    [InlineData(false, new[] { "--scene", "Game" })]
+    [InlineData(true, new[] { "--scene", "Start" })]
+    public void AGameServerIsStartedUnlessAnotherIsNamed_NoneIsWanted_OrNoGameRuns(bool starts, string[] args)
+    {
+        Assert.Equal(starts, HostOptions.Parse(args).StartsServer);
+    }
+
+    [Fact]
     public void HelpPrintsUsageAndSucceeds()
     {
         var output = new StringWriter();
 
         Assert.Equal(0, DesktopLauncher.Run(["--help"], output, new StringWriter()));
         Assert.Contains("--screenshot FILE", output.ToString());
+        Assert.Contains("--no-server", output.ToString());
     }
 }

@@ -46,7 +46,7 @@ public sealed class WindowTests
             Directory.CreateDirectory(kept);
             File.Copy(shot, Path.Combine(kept, "render-check.capture.png"), overwrite: true);
             using (FileStream file = File.Create(Path.Combine(kept, "render-check.difference.png")))
-                PngEncoder.Write(file, capture.Width, capture.Height, difference, keepAlpha: false);
+                PngWriter.Write(file, capture.Width, capture.Height, difference, keepAlpha: false);
             Assert.Fail($"{share:P2} of the window differs from the reference; capture and difference picture in {kept}");
         }
     }
@@ -84,13 +84,14 @@ public sealed class WindowTests
     }
 
     [Fact]
-    public void AnUnknownStartSceneIsRefused()
+    public void AnUnknownStartSceneIsRefused_WithTheListOfScenes_BeforeAWindowOpens()
     {
         using var temp = new TempFolder();
 
         DesktopProcess.Result result = DesktopProcess.Run("--scene", "Nowhere", "--data-dir", temp.File("data"));
 
-        Assert.Equal(1, result.ExitCode);
-        Assert.Contains("there is no scene named 'Nowhere'", result.Error);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("there is no scene named 'Nowhere'; the scenes are Start, Login, Game, Bridge, Gallery, RenderCheck", result.Error);
+        Assert.False(Directory.Exists(temp.File("data")));
     }
 }

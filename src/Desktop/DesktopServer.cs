@@ -1,0 +1,54 @@
+using Quillfen.Engine;
+using Quillfen.Server;
+
+namespace Quillfen.Desktop;
+
+/// <summary>
+/// The game server that a desktop run starts in its own process: on 127.0.0.1 with a free port, its
+/// SQLite file in the game's data folder. It starts beside the window (the two take their time at once)
+/// and stops when the window has closed.
+/// </summary>
+internal sealed class DesktopServer : IDisposable
+{
+    public const string kFolder = "server";
+
+    private readonly Task<EmbeddedServer> m_Start;
+
+    private DesktopServer(Task<EmbeddedServer> start)
+    {
+        m_Start = start;
+    }
+
+    /// <summary>Begins the start and returns at once.</summary>
+    public static DesktopServer Start(string dataFolder) =>
+        new(Task.Run(() => EmbeddedServer.StartAsync(Path.Combine(dataFolder, kFolder))));
+
+    /// <summary>
+    /// Waits for the start and gives the server's address; null when it could not start, which is
+    /// logged, and the game then plays without a server.
+    /// </summary>
+    public string? WaitForAddress()
+    {
+        try
+        {
+            return m_Start.GetAwaiter().GetResult().BaseAddress.ToString();
+        }
+        catch (Exception e)
+        {
+            Log.Warning($"the game server could not start ({e.GetBaseException().Message}); playing without it");
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            m_Start.GetAwaiter().GetResult().StopAsync().GetAwaiter().GetResult();
+        }
+        catch (Exception)
+        {
+            // A server that never started has nothing to stop; its failure was told when it was waited for.
+        }
+    }
+}
