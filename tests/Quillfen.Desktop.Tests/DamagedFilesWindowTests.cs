@@ -20,8 +20,9 @@ public sealed class DamagedFilesWindowTests
         File.WriteAllBytes(bundle, bytes);
         string shot = temp.File("damaged.png");
 
+        // Without a game server the start-up goes to the login screen at once, well within the second.
         DesktopProcess.Result result = DesktopProcess.RunFrom(app, new Dictionary<string, string>(),
-            "--screenshot", shot, "--after", "1", "--data-dir", temp.File("data"));
+            "--no-server", "--screenshot", shot, "--after", "1", "--data-dir", temp.File("data"));
 
         Assert.True(result.ExitCode == 1, $"exit code {result.ExitCode}\n{result.Error}");
         Png png = Png.Load(shot);
