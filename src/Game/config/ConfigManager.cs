@@ -16,7 +16,8 @@ public sealed class ConfigManager : Singleton<ConfigManager>
     private readonly Dictionary<ConfigTypeEnum, Dictionary<int, ConfigDataBase>> m_configs = new(new ConfigTypeEnumCmp());
 
     // Where a table file comes from: the asset bundles; tests hand in table files directly.
-    internal Func<string, TextAsset?> m_loadAsset = path => UResources.LoadFromAB<TextAsset>(path);
+    // The tolerant load: a missing table must not leave an empty placeholder object in the scene on every try.
+    internal Func<string, TextAsset?> m_loadAsset = path => UResources.TryLoadFromAB<TextAsset>(path);
 
     static ConfigManager()
     {
