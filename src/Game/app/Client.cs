@@ -24,6 +24,7 @@ public class Client : Component
     private static Client? s_instance;
 
     private InitApp? m_InitApp;
+    private bool m_Started;
 
     static Client()
     {
@@ -138,15 +139,22 @@ public class Client : Component
         return child.AddComponent<T>();
     }
 
-    /// <summary>Continues the start once the player has agreed to the first-run terms.</summary>
+    /// <summary>
+    /// Continues the start once the player has agreed to the first-run terms. The start goes on at
+    /// creation whatever the stored consent says, so an agreement that comes after it changes nothing:
+    /// a second start would put up a second loading screen and run the whole start-up again.
+    /// </summary>
     public void AgreeUserAgreement(object[] objs)
     {
+        if (m_Started)
+            return;
         GoOnStartApp();
     }
 
     /// <summary>Shows the loading screen, then runs the start-up sequence.</summary>
     public void GoOnStartApp()
     {
+        m_Started = true;
         CreateLoadingPrefab();
         m_InitApp?.Play();
     }

@@ -46,6 +46,19 @@ public sealed class FirstPopViewTests : IDisposable
     }
 
     [Fact]
+    public void Agreeing_AfterTheStartUpRan_DoesNotStartTheApplicationAgain()
+    {
+        var loginView = m_game.Login;
+
+        m_game.Tap(kPopup + "/Dialog/AgreeBtn");
+        m_game.Host.Step(120);
+
+        Assert.Single(Scenes.GetAllRootObjects(), o => !o.IsDestroyed && o.Name == StartupHarness.kLoadingRoot);
+        Assert.False(m_game.Loading.isShowing);
+        Assert.Same(loginView, m_game.Login);
+    }
+
+    [Fact]
     public void Disagreeing_QuitsTheGame_WithoutStoringAnything()
     {
         m_game.Tap(kPopup + "/Dialog/DisagreeBtn");
