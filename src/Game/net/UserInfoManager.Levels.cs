@@ -163,19 +163,23 @@ public sealed partial class UserInfoManager
     /// Parses a level's rectangle text ("x,y,w,h|x,y,w,h"), in text order. A piece that is not
     /// four integers is logged and skipped, so the level still opens with the rest.
     /// </summary>
-    public List<PickupRect> GetLevelPicRect(string infoStr)
+    public List<PickupRect> GetLevelPicRect(string infoStr) => GetLevelPicRectSlots(infoStr).OfType<PickupRect>().ToList();
+
+    /// <summary>
+    /// The rectangles of a level's text by object: entry i is object i's rectangle, or null (logged)
+    /// where its piece is not four integers, so that a damaged piece costs only its own object and the
+    /// later objects keep their names and pictures.
+    /// </summary>
+    public List<PickupRect?> GetLevelPicRectSlots(string infoStr)
     {
-        var result = new List<PickupRect>();
+        var result = new List<PickupRect?>();
         if (string.IsNullOrEmpty(infoStr))
             return result;
         foreach (string piece in infoStr.Split(Config.kSlash))
         {
             var rect = PickupRect.TryCreate(piece.Split(Config.kComma));
             if (rect == null)
-            {
                 Log.Warning(string.Format(kBadRectLog, piece));
-                continue;
-            }
             result.Add(rect);
         }
         return result;

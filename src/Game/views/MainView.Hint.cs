@@ -119,7 +119,7 @@ public sealed partial class MainView
         if (!m_HintReady || m_LeftRectIndexs.Count == 0)
             return;
         int index = m_LeftRectIndexs[GameRandom.Range(0, m_LeftRectIndexs.Count)];
-        var rect = m_PickupRects[index];
+        var rect = m_PickupRects[index]!;
         (m_HintCentre, m_HintRadius) = HintCircleFor(rect, GameRandom.Value, GameRandom.Value);
         m_HintedIndex = index;
         m_HintShownFor = 0f;

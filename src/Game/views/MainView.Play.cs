@@ -14,7 +14,10 @@ public sealed partial class MainView
     private static readonly Color s_HiddenMark = new(1f, 1f, 1f, 0f);
     private static readonly Color s_FoundMark = new(1f, 1f, 1f, 1f);
 
-    private List<PickupRect> m_PickupRects = new();
+    // By object index; null where the level's record holds no usable rectangle for that object.
+    private List<PickupRect?> m_PickupRects = new();
+    // The object index of each placed target, in the order of the targets.
+    private readonly List<int> m_RedRectObjects = new();
     private readonly List<SceneObject> m_RedRects = new();
     private readonly List<SceneObject> m_TempRedRects = new();
     private readonly List<int> m_LeftRectIndexs = new();
@@ -70,7 +73,7 @@ public sealed partial class MainView
 
         var user = UserInfoManager.instance;
         user.EnterLevel(m_CurTplId);
-        m_PickupRects = user.GetLevelPicRect(record.rectInfo);
+        m_PickupRects = user.GetLevelPicRectSlots(record.rectInfo);
         m_FinishNum = record.finishNum;
 
         foreach (var used in m_RedRects)
@@ -80,6 +83,7 @@ public sealed partial class MainView
             m_TempRedRects.Add(used);
         }
         m_RedRects.Clear();
+        m_RedRectObjects.Clear();
 
         foreach (var slot in m_AnswerItems)
             slot.SceneObject.SetActive(false);
@@ -90,14 +94,17 @@ public sealed partial class MainView
 
         for (int i = 0; i < m_PickupRects.Count && m_TempRedRects.Count > 0; i++)
         {
+            if (m_PickupRects[i] is not { } rect)
+                continue;
             var target = m_TempRedRects[0];
             m_TempRedRects.RemoveAt(0);
             target.SetActive(true);
             var mark = target.GetComponent<Image>();
             if (mark != null)
                 mark.Color = s_HiddenMark;
-            PlaceTarget(target.Node, m_PickupRects[i]);
+            PlaceTarget(target.Node, rect);
             m_RedRects.Add(target);
+            m_RedRectObjects.Add(i);
             m_LeftRectIndexs.Add(i);
         }
         foreach (var target in m_RedRects)
@@ -131,14 +138,15 @@ public sealed partial class MainView
         {
             if (!ReferenceEquals(m_RedRects[i], go))
                 continue;
-            m_LeftRectIndexs.Remove(i);
-            m_HasRectIndex.Add(i);
-            OnHintTargetFound(i);
+            int index = m_RedRectObjects[i];
+            m_LeftRectIndexs.Remove(index);
+            m_HasRectIndex.Add(index);
+            OnHintTargetFound(index);
             int k = m_HasRectIndex.Count - 1;
             if (k < m_AnswerItems.Length)
             {
                 m_AnswerItems[k].SceneObject.SetActive(true);
-                m_AnswerItems[k].InitItem(m_CurTplId, i);
+                m_AnswerItems[k].InitItem(m_CurTplId, index);
             }
         }
         ShowFoundCount();

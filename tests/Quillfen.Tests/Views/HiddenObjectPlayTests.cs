@@ -124,6 +124,20 @@ public sealed class HiddenObjectPlayTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedRectanglePiece_LeavesTheLaterObjectsWithTheirOwnNamesAndPictures()
+    {
+        var level = Level(1);
+        string[] pieces = level.rectInfo.Split('|');
+        level.rectInfo = "12,x,30,30|" + string.Join("|", pieces[1..]);
+
+        m_game.TapLevel(0);
+
+        Assert.Equal(Enumerable.Range(1, pieces.Length - 1), m_game.Main.leftRectIndexs);
+        m_game.TapTarget(0);
+        Assert.Equal(1, m_game.Host.Find(GameSceneHarness.AnswerPath(0))!.GetComponent<AnswerItem>()!.index);
+    }
+
+    [Fact]
     public void TargetsLieOnTheirRectanglesOfTheIllustration()
     {
         m_game.TapLevel(0);
