@@ -8,7 +8,7 @@ internal static class SceneNames
     public static readonly IReadOnlyList<string> s_All =
     [
         Config.kStartSceneName, Config.kLoginSceneName, Config.kGameSceneName, Config.kBridgeSceneName,
-        GalleryScene.kSceneName, RenderCheckScene.kName,
+        GalleryScene.kSceneName, RenderCheckScene.kName, EconomyBenchLoad.kWheel, EconomyBenchLoad.kRecords,
     ];
 
     public static bool IsKnown(string name) => s_All.Contains(name, StringComparer.Ordinal);

@@ -59,7 +59,7 @@ public sealed class OptionsTests
         var error = new StringWriter();
 
         Assert.Equal(2, DesktopLauncher.Run(["--scene", "Nowhere"], new StringWriter(), error));
-        Assert.Contains("there is no scene named 'Nowhere'; the scenes are Start, Login, Game, Bridge, Gallery, RenderCheck", error.ToString());
+        Assert.Contains("there is no scene named 'Nowhere'; the scenes are Start, Login, Game, Bridge, Gallery, RenderCheck, BenchWheel, BenchRecords", error.ToString());
     }
 
     [Theory]

@@ -91,7 +91,7 @@ public sealed class WindowTests
         DesktopProcess.Result result = DesktopProcess.Run("--scene", "Nowhere", "--data-dir", temp.File("data"));
 
         Assert.Equal(2, result.ExitCode);
-        Assert.Contains("there is no scene named 'Nowhere'; the scenes are Start, Login, Game, Bridge, Gallery, RenderCheck", result.Error);
+        Assert.Contains("there is no scene named 'Nowhere'; the scenes are Start, Login, Game, Bridge, Gallery, RenderCheck, BenchWheel, BenchRecords", result.Error);
         Assert.False(Directory.Exists(temp.File("data")));
     }
 }
