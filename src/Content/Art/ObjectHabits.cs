@@ -91,7 +91,24 @@ public static class ObjectHabits
         ["owl"] = (Sky | Branch, 1f),
     };
 
+    // Long thin things drawn on the slant (lower left to upper right): turned by this much they lie flat.
+    private static readonly HashSet<string> s_Slanted = new(StringComparer.Ordinal)
+    {
+        "pencil", "paintbrush", "feather", "spoon", "fork", "carrot", "leaf",
+    };
+
     public static bool Has(string kind) => s_Habits.ContainsKey(kind);
+
+    /// <summary>
+    /// The turn (degrees, clockwise) that sets the kind right on a place: slanted things lie flat on what they stand
+    /// on and hang straight down from a hook, head first; everything else keeps its drawn upright pose.
+    /// </summary>
+    public static float RestingTurn(string kind, PlaceKind place) => !s_Slanted.Contains(kind) ? 0f : place switch
+    {
+        PlaceKind.Ground or PlaceKind.Floor or PlaceKind.Surface => 45f,
+        PlaceKind.Hook => 135f,
+        _ => 0f,
+    };
 
     /// <summary>The kinds of place the object may be on.</summary>
     public static PlaceKind PlacesOf(string kind) =>

@@ -47,7 +47,7 @@ public sealed class ObjectPlacer
             foreach (var place in Shuffled(places))
             {
                 float size = MathF.Max(kSmallestTarget, baseSize * place.Scale * shrink);
-                var layer = PlacedObjectPainter.Render(kind, size, Turn(place.Kind, tuning.MaxTurn) * lean, variant);
+                var layer = PlacedObjectPainter.Render(kind, size, ObjectHabits.RestingTurn(kind.Id, place.Kind) + Turn(place.Kind, tuning.MaxTurn) * lean, variant);
                 for (int attempt = 0; attempt < 60; attempt++)
                 {
                     var spot = Candidate(kind, layer, place);
@@ -75,7 +75,7 @@ public sealed class ObjectPlacer
         }
         var place = Weighted(places);
         float size = m_Rng.Range(minSize, maxSize) * ObjectHabits.SizeOf(kind.Id) * place.Scale;
-        var layer = PlacedObjectPainter.Render(kind, size, Turn(place.Kind, maxTurn) * m_Rng.Range(-1f, 1f), m_Rng.Range(0, 6));
+        var layer = PlacedObjectPainter.Render(kind, size, ObjectHabits.RestingTurn(kind.Id, place.Kind) + Turn(place.Kind, maxTurn) * m_Rng.Range(-1f, 1f), m_Rng.Range(0, 6));
         for (int attempt = 0; attempt < 40; attempt++)
         {
             var spot = Candidate(kind, layer, place);
