@@ -203,20 +203,42 @@ public static class CoverPainter
         Ink.Line(c, r.Left + 8f, r.Top + r.Height * 0.5f, r.Right - 8f, r.Top + r.Height * 0.5f, Tone.Alpha(SKColors.White, 0.5f), 2f);
     }
 
-    // A folded tea towel lying in front of the object, striped in the scene's colour.
+    private static readonly SKColor[] s_ClothAccents = { Tone.Hex(0x35A99E), Tone.Hex(0xF6C445), Tone.Hex(0x8E7CC3) };
+
+    // A folded tea towel lying in front of the object: striped, checked or plain with a hem, in the scene's colour
+    // or one of a few others, so that no two look stamped from one mould.
     private static void Cloth(SKCanvas c, SKRect t, float top, SKColor color, ArtRandom rng)
     {
         float w = t.Width * rng.Range(0.8f, 1.1f);
         float left = t.MidX - w / 2f + t.Width * rng.Range(-0.3f, 0.3f);
         var r = new SKRect(left, top, left + w, t.Bottom + 1f);
         float radius = MathF.Min(5f, r.Height / 2f);
-        Ink.Box(c, r.Left, r.Top, r.Width, r.Height, radius, Tone.Hex(0xFFFBF2), Scenery.kLine);
+        var accent = rng.Chance(0.5f) ? color : s_ClothAccents[rng.Range(0, s_ClothAccents.Length)];
+        int pattern = rng.Range(0, 3);
+        Ink.Box(c, r.Left, r.Top, r.Width, r.Height, radius, pattern == 2 ? Tone.Lighten(accent, 0.35f) : Tone.Hex(0xFFFBF2), Scenery.kLine);
         using (new SKAutoCanvasRestore(c, true))
         {
             c.ClipRect(r);
-            for (float x = r.Left + 6f; x < r.Right; x += 14f)
+            if (pattern == 0)
             {
-                Ink.Fill(c, Scenery.RectPath(new SKRect(x, r.Top, x + 5f, r.Bottom)), Tone.Alpha(color, 0.8f));
+                for (float x = r.Left + 6f; x < r.Right; x += 14f)
+                {
+                    Ink.Fill(c, Scenery.RectPath(new SKRect(x, r.Top, x + 5f, r.Bottom)), Tone.Alpha(accent, 0.8f));
+                }
+            }
+            else if (pattern == 1)
+            {
+                for (float y = r.Top; y < r.Bottom; y += 8f)
+                {
+                    for (float x = r.Left + ((int)((y - r.Top) / 8f) % 2) * 8f; x < r.Right; x += 16f)
+                    {
+                        Ink.Fill(c, Scenery.RectPath(new SKRect(x, y, x + 8f, y + 8f)), Tone.Alpha(accent, 0.55f));
+                    }
+                }
+            }
+            else
+            {
+                Ink.Line(c, r.Left, r.Top + 4f, r.Right, r.Top + 4f, Tone.Alpha(SKColors.White, 0.8f), 1.6f);
             }
         }
         Ink.Stroke(c, Scenery.RectPath(r), Scenery.kLine.Outline, 1.6f);

@@ -12,7 +12,9 @@ public sealed class KitchenTheme : ThemePainter
         ScenePlace.Surface("sill", 420, 640, 306, 0.75f),
         ScenePlace.Hook("rail", 400, 680, 374, 386, 420, 0.8f),
         ScenePlace.Surface("counter", 40, 680, 586, 0.9f),
-        ScenePlace.Floor("floor", 40, 824, 680, 890),
+        ScenePlace.Floor("floor", 190, 824, 530, 890),
+        ScenePlace.Surface("stool-left", 82, 158, 724, 0.9f),
+        ScenePlace.Surface("stool-right", 562, 638, 744, 0.9f),
     };
 
     private static readonly string[] s_Decoys =
@@ -72,6 +74,8 @@ public sealed class KitchenTheme : ThemePainter
         var floor = new SKRect(0, 790, kWidth, kHeight);
         Tiles(c, floor, Tone.Hex(0xF3E6D2), Tone.Hex(0xD9B99B), 60);
         Scenery.Rug(c, 360, 860, 220, 46, Tone.Hex(0xF28C6B), Tone.Hex(0xF6C28B));
+        Stool(c, 120, 724, 886);
+        Stool(c, 600, 744, 890);
     }
 
     public override void PaintForeground(SKCanvas c, ArtRandom rng, CoverGuard guard)
@@ -174,6 +178,17 @@ public sealed class KitchenTheme : ThemePainter
         }
         Ink.Shape(c, FormattableString.Invariant($"M{x - 60} {bottom - 34} L{x + 60} {bottom - 34} Q{x + 54} {bottom} {x} {bottom} Q{x - 54} {bottom} {x - 60} {bottom - 34} Z"), Tone.Hex(0x81B29A), Scenery.kLine);
         Ink.Line(c, x - 44, bottom - 22, x + 44, bottom - 22, Tone.Alpha(SKColors.White, 0.6f), 3f);
+    }
+
+    // A wooden kitchen stool standing in front of the cupboards: a seat for a basket or a cat.
+    private static void Stool(SKCanvas c, float x, float seat, float floor)
+    {
+        var wood = Tone.Hex(0xC98E5A);
+        Ink.Box(c, x - 44, seat + 10, 10, floor - seat - 10, 3, Tone.Darken(wood, 0.15f), Scenery.kLine);
+        Ink.Box(c, x + 34, seat + 10, 10, floor - seat - 10, 3, Tone.Darken(wood, 0.15f), Scenery.kLine);
+        Ink.Box(c, x - 40, seat + (floor - seat) * 0.55f, 80, 8, 3, Tone.Darken(wood, 0.1f), Scenery.kLine);
+        Ink.Box(c, x - 54, seat, 108, 16, 6, wood, Scenery.kLine);
+        Ink.Line(c, x - 46, seat + 5, x + 46, seat + 5, Tone.Alpha(SKColors.White, 0.35f), 2f);
     }
 
     private static void Herb(SKCanvas c, float x, float y)
