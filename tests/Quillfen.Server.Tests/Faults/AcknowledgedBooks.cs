@@ -84,12 +84,16 @@ public static class AcknowledgedBooks
                     + $"sent and answered [{string.Join(", ", player.WithdrawalTimes.Select(t => $"{t.Tier} {t.SentAt}-{t.AnsweredAt}"))}], "
                     + $"filed at [{string.Join(", ", filed.Select(w => $"{w.TierId} {w.CreatedAt}"))}]");
             }
+            // A refused request is debited once and refunded once; any other, debited once.
             foreach (Withdrawal w in filed)
             {
-                Row[] debits = rows.Where(r => r.Ref == "withdrawal:" + w.Id).ToArray();
-                if (debits.Length != 1 || debits[0].Delta != -w.Amount)
+                string[] entries = rows.Where(r => r.Ref == "withdrawal:" + w.Id).Select(r => r.Reason + " " + r.Delta).Order().ToArray();
+                string[] expected = w.Status == WithdrawalStatus.Refused
+                    ? [$"{WithdrawalService.DebitReason} {-w.Amount}", $"{ReviewService.RefundReason} {w.Amount}"]
+                    : [$"{WithdrawalService.DebitReason} {-w.Amount}"];
+                if (!entries.SequenceEqual(expected.Order()))
                 {
-                    faults.Add($"{who}: withdrawal {w.Id} of {w.Amount} has ledger rows [{string.Join(", ", debits.Select(d => d.Reason + " " + d.Delta))}]");
+                    faults.Add($"{who}: withdrawal {w.Id} of {w.Amount} in status {w.Status} has ledger rows [{string.Join(", ", entries)}]");
                 }
                 long payouts = await db.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM payouts WHERE withdrawal_id = @wid", new { wid = w.Id });
                 if (payouts != (w.Status == WithdrawalStatus.Paid ? 1 : 0))
@@ -99,18 +103,19 @@ public static class AcknowledgedBooks
             }
 
             // Nothing else: the wallet's rows are exactly the acknowledged operations, and the balance is what the player was told.
-            long expectedRows = player.Completions.Count + player.TakeOuts.Count + player.Withdrawals.Count;
+            Withdrawal[] refunded = filed.Where(w => w.Status == WithdrawalStatus.Refused).ToArray();
+            long expectedRows = player.Completions.Count + player.TakeOuts.Count + player.Withdrawals.Count + refunded.Length;
             long walletRows = rows.Count(r => r.Purse == "wallet");
             if (walletRows != expectedRows)
             {
                 faults.Add($"{who}: {walletRows} wallet ledger rows for {expectedRows} acknowledged operations");
             }
-            long told = player.Completions.Sum(c => c.AddMoney) + player.TakeOuts.Sum() - filed.Sum(w => w.Amount);
+            long told = player.Completions.Sum(c => c.AddMoney) + player.TakeOuts.Sum() - filed.Sum(w => w.Amount) + refunded.Sum(w => w.Amount);
             if (told != account.Money)
             {
                 faults.Add($"{who}: the player was told of {told} coins in all, the balance is {account.Money}");
             }
-            Row[] strays = rows.Where(r => r.Reason is not ("video" or "wheel" or "pot_take_out" or "withdrawal") && r.Reason != seedReason).ToArray();
+            Row[] strays = rows.Where(r => r.Reason is not ("video" or "wheel" or "pot_take_out" or WithdrawalService.DebitReason or ReviewService.RefundReason) && r.Reason != seedReason).ToArray();
             if (strays.Length > 0)
             {
                 faults.Add($"{who}: ledger rows of no acknowledged operation: {string.Join(", ", strays.Select(s => s.Reason + " " + s.Delta))}");

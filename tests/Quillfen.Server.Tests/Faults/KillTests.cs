@@ -147,7 +147,7 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
         }
     }
 
-    private static async Task<DbConnection> OpenAsync(string? postgres, string sqliteFile)
+    internal static async Task<DbConnection> OpenAsync(string? postgres, string sqliteFile)
     {
         DbConnection connection = postgres is not null
             ? new NpgsqlConnection(postgres)

@@ -51,27 +51,7 @@ public sealed partial class ServerProcess : IDisposable
     /// <summary>Starts the server without waiting for it, so that it can be killed at any moment of its start.</summary>
     public static ServerProcess Launch(string workFolder, IReadOnlyDictionary<string, string> settings, StringBuilder output)
     {
-        Directory.CreateDirectory(workFolder);
-        // The host that runs the tests (dotnet test names it), so the server runs on the same runtime.
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            WorkingDirectory = workFolder,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quillfen.Server.dll"));
-        start.ArgumentList.Add("--urls");
-        start.ArgumentList.Add("http://127.0.0.1:0");
-        foreach ((string key, string value) in settings)
-        {
-            start.ArgumentList.Add($"--{key}={value}");
-        }
-        // Plain lines without colour codes, so the address can be read and the log searched.
-        start.Environment["DOTNET_LOGGING__CONSOLE__DISABLECOLORS"] = "true";
-        start.Environment["Logging__Console__FormatterName"] = "simple";
-        start.Environment.Remove("ASPNETCORE_URLS");
-
+        ProcessStartInfo start = StartInfo(workFolder, ["--urls", "http://127.0.0.1:0"], settings);
         var process = new Process { StartInfo = start, EnableRaisingEvents = true };
         var server = new ServerProcess(process, output);
         process.OutputDataReceived += (_, e) => server.Take(e.Data);
@@ -85,6 +65,71 @@ public sealed partial class ServerProcess : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return server;
+    }
+
+    /// <summary>
+    /// Runs a command of the server (<c>admin refuse 12</c>) to its end and answers its exit code, or null when it was
+    /// killed after <paramref name="killAfter"/>, wherever it had got to.
+    /// </summary>
+    public static async Task<int?> RunCommandAsync(string workFolder, IReadOnlyList<string> words,
+        IReadOnlyDictionary<string, string> settings, StringBuilder output, TimeSpan? killAfter = null)
+    {
+        using var process = new Process { StartInfo = StartInfo(workFolder, words, settings) };
+        process.OutputDataReceived += (_, e) => Append(output, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(output, e.Data);
+        process.Start();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        using var limit = new CancellationTokenSource(killAfter ?? s_startLimit);
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+            return process.ExitCode;
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: false);
+            await process.WaitForExitAsync();
+            return killAfter is null ? throw new TimeoutException("The server command did not end: " + string.Join(' ', words)) : null;
+        }
+    }
+
+    /// <summary>The server assembly under the host that runs the tests (dotnet test names it), so both use one runtime.</summary>
+    private static ProcessStartInfo StartInfo(string workFolder, IEnumerable<string> words, IReadOnlyDictionary<string, string> settings)
+    {
+        Directory.CreateDirectory(workFolder);
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            WorkingDirectory = workFolder,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Quillfen.Server.dll"));
+        foreach (string word in words)
+        {
+            start.ArgumentList.Add(word);
+        }
+        foreach ((string key, string value) in settings)
+        {
+            start.ArgumentList.Add($"--{key}={value}");
+        }
+        // Plain lines without colour codes, so the address can be read and the log searched.
+        start.Environment["DOTNET_LOGGING__CONSOLE__DISABLECOLORS"] = "true";
+        start.Environment["Logging__Console__FormatterName"] = "simple";
+        start.Environment.Remove("ASPNETCORE_URLS");
+        return start;
+    }
+
+    private static void Append(StringBuilder output, string? line)
+    {
+        if (line is not null)
+        {
+            lock (output)
+            {
+                output.AppendLine(line);
+            }
+        }
     }
 
     /// <summary>SIGKILL, and waits until the process is gone.</summary>
@@ -124,10 +169,7 @@ public sealed partial class ServerProcess : IDisposable
         {
             return;
         }
-        lock (_output)
-        {
-            _output.AppendLine(line);
-        }
+        Append(_output, line);
         Match listening = ListeningLine().Match(line);
         if (listening.Success)
         {
