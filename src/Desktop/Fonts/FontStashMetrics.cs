@@ -18,10 +18,10 @@ internal sealed class FontStashMetrics(TextRenderer text) : IFontMetrics
             case '\r':
                 return default;
             case '\t':
-                float space = text.Glyph(' ', size).Advance;
+                float space = text.Measure(' ', size).Advance;
                 return new GlyphMetrics(space * 4, 0, 0, space * 4, size);
         }
-        GlyphPicture glyph = text.Glyph(codepoint, size);
-        return new GlyphMetrics(glyph.Advance, glyph.Box.X, glyph.Box.Y, glyph.Box.Width, glyph.Box.Height);
+        (float advance, RectangleF box) = text.Measure(codepoint, size);
+        return new GlyphMetrics(advance, box.X, box.Y, box.Width, box.Height);
     }
 }

@@ -15,6 +15,7 @@ internal sealed class TextRenderer : IDisposable
     private readonly FontSystem m_FontSystem;
     private readonly GlyphCapture m_Capture;
     private readonly Dictionary<(int Codepoint, int Size), GlyphPicture> m_Pictures = new();
+    private readonly Dictionary<(int Codepoint, int Size), (float Advance, RectangleF Box)> m_Metrics = new();
 
     /// <summary>
     /// Glyphs go onto <paramref name="shared"/> first, outside its band of images, so text and the
@@ -43,6 +44,25 @@ internal sealed class TextRenderer : IDisposable
 
     /// <summary>Distance between baselines at a pixel size.</summary>
     public float LineHeight(float pixelSize) => Font(pixelSize).LineHeight;
+
+    /// <summary>
+    /// Where a character's glyph lies and how far it moves the pen at a pixel size, without rasterising
+    /// it: text layout asks this at the design size, which the window seldom draws at, and rasterising
+    /// (and uploading) every glyph twice made the first showing of a text a frame's work.
+    /// </summary>
+    public (float Advance, RectangleF Box) Measure(int codepoint, float pixelSize)
+    {
+        int size = RoundSize(pixelSize);
+        if (m_Pictures.TryGetValue((codepoint, size), out GlyphPicture drawn))
+            return (drawn.Advance, drawn.Box);
+        if (m_Metrics.TryGetValue((codepoint, size), out var known))
+            return known;
+        List<FontStashSharp.Glyph> glyphs = m_FontSystem.GetFont(size).GetGlyphs(Text(codepoint), Vector2.Zero, Vector2.Zero, null, 0f, 0f, FontSystemEffect.None, 0);
+        Rectangle bounds = glyphs.Count > 0 ? glyphs[0].Bounds : Rectangle.Empty;
+        var metrics = (glyphs.Count > 0 ? glyphs[0].XAdvance : 0f, new RectangleF(bounds.X, bounds.Y, bounds.Width, bounds.Height));
+        m_Metrics[(codepoint, size)] = metrics;
+        return metrics;
+    }
 
     /// <summary>The rasterised glyph of a character at a pixel size; runs during drawing (it may upload to the atlas).</summary>
     public GlyphPicture Glyph(int codepoint, float pixelSize)
@@ -86,6 +106,7 @@ internal sealed class TextRenderer : IDisposable
             return;
         m_FontSystem.Reset();
         m_Pictures.Clear();
+        m_Metrics.Clear();
     }
 
     /// <summary>Atlas pages the glyph cache holds now.</summary>
