@@ -20,6 +20,9 @@ internal sealed class LevelEntryTiming
     private int m_FramesLeft;
     private double m_Worst;
     private double m_WorstWall;
+    // Which frame the worst was, counted from the frame that opened the level (negative: before it).
+    private int m_WorstAt;
+    private int m_FrameInEntry;
     private int m_LoadingFrames;
     private int m_Entries;
 
@@ -37,9 +40,15 @@ internal sealed class LevelEntryTiming
         {
             m_Worst = workMilliseconds;
             m_WorstWall = wallMilliseconds;
+            m_WorstAt = 0;
+            m_FrameInEntry = 0;
             for (int i = 0; i < m_RecentCount; i++)
             {
-                m_Worst = Math.Max(m_Worst, m_Recent[i].Work);
+                if (m_Recent[i].Work > m_Worst)
+                {
+                    m_Worst = m_Recent[i].Work;
+                    m_WorstAt = i - m_RecentCount;
+                }
                 m_WorstWall = Math.Max(m_WorstWall, m_Recent[i].Wall);
             }
             m_LoadingFrames = pictureLoading ? 1 : 0;
@@ -47,7 +56,12 @@ internal sealed class LevelEntryTiming
         }
         else if (m_FramesLeft > 0)
         {
-            m_Worst = Math.Max(m_Worst, workMilliseconds);
+            m_FrameInEntry++;
+            if (workMilliseconds > m_Worst)
+            {
+                m_Worst = workMilliseconds;
+                m_WorstAt = m_FrameInEntry;
+            }
             m_WorstWall = Math.Max(m_WorstWall, wallMilliseconds);
             if (pictureLoading)
             {
@@ -57,7 +71,7 @@ internal sealed class LevelEntryTiming
             if (--m_FramesLeft == 0)
             {
                 m_Entries++;
-                log($"level entry {m_Entries}: worst frame {m_Worst:F1} ms of main-thread work while it opened ({m_WorstWall:F1} ms of wall-clock time); its picture loaded in {m_LoadingFrames} frames");
+                log($"level entry {m_Entries}: worst frame {m_Worst:F1} ms of main-thread work while it opened (frame {m_WorstAt} from the opening; {m_WorstWall:F1} ms of wall-clock time at most); its picture loaded in {m_LoadingFrames} frames");
             }
         }
         m_WasInLevel = inLevel;
