@@ -87,10 +87,12 @@ public static partial class UResources
     /// <summary>Opens a bundle file; when that copy is damaged, the next copy that may serve the bundle (finally the packaged one).</summary>
     private static AssetBundle? OpenBundleFile(string name, string path) => AssetBundle.LoadFromFile(path) ?? FallBack(name, path) ?? Damaged(name);
 
-    // No copy of a bundle the game asked for opens: the player is told which file and how to restore it.
+    // No copy of a bundle the build made opens: the player is told which file and how to restore it. A name
+    // the build never made is a wrong asset path, not a damaged installation; the caller logs it as missing.
     private static AssetBundle? Damaged(string name)
     {
-        DamagedGameFiles.Report(name);
+        if (s_assetBundleMinifest == null || s_assetBundleMinifest.Contains(name))
+            DamagedGameFiles.Report(name);
         return null;
     }
 
