@@ -1,6 +1,7 @@
 using Halvane.Platform;
 using Quillfen.Engine;
 using Quillfen.Engine.UI;
+using Quillfen.Tests.Net;
 
 namespace Quillfen.Tests.Startup;
 
@@ -47,7 +48,8 @@ internal sealed class StartupHarness : IDisposable
     /// <summary>Steps until the login screen stands and the loading screen has gone.</summary>
     public void StepToLoginScreen()
     {
-        Assert.True(Host.StepUntil(() => SceneName == Config.kLoginSceneName && !Loading.isShowing, 600), "the login screen never showed");
+        // With a server configured the start-up asks it first; its answer arrives in real time, not in frames.
+        Assert.True(Host.StepOnlineUntil(() => SceneName == Config.kLoginSceneName && !Loading.isShowing, 600), "the login screen never showed");
     }
 
     public string Text(string path) => Host.Find(path)?.GetComponent<Text>()?.Content ?? throw new InvalidOperationException("no text at " + path);
