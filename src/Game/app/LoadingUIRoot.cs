@@ -52,6 +52,8 @@ public sealed class LoadingUIRoot : Component
     public float barValue => m_LoadingProcesser?.Value ?? 0f;
 
     /// <summary>Whether the bar, tip and logo are showing.</summary>
+    public const string kDoneLog = "loading screen done in scene ";
+
     public bool isShowing => m_InfoObj is { ActiveSelf: true };
 
     /// <summary>Creation: survives switches, sizes the logo and starts listening.</summary>
@@ -197,6 +199,8 @@ public sealed class LoadingUIRoot : Component
         if (m_LoadingProcesser != null)
             m_LoadingProcesser.Value = kDefaultValue;
         m_InfoObj.SetActive(false);
+        // The moment the player can act again; the start-up benchmark waits for this line.
+        Log.Info(kDoneLog + Scenes.ActiveScene.Name);
     }
 
     private void StopTipCycle()
