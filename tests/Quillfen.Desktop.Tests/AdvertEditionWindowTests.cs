@@ -11,13 +11,16 @@ public sealed class AdvertEditionWindowTests
     {
         using var temp = new TempFolder();
         // The demonstration signs in on the login screen; that stores the login id for the next start.
+        // A loaded machine draws fewer frames a second, so the sign-in gets game time to spare.
         DesktopProcess.Result first = DesktopProcess.Run(
-            "--edition", "ad", "--autoplay", "--screenshot", temp.File("first.png"), "--after", "5", "--data-dir", temp.File("data"));
+            "--edition", "ad", "--autoplay", "--screenshot", temp.File("first.png"), "--after", "10", "--data-dir", temp.File("data"));
         Assert.True(first.ExitCode == 0, $"exit code {first.ExitCode}\n{first.Error}");
+        string firstLog = File.ReadAllText(temp.File("data/logs/quillfen.log"));
+        Assert.True(firstLog.Contains("loading screen done in scene Game", StringComparison.Ordinal), "the first start never reached the game\n" + firstLog);
         Assert.True(File.Exists(temp.File("data/server/server.db")), "the started server kept no database in the data folder");
 
         string shot = temp.File("main.png");
-        DesktopProcess.Result second = DesktopProcess.Run("--edition", "ad", "--screenshot", shot, "--after", "4", "--data-dir", temp.File("data"));
+        DesktopProcess.Result second = DesktopProcess.Run("--edition", "ad", "--screenshot", shot, "--after", "6", "--data-dir", temp.File("data"));
 
         Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}\n{second.Error}");
         Png png = Png.Load(shot);
