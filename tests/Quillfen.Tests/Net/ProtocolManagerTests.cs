@@ -86,7 +86,8 @@ public sealed class ProtocolManagerTests
         net.AwaitRequests(2);
         Assert.Equal(new[] { ProtocolManager.kNetErrorDialog }, net.RestartDialogs());
         Assert.Empty(net.Answers);
-        Assert.Equal(new[] { "t/stalled", "t/stalled" }, net.Server.Requests.Select(r => r.Path));
+        // Both resend waits start an attempt; the first may reach the server before the second replaces it.
+        Assert.All(net.Server.Requests, r => Assert.Equal("t/stalled", r.Path));
     }
 
     public static TheoryData<string> NetworkFailures => new() { "status 500", "closed", "empty body", "not JSON", "no code" };

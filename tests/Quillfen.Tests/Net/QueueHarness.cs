@@ -46,13 +46,13 @@ internal sealed class QueueHarness : IDisposable
 
     public int LogCount(string message) => Host.Logs.Entries.Count(e => e.Message == message);
 
-    /// <summary>Waits in real time for the server to have received <paramref name="count"/> requests (they travel on other threads).</summary>
+    /// <summary>Waits in real time for the server to have received at least <paramref name="count"/> requests (they travel on other threads).</summary>
     public void AwaitRequests(int count)
     {
         var limit = DateTime.UtcNow.AddSeconds(10);
         while (Server.Requests.Count < count && DateTime.UtcNow < limit)
             Thread.Sleep(5);
-        Assert.Equal(count, Server.Requests.Count);
+        Assert.True(Server.Requests.Count >= count, $"the server received {Server.Requests.Count} requests, not {count}");
     }
 
     public void Dispose()
