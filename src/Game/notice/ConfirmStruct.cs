@@ -19,6 +19,12 @@ public struct ConfirmStruct
     /// <summary>Carried with tips; no window acts on it.</summary>
     public bool playSound;
 
+    /// <summary>
+    /// Where a tip starts, in design units above the screen's centre (below it when negative); 0 is the
+    /// centre. Lets a tip that comes with a view stay clear of what that view says.
+    /// </summary>
+    public float offsetY;
+
     /// <summary>A record of a bare text: labels empty, both flags false.</summary>
     public ConfirmStruct(string content)
     {
@@ -27,5 +33,6 @@ public struct ConfirmStruct
         noText = string.Empty;
         canClickMask = false;
         playSound = false;
+        offsetY = 0f;
     }
 }

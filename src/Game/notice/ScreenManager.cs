@@ -41,9 +41,12 @@ public sealed class ScreenManager : Singleton<ScreenManager>
     /// A floating tip that rises and fades by itself. Without <paramref name="isRemain"/> it replaces
     /// the tip now floating; with it, it floats over the others in a window of its own.
     /// </summary>
-    public void ShowTip(string msg, bool isRemain = false, bool playSound = true)
+    public void ShowTip(string msg, bool isRemain = false, bool playSound = true) => ShowTip(msg, isRemain, playSound, 0f);
+
+    /// <summary>A floating tip as above that starts <paramref name="offsetY"/> design units above the screen's centre.</summary>
+    public void ShowTip(string msg, bool isRemain, bool playSound, float offsetY)
     {
-        var record = new ConfirmStruct(msg) { playSound = playSound };
+        var record = new ConfirmStruct(msg) { playSound = playSound, offsetY = offsetY };
         MessageManager.Dispatch(MsgType.NoticeMsg.ShowWindowDialog, record, NoticeMessage.WindowDialog.WindowTips, isRemain);
     }
 

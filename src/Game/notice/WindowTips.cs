@@ -4,7 +4,7 @@ using Quillfen.Engine.Tweens;
 using Quillfen.Engine.UI;
 
 /// <summary>
-/// A floating tip: pops in over 0.2 s, rises 30 units in 2 s, then fades out in place over 2 s, and
+/// A floating tip: pops in over 0.2 s, rises 30 units from where it starts in 2 s, then fades out in place over 2 s, and
 /// reports its end to the notice center, which hides and pools it. Sits on the root of its template.
 /// </summary>
 public sealed class WindowTips : Component
@@ -31,7 +31,7 @@ public sealed class WindowTips : Component
     {
         if (m_Tips != null)
             m_Tips.Content = s.content ?? string.Empty;
-        Node.LocalPosition = Vector3.Zero;
+        Node.LocalPosition = new Vector3(0f, s.offsetY, 0f);
         Node.LocalScale = s_popScale;
         if (m_Group != null)
         {
@@ -39,7 +39,7 @@ public sealed class WindowTips : Component
             m_Group.DoFade(1f, kPopSeconds);
         }
         Node.DoScale(Vector3.One, kPopSeconds);
-        Node.DoLocalMoveY(kRiseHeight, kRiseSeconds).OnComplete(FadeOut);
+        Node.DoLocalMoveY(s.offsetY + kRiseHeight, kRiseSeconds).OnComplete(FadeOut);
     }
 
     /// <summary>Stops the running animations where they are, without their end steps.</summary>

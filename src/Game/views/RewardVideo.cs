@@ -158,10 +158,15 @@ public static class RewardVideo
             ShowSavingPotMoneyTips(added);
     }
 
+    /// <remarks>
+    /// Every member that shows this tip opens the reward view at the same moment (the wheel a moment
+    /// later, when its pointer stops), so the tip floats in the room that view leaves below its dialog
+    /// rather than over the amount it shows.
+    /// </remarks>
     public static void ShowSavingPotMoneyTips(int addSavingMoney)
     {
         if (addSavingMoney > 0)
-            ScreenManager.instance.ShowTip(kSavingPotTipHead + addSavingMoney.ToString(CultureInfo.InvariantCulture), false, true);
+            ScreenManager.instance.ShowTip(kSavingPotTipHead + addSavingMoney.ToString(CultureInfo.InvariantCulture), false, true, RewardView.kTipRoomOffsetY);
     }
 
     /// <summary>

@@ -12,6 +12,12 @@ public sealed class RewardView : ViewBase
     public Text? m_AddMoneyText;
     public Text? m_TotalMoneyText;
 
+    /// <summary>
+    /// Where a tip that comes with this view starts, from the screen's centre: below the dialog, so that
+    /// neither the amount nor the balance is hidden while it rises and fades.
+    /// </summary>
+    public const float kTipRoomOffsetY = -330f;
+
     public override ViewType viewType => ViewType.RewardView;
 
     /// <summary>Runs each time the view opens: <c>args[0]</c> is the amount credited (an int).</summary>

@@ -114,5 +114,26 @@ public sealed class RewardedVideoTests(EconomyServerFixture server) : IClassFixt
         Assert.Equal(total, game.TextAt(EconomyHarness.kViews + "RewardView/Dialog/TotalMoneyText"));
         Assert.False(User.isPlayAd);
         Assert.Equal(0, ScreenManager.instance.lockRef);
+
+        // The piggy-bank tip comes with the coins; from its pop to its fade it hides neither figure.
+        var tip = game.Host.Find(NoticeCanvas.kObjectName)!.GetComponentsInChildren<WindowTips>(true)
+            .Single(t => t.SceneObject.ActiveInHierarchy && t.content == RewardVideo.kSavingPotTipHead + EconomyServerFixture.kPotCoins);
+        var amount = game.Host.Find(kRewardAdd)!.Node;
+        var balance = game.Host.Find(EconomyHarness.kViews + "RewardView/Dialog/TotalMoneyText")!.Node;
+        for (int frame = 0; tip.SceneObject.ActiveInHierarchy; frame++)
+        {
+            Assert.True(frame < 600, "the tip never faded");
+            Assert.False(WorldRect(tip.Node).Overlaps(WorldRect(amount)), "the tip covers the amount");
+            Assert.False(WorldRect(tip.Node).Overlaps(WorldRect(balance)), "the tip covers the balance");
+            game.Host.Step();
+        }
+        Assert.True(game.Active(kRewardAdd));
+    }
+
+    private static Rect WorldRect(Node node)
+    {
+        var a = node.TransformPoint(new System.Numerics.Vector3(node.Rect.Min, 0f));
+        var b = node.TransformPoint(new System.Numerics.Vector3(node.Rect.Max, 0f));
+        return Rect.FromMinMax(new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
 }
