@@ -6,7 +6,7 @@ namespace Quillfen.Content.Art;
 /// The art of the advert edition's money views, in the UI kit's style (atlas "Economy"; sizes in design
 /// units, drawn at twice that): the lucky wheel and its pointer and stand, the big piggy bank, coin piles
 /// and the red packet, the QR code's frame, the withdrawal tier card and its selection frame, the record
-/// row, the paid, under-review and simulated-advert pills, the clock, and the simulated video's picture.
+/// row, the paid, under-review, refused and simulated-advert pills, the clock, the tick and the cross, and the simulated video's picture.
 /// Sliced: "tier_card", "tier_select", "record_row", "pill_teal", "pill_gold", "pill_grey", "pill_dark".
 /// </summary>
 public static partial class EconomyPainter
@@ -34,6 +34,7 @@ public static partial class EconomyPainter
             Pill("pill_dark", Tone.Hex(0x5E4636), Tone.Hex(0x3A2A20)),
             Sprite("icon_clock", 40, 40, Borders.None, Clock),
             Sprite("icon_tick", 40, 40, Borders.None, Tick),
+            Sprite("icon_cross", 40, 40, Borders.None, Cross),
             Sprite("video_screen", 640, 360, Borders.None, VideoScreen),
         };
         return sprites;
@@ -103,6 +104,13 @@ public static partial class EconomyPainter
     {
         UiKitPainter.Disc(c, 20, 20, 17, UiPalette.kTealLight, UiPalette.kTeal);
         UiKitPainter.Glyph(c, "M12 20 L18 26 L29 14", 4.5f);
+    }
+
+    // The refused mark's sign: the paid tick's counterpart, in coral so that it reads as "no" at a glance.
+    private static void Cross(SKCanvas c)
+    {
+        UiKitPainter.Disc(c, 20, 20, 17, UiPalette.kCoralLight, UiPalette.kCoralDeep);
+        UiKitPainter.Glyph(c, "M14 14 L26 26 M26 14 L14 26", 4.5f);
     }
 
     private static void CoinPile(SKCanvas c)

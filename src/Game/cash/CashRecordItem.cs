@@ -3,18 +3,24 @@ using Quillfen.Engine;
 using Quillfen.Engine.UI;
 
 /// <summary>
-/// One row of the withdrawal records: time, amount, the paid or under-review mark and, while under
-/// review, the time left, counted down once a second in game time.
+/// One row of the withdrawal records: time, amount, the paid, refused or under-review mark and, while
+/// under review, the time left, counted down once a second in game time. A refused request shows the
+/// server's words for it where the countdown would be: it will never be paid, so it must not look pending.
 /// </summary>
 public sealed class CashRecordItem : Component
 {
     public const string kRemainTimeLog = "remainTime: ";
     public const string kAmountUnit = "元";
 
+    /// <summary>Said of a refused request when the server sends no words of its own.</summary>
+    public const string kRefusedText = "审核未通过，金币已退回";
+
     public Text? m_Time;
     public Text? m_WithdrawNum;
     public SceneObject? m_FinishSign;
     public SceneObject? m_IngSign;
+    public SceneObject? m_RefusedSign;
+    public Text? m_StatusText;
     public SceneObject? m_CheckTimeSign;
     public Text? m_CheckTimeText;
 
@@ -44,9 +50,16 @@ public sealed class CashRecordItem : Component
             m_WithdrawNum.Content = recordData.cashNum + kAmountUnit;
         StopCountdown();
         bool paid = recordData.state == CashRecordData.kPaidState;
+        bool refused = recordData.state == CashRecordData.kRefusedState;
         m_FinishSign?.SetActive(paid);
-        m_IngSign?.SetActive(!paid);
-        if (paid)
+        m_RefusedSign?.SetActive(refused);
+        m_IngSign?.SetActive(!paid && !refused);
+        if (m_StatusText != null)
+        {
+            m_StatusText.Content = refused ? (recordData.statusText.Length > 0 ? recordData.statusText : kRefusedText) : string.Empty;
+            m_StatusText.SceneObject.SetActive(refused);
+        }
+        if (paid || refused)
         {
             m_CheckTimeSign?.SetActive(false);
             return;

@@ -5,7 +5,7 @@ using Quillfen.Engine.UI;
 
 /// <summary>
 /// The player's withdrawal requests as the game server reports them, newest as the server orders
-/// them: when each was made, the amount, paid or under review, and the review time left.
+/// them: when each was made, the amount, paid, refused or under review, and the review time left.
 /// </summary>
 public sealed class CashRecordView : ViewBase
 {
@@ -75,6 +75,7 @@ public sealed class CashRecordView : ViewBase
         {
             timeStr = ServerAnswer.Text(record, "createTime") ?? string.Empty,
             cashNum = ServerAnswer.Text(record, "amount") ?? string.Empty,
+            statusText = ServerAnswer.Text(record, "statusText") ?? string.Empty,
         };
         ServerAnswer.TryInt(record, "cashStatus", out data.state);
         ServerAnswer.TryLong(record, "checkCutDown", out data.checkCutDown);

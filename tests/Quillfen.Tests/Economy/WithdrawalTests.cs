@@ -120,6 +120,40 @@ public sealed class WithdrawalTests(EconomyServerFixture server) : IClassFixture
         Assert.False(row.m_CheckTimeSign!.ActiveSelf);
     }
 
+    [Fact]
+    public void ARefusedRequest_ShowsRefusedWithTheServersWords_AndNoCountdown()
+    {
+        using var game = EconomyHarness.SignedIn(server.BaseAddress, "小赵");
+        EarnByVideos(game, 3);
+        OpenCashView(game);
+        game.Tap(Card(game, 1).Node.Path);
+        game.Tap(kCash + "WithdrawBtn");
+        game.Settle();
+
+        Assert.Equal(0, Admin("refuse", PendingIdOf(User.userId)));
+        game.Tap(kCash + "BalanceCard/WithdrawRecordBtn");
+        game.Settle();
+        var row = game.View<CashRecordView>().items[0];
+        Assert.Equal(CashRecordData.kRefusedState, row.recordData!.state);
+        Assert.True(row.m_RefusedSign!.ActiveSelf);
+        Assert.False(row.m_IngSign!.ActiveSelf);
+        Assert.False(row.m_FinishSign!.ActiveSelf);
+        Assert.False(row.m_CheckTimeSign!.ActiveSelf);
+        Assert.True(row.m_StatusText!.SceneObject.ActiveSelf);
+        Assert.Equal("审核未通过，金币已退回", row.m_StatusText.Content);
+        game.Host.StepSeconds(2f);
+        Assert.False(row.m_CheckTimeSign.ActiveSelf);
+        Assert.True(row.m_RefusedSign.ActiveSelf);
+
+        // The same row drawn again for a request under review loses the refused look.
+        row.InitItem(new CashRecordData { state = 1, checkCutDown = 60 });
+        Assert.True(row.m_IngSign.ActiveSelf);
+        Assert.False(row.m_RefusedSign.ActiveSelf);
+        Assert.False(row.m_StatusText.SceneObject.ActiveSelf);
+        Assert.Equal("00:01:00", row.m_CheckTimeText!.Content);
+        game.AssertNoExceptions();
+    }
+
     private string PendingIdOf(int accountId)
     {
         var output = new StringWriter();
