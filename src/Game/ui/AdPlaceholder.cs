@@ -17,6 +17,12 @@ public sealed class AdPlaceholder : Component
     public const string kNativeText = "模拟广告 · 信息流\nSimulated advert (native)";
     private const int kSortingOrder = 900;
 
+    // Where the two adverts stand: centre above the screen's bottom edge and size, in design units.
+    private static readonly Vector2 s_bannerCentre = new(0f, 60f);
+    private static readonly Vector2 s_bannerSize = new(720f, 120f);
+    private static readonly Vector2 s_nativeCentre = new(0f, 150f);
+    private static readonly Vector2 s_nativeSize = new(660f, 200f);
+
     private static AdPlaceholder? s_instance;
 
     private SceneObject? m_Banner;
@@ -53,12 +59,28 @@ public sealed class AdPlaceholder : Component
         s_instance.Sync();
     }
 
+    /// <summary>
+    /// How high above the screen's bottom edge, in design units, the banner and native adverts now shown
+    /// reach (0 when neither is): a view keeps what must stay visible above it. Read from the advert
+    /// network, so it holds as well when a presenter draws the adverts in these places itself.
+    /// </summary>
+    public static float BottomCover()
+    {
+        AdvertStandIn network = AdvertStandIn.instance;
+        float cover = 0f;
+        if (network.bannerShown)
+            cover = MathF.Max(cover, s_bannerCentre.Y + s_bannerSize.Y / 2f);
+        if (network.nativeAdShown)
+            cover = MathF.Max(cover, s_nativeCentre.Y + s_nativeSize.Y / 2f);
+        return cover;
+    }
+
     /// <summary>Builds the canvas and both placeholders, hidden.</summary>
     protected override void Awake()
     {
         SceneObject.AddComponent<Canvas>().SortingOrder = kSortingOrder;
-        m_Banner = Build("Banner", new Vector2(0f, 60f), new Vector2(720f, 120f), Color.FromBytes(0x2F, 0x4F, 0x6F), kBannerText);
-        m_Native = Build("NativeAd", new Vector2(0f, 150f), new Vector2(660f, 200f), Color.FromBytes(0x4A, 0x3A, 0x6A), kNativeText);
+        m_Banner = Build("Banner", s_bannerCentre, s_bannerSize, Color.FromBytes(0x2F, 0x4F, 0x6F), kBannerText);
+        m_Native = Build("NativeAd", s_nativeCentre, s_nativeSize, Color.FromBytes(0x4A, 0x3A, 0x6A), kNativeText);
         Sync();
     }
 

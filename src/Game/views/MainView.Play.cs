@@ -114,6 +114,7 @@ public sealed partial class MainView
         ResetHints();
 
         m_showAdType = Utility.PlayViewAd(Config.kGameAdIndex);
+        MakeRoomForBottomAdvert();
     }
 
     // The rectangle's (x, y) is its lower-left corner from the illustration's lower-left corner.

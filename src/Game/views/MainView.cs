@@ -45,6 +45,9 @@ public sealed partial class MainView : ViewBase
     /// <summary>Empty slot frames behind the answer slots, one shown per object the level needs.</summary>
     public SceneObject[] m_SlotFrames = Array.Empty<SceneObject>();
 
+    /// <summary>The panel behind the answer slots; set in the template.</summary>
+    public SceneObject? m_SlotPanel;
+
     private int m_CurTplId;
     private int m_MaxPage;
     private int m_CurPage;

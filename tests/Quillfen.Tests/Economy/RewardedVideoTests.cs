@@ -1,5 +1,6 @@
 using Quillfen.Engine;
 using Quillfen.Tests.Net;
+using Quillfen.Tests.Ui;
 
 namespace Quillfen.Tests.Economy;
 
@@ -123,17 +124,10 @@ public sealed class RewardedVideoTests(EconomyServerFixture server) : IClassFixt
         for (int frame = 0; tip.SceneObject.ActiveInHierarchy; frame++)
         {
             Assert.True(frame < 600, "the tip never faded");
-            Assert.False(WorldRect(tip.Node).Overlaps(WorldRect(amount)), "the tip covers the amount");
-            Assert.False(WorldRect(tip.Node).Overlaps(WorldRect(balance)), "the tip covers the balance");
+            Assert.False(WorldRects.Of(tip.Node).Overlaps(WorldRects.Of(amount)), "the tip covers the amount");
+            Assert.False(WorldRects.Of(tip.Node).Overlaps(WorldRects.Of(balance)), "the tip covers the balance");
             game.Host.Step();
         }
         Assert.True(game.Active(kRewardAdd));
-    }
-
-    private static Rect WorldRect(Node node)
-    {
-        var a = node.TransformPoint(new System.Numerics.Vector3(node.Rect.Min, 0f));
-        var b = node.TransformPoint(new System.Numerics.Vector3(node.Rect.Max, 0f));
-        return Rect.FromMinMax(new(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y)), new(MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y)));
     }
 }
