@@ -195,7 +195,7 @@ public sealed partial class Autoplayer
         }
         foreach (var item in records.items.Where(i => i.SceneObject.ActiveSelf))
         {
-            string mark = item.m_FinishSign is { ActiveSelf: true } ? "paid" : "under review";
+            string mark = item.m_FinishSign is { ActiveSelf: true } ? "paid" : item.m_RefusedSign is { ActiveSelf: true } ? "refused" : "under review";
             string left = item.m_CheckTimeSign is { ActiveSelf: true } ? " " + item.m_CheckTimeText?.Content : string.Empty;
             Note("withdrawal record: " + item.m_WithdrawNum?.Content + " " + item.m_Time?.Content + " " + mark + left);
         }
