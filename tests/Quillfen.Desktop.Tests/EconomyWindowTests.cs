@@ -51,7 +51,7 @@ public sealed class EconomyWindowTests
         foreach (string screen in s_screens)
         {
             Png png = Png.Load(Path.Combine(shots, screen + ".png"));
-            int warm = Count(png, (r, g, b) => r > 200 && g > 80 && b < 200);
+            int warm = png.Count((0, 0, png.Width, png.Height), (r, g, b) => r > 200 && g > 80 && b < 200);
             Assert.True(warm > png.Width * png.Height / 20, $"{screen} shows few of the kit's colours ({warm} pixels)");
         }
         Png share = Png.Load(Path.Combine(shots, "SharePopView.png"));
@@ -65,20 +65,5 @@ public sealed class EconomyWindowTests
     {
         var source = new RGBLuminanceSource(png.Pixels, png.Width, png.Height, RGBLuminanceSource.BitmapFormat.RGBA32);
         return new QRCodeReader().decode(new BinaryBitmap(new HybridBinarizer(source)))?.Text;
-    }
-
-    private static int Count(Png png, Func<int, int, int, bool> like)
-    {
-        int count = 0;
-        for (int y = 0; y < png.Height; y++)
-        {
-            for (int x = 0; x < png.Width; x++)
-            {
-                var (r, g, b) = png.At(x, y);
-                if (like(r, g, b))
-                    count++;
-            }
-        }
-        return count;
     }
 }

@@ -42,11 +42,11 @@ public sealed class GameViewWindowTests
         Assert.DoesNotContain("autoplay: finished level", log);
         Png png = Png.Load(shot);
         // The answer slots are two rows of 86 x 100 units from 1050 units below the top; icons fill their upper part.
-        int firstSlot = CountSaturated(png, Design(30, 1058, 86, 1118));
-        int lastSlot = CountSaturated(png, Design(632, 1058, 688, 1118));
+        int firstSlot = png.CountSaturated(Design(30, 1058, 86, 1118));
+        int lastSlot = png.CountSaturated(Design(632, 1058, 688, 1118));
         Assert.True(firstSlot > 200, $"the first found object is not in its slot ({firstSlot} coloured pixels)");
         Assert.True(lastSlot < firstSlot / 4, $"the eighth slot is filled too early ({lastSlot} coloured pixels)");
-        int picture = CountSaturated(png, Design(0, 100, 720, 990));
+        int picture = png.CountSaturated(Design(0, 100, 720, 990));
         Assert.True(picture > 100000, $"the level's illustration is missing ({picture} coloured pixels)");
     }
 
@@ -54,26 +54,8 @@ public sealed class GameViewWindowTests
         ((int)(x0 * kScale), (int)(top0 * kScale), (int)(x1 * kScale), (int)(top1 * kScale));
 
     private static int CountCoral(Png png, (int X0, int Y0, int X1, int Y1) r) =>
-        Count(png, r, (red, green, blue) => red > 200 && green is > 80 and < 170 && blue < 140);
+        png.Count(r, (red, green, blue) => red > 200 && green is > 80 and < 170 && blue < 140);
 
     private static int CountGold(Png png, (int X0, int Y0, int X1, int Y1) r) =>
-        Count(png, r, (red, green, blue) => red > 200 && green > 150 && blue < 110);
-
-    private static int CountSaturated(Png png, (int X0, int Y0, int X1, int Y1) r) =>
-        Count(png, r, (red, green, blue) => Math.Max(red, Math.Max(green, blue)) - Math.Min(red, Math.Min(green, blue)) > 70);
-
-    private static int Count(Png png, (int X0, int Y0, int X1, int Y1) r, Func<int, int, int, bool> like)
-    {
-        int count = 0;
-        for (int y = r.Y0; y < r.Y1; y++)
-        {
-            for (int x = r.X0; x < r.X1; x++)
-            {
-                var (red, green, blue) = png.At(x, y);
-                if (like(red, green, blue))
-                    count++;
-            }
-        }
-        return count;
-    }
+        png.Count(r, (red, green, blue) => red > 200 && green > 150 && blue < 110);
 }

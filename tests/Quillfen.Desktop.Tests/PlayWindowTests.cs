@@ -12,9 +12,9 @@ public sealed class PlayWindowTests
         using var temp = new TempFolder();
         Png png = RunDemonstration(temp, """{ "AutoplayZoom": 2.5 }""");
         // The whole-picture button sits in the frame's top-right corner, 64 units square.
-        int teal = Count(png, Design(648, 112, 704, 168), (r, g, b) => r < 120 && g > 130 && b > 120);
+        int teal = png.Count(Design(648, 112, 704, 168), (r, g, b) => r < 120 && g > 130 && b > 120);
         Assert.True(teal > 400, $"no whole-picture button: the picture is not zoomed ({teal} teal pixels)");
-        int firstSlot = CountSaturated(png, Design(30, 1058, 86, 1118));
+        int firstSlot = png.CountSaturated(Design(30, 1058, 86, 1118));
         Assert.True(firstSlot > 200, $"taps on the zoomed picture found nothing ({firstSlot} coloured pixels in the first slot)");
     }
 
@@ -45,23 +45,5 @@ public sealed class PlayWindowTests
         ((int)(x0 * kScale), (int)(top0 * kScale), (int)(x1 * kScale), (int)(top1 * kScale));
 
     private static int CountGold(Png png, (int X0, int Y0, int X1, int Y1) r) =>
-        Count(png, r, (red, green, blue) => red > 220 && green > 150 && blue < 110);
-
-    private static int CountSaturated(Png png, (int X0, int Y0, int X1, int Y1) r) =>
-        Count(png, r, (red, green, blue) => Math.Max(red, Math.Max(green, blue)) - Math.Min(red, Math.Min(green, blue)) > 70);
-
-    private static int Count(Png png, (int X0, int Y0, int X1, int Y1) r, Func<int, int, int, bool> like)
-    {
-        int count = 0;
-        for (int y = r.Y0; y < r.Y1; y++)
-        {
-            for (int x = r.X0; x < r.X1; x++)
-            {
-                var (red, green, blue) = png.At(x, y);
-                if (like(red, green, blue))
-                    count++;
-            }
-        }
-        return count;
-    }
+        png.Count(r, (red, green, blue) => red > 220 && green > 150 && blue < 110);
 }

@@ -71,4 +71,24 @@ internal sealed class Png
         }
         return count;
     }
+
+    /// <summary>How many pixels in the rectangle (right and bottom edges excluded) have a colour <paramref name="like"/> accepts.</summary>
+    public int Count((int X0, int Y0, int X1, int Y1) r, Func<int, int, int, bool> like)
+    {
+        int count = 0;
+        for (int y = r.Y0; y < r.Y1; y++)
+        {
+            for (int x = r.X0; x < r.X1; x++)
+            {
+                var (red, green, blue) = At(x, y);
+                if (like(red, green, blue))
+                    count++;
+            }
+        }
+        return count;
+    }
+
+    /// <summary>How many pixels in the rectangle are strongly coloured rather than grey, white or black.</summary>
+    public int CountSaturated((int X0, int Y0, int X1, int Y1) r) =>
+        Count(r, (red, green, blue) => Math.Max(red, Math.Max(green, blue)) - Math.Min(red, Math.Min(green, blue)) > 70);
 }

@@ -112,19 +112,7 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
         }
         finally
         {
-            fleet.Dispose();
-            if (postgres is not null)
-            {
-                await PostgresForTests.DropSchemaAsync(postgres);
-            }
-            SqliteConnection.ClearAllPools();
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            await KillTests.CleanUpAsync(fleet, postgres, folder);
         }
     }
 
@@ -144,6 +132,24 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
         foreach (string line in log.Split('\n').Where(l => l.StartsWith("fail:", StringComparison.Ordinal) || l.StartsWith("crit:", StringComparison.Ordinal)))
         {
             yield return "the server logged " + line.Trim();
+        }
+    }
+
+    /// <summary>Stops the fleet's servers and removes what the run made: its PostgreSQL schema and its folder.</summary>
+    internal static async Task CleanUpAsync(Fleet fleet, string? postgres, string folder)
+    {
+        fleet.Dispose();
+        if (postgres is not null)
+        {
+            await PostgresForTests.DropSchemaAsync(postgres);
+        }
+        SqliteConnection.ClearAllPools();
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (IOException)
+        {
         }
     }
 

@@ -101,19 +101,7 @@ public abstract class ReviewUnderLoadTests(Backend backend, ITestOutputHelper ou
         }
         finally
         {
-            fleet.Dispose();
-            if (postgres is not null)
-            {
-                await PostgresForTests.DropSchemaAsync(postgres);
-            }
-            SqliteConnection.ClearAllPools();
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
+            await KillTests.CleanUpAsync(fleet, postgres, folder);
         }
     }
 
