@@ -42,8 +42,10 @@ internal static class DesktopLauncher
         {
             string dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
             DataFolder.Prepare(dataFolder);
+            // Listening before the server starts: a signal that comes while it starts still ends the run cleanly.
+            using ShutdownSignals signals = ShutdownSignals.Listen();
             using DesktopServer? server = options.StartsServer && !ServerConfigured(dataFolder, options) ? DesktopServer.Start(dataFolder) : null;
-            using var game = new QuillfenGame(options, dataFolder, server);
+            using var game = new QuillfenGame(options, dataFolder, server, signals);
             game.Run();
             return game.ExitCode;
         }

@@ -13,6 +13,7 @@ internal sealed class DesktopServer : IDisposable
     public const string kFolder = "server";
 
     private readonly Task<EmbeddedServer> m_Start;
+    private int m_Disposed;
 
     private DesktopServer(Task<EmbeddedServer> start)
     {
@@ -40,11 +41,15 @@ internal sealed class DesktopServer : IDisposable
         }
     }
 
+    /// <summary>Stops the server once; the window calls it while its log is still open, the launcher again after.</summary>
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref m_Disposed, 1) != 0)
+            return;
         try
         {
             m_Start.GetAwaiter().GetResult().StopAsync().GetAwaiter().GetResult();
+            Log.Info("game server stopped");
         }
         catch (Exception)
         {

@@ -29,6 +29,8 @@ internal sealed class QuillfenGame : Game
     private readonly HostOptions m_Options;
     private readonly string m_DataFolder;
     private readonly DesktopServer? m_Server;
+    private readonly ShutdownSignals? m_Signals;
+    private bool m_SignalSeen;
     private readonly GraphicsDeviceManager m_Graphics;
     private readonly WindowKeeper m_Window;
     private readonly HashSet<Keys> m_KeysHeld = new();
@@ -55,8 +57,9 @@ internal sealed class QuillfenGame : Game
     private bool m_ScreenshotSaved;
     private ViewShots? m_ViewShots;
 
-    public QuillfenGame(HostOptions options, string dataFolder, DesktopServer? server = null)
+    public QuillfenGame(HostOptions options, string dataFolder, DesktopServer? server = null, ShutdownSignals? signals = null)
     {
+        m_Signals = signals;
         // Answered and readied while the window opens.
         FontLocator.PrefetchSystemMatches(FontRequest.s_Latin.Family, FontRequest.s_Chinese.Family);
         StartupWarmUp.Begin();
@@ -190,6 +193,8 @@ internal sealed class QuillfenGame : Game
         m_Text?.Dispose();
         m_SharedPage?.Dispose();
         m_Batch?.Dispose();
+        // After the game's last save (the host's shutdown above), while the log file still takes its line.
+        m_Server?.Dispose();
         if (m_LogFile != null)
         {
             Log.RemoveSink(m_LogFile);
@@ -203,6 +208,13 @@ internal sealed class QuillfenGame : Game
         Rectangle window = Window.ClientBounds;
         m_Input?.Poll(Mouse.GetState(), window.Width, window.Height, IsActive, m_Buttons?.Take());
         m_Window.Track();
+        if (m_Signals is { Requested: true } && !m_SignalSeen)
+        {
+            // As the close button: the run ends after this frame and everything is saved on the way out.
+            m_SignalSeen = true;
+            Log.Info($"{m_Signals.SignalName} received; closing the game");
+            Exit();
+        }
         base.Update(gameTime);
     }
 

@@ -70,6 +70,27 @@ public sealed class Fleet : IDisposable
         }
     }
 
+    /// <summary>SIGTERM of one instance: its slot is emptied at once (no new request goes there) and the exit code
+    /// answered once it has stopped, or null when it did not within <paramref name="limit"/>.</summary>
+    public async Task<int?> TerminateAsync(int slot, TimeSpan limit)
+    {
+        ServerProcess? process;
+        lock (_lock)
+        {
+            process = _slots[slot];
+            _slots[slot] = null;
+            _addresses[slot] = null;
+        }
+        if (process is null)
+        {
+            return null;
+        }
+        using (process)
+        {
+            return await process.TerminateAsync(limit);
+        }
+    }
+
     /// <summary>A live instance's address, the preferred one when it is up; null while every instance is down.</summary>
     public Uri? Address(int preferred)
     {

@@ -132,6 +132,34 @@ public sealed partial class ServerProcess : IDisposable
         }
     }
 
+    /// <summary>
+    /// SIGTERM, as a service manager stops a server, and the exit code once the process has ended; null when it was
+    /// still running after <paramref name="limit"/> (it is then killed).
+    /// </summary>
+    public async Task<int?> TerminateAsync(TimeSpan limit)
+    {
+        if (!_process.HasExited && SendSignal(_process.Id, SigTerm) != 0)
+        {
+            throw new InvalidOperationException("SIGTERM could not be sent to the server process.");
+        }
+        using var wait = new CancellationTokenSource(limit);
+        try
+        {
+            await _process.WaitForExitAsync(wait.Token);
+            return _process.ExitCode;
+        }
+        catch (OperationCanceledException)
+        {
+            Kill();
+            return null;
+        }
+    }
+
+    private const int SigTerm = 15;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
     /// <summary>SIGKILL, and waits until the process is gone.</summary>
     public void Kill()
     {

@@ -1,0 +1,36 @@
+namespace Quillfen.Desktop.Tests;
+
+public sealed class SignalTests
+{
+    // A service manager gives a stopping program some seconds before it kills it; the game stays well inside them.
+    private static readonly TimeSpan s_CloseLimit = TimeSpan.FromSeconds(10);
+
+    [Theory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public void ASignalClosesTheGameAsItsCloseButtonDoes(int signal, string name)
+    {
+        using var temp = new TempFolder();
+        string data = temp.File("data");
+        using DesktopProcess.Running game = DesktopProcess.Start("--data-dir", data, "--autoplay");
+        // In play, with the game's own server answering.
+        game.WaitForOutput("loading screen done in scene Game", TimeSpan.FromSeconds(90));
+
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        game.Signal(signal);
+        int? exitCode = game.WaitForExit(s_CloseLimit);
+
+        Assert.True(exitCode != null, $"the game was still running {s_CloseLimit.TotalSeconds} s after {name}\n{game.Output}");
+        Assert.True(exitCode == 0, $"exit code {exitCode} after {name}\n{game.Error}");
+        string log = File.ReadAllText(Path.Combine(data, "logs", "quillfen.log"));
+        int closing = log.IndexOf($"{name} received; closing the game", StringComparison.Ordinal);
+        Assert.True(closing >= 0, $"the log does not say the game closed on {name}\n{log}");
+        // The server stopped after the game's last save, and what the close button keeps is kept.
+        Assert.True(log.IndexOf("game server stopped", closing, StringComparison.Ordinal) > closing, log);
+        Assert.True(File.Exists(Path.Combine(data, "window.json")), "the window's placement was not saved");
+        Assert.Contains("\"Uuid\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.True(File.Exists(Path.Combine(data, "account.json")), "the signed-in account was not kept");
+        Assert.True(watch.Elapsed < s_CloseLimit);
+    }
+}
