@@ -38,6 +38,13 @@ internal static class DesktopLauncher
             return kExitOk;
         }
 
+        if (DisplayCheck.Refusal(Environment.GetEnvironmentVariable) is { } noDisplay)
+        {
+            error.WriteLine($"quillfen: {noDisplay}");
+            return kExitFailed;
+        }
+        DisplayCheck.PinVideoDriver(Environment.GetEnvironmentVariable);
+
         try
         {
             string dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
@@ -56,7 +63,8 @@ internal static class DesktopLauncher
         }
         catch (Exception e) when (e is Microsoft.Xna.Framework.Graphics.NoSuitableGraphicsDeviceException or PlatformNotSupportedException)
         {
-            error.WriteLine($"quillfen: the window could not be opened ({e.Message.TrimEnd('!', '.')}). There is no display, " +
+            string display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } name ? $" on display {name}" : "";
+            error.WriteLine($"quillfen: the window could not be opened{display} ({e.Message.TrimEnd('!', '.')}). There is no display, " +
                 "or no OpenGL driver: start the game with ./play, which uses a virtual display when there is none, " +
                 "or install the Debian package libgl1-mesa-dri.");
             return kExitFailed;
