@@ -2,6 +2,7 @@ using Quillfen.Server.Accounts;
 using Quillfen.Server.Administration;
 using Quillfen.Server.Health;
 using Quillfen.Server.Hosting;
+using Quillfen.Server.Issuer;
 using Quillfen.Server.LuckyWheel;
 using Quillfen.Server.Pages;
 using Quillfen.Server.SavingPot;
@@ -35,6 +36,7 @@ public static class Program
             .AddServerSettings(builder.Configuration)
             .AddStorage()
             .AddSystemConfig()
+            .AddIssuer()
             .AddAccounts()
             .AddVideos()
             .AddLuckyWheel()
@@ -46,6 +48,7 @@ public static class Program
         app.MapHealth();
         app.MapEcho(app.Configuration.GetValue<bool>("Server:EnableEcho"));
         app.MapSystemConfig();
+        app.MapIssuer();
         app.MapAccounts();
         app.MapVideos();
         app.MapLuckyWheel();
@@ -55,10 +58,11 @@ public static class Program
         return app;
     }
 
-    /// <summary>Brings the database to the current schema and loads the payload secret; runs before the first request.</summary>
+    /// <summary>Brings the database to the current schema and loads the payload secret and the issuer's keys; runs before the first request.</summary>
     internal static async Task PrepareAsync(this WebApplication app, CancellationToken ct = default)
     {
         await app.Services.GetRequiredService<IGameStore>().MigrateAsync(ct);
         await app.Services.GetRequiredService<PayloadSecretLoader>().LoadAsync(ct);
+        await app.Services.GetRequiredService<IssuerKeys>().LoadAsync(ct);
     }
 }

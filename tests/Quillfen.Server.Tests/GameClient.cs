@@ -18,6 +18,31 @@ public sealed class GameClient(HttpClient http)
 
     public string Uuid { get; set; } = "";
 
+    /// <summary>This client's installation of the account kit: an id and a secret of its own making, as the game's kit has.</summary>
+    public string InstallationId { get; set; } = "test-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
+
+    public string InstallationSecret { get; set; } = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32));
+
+    /// <summary>Registers the user with the kit's issuer under this installation and answers the issuer's reply.</summary>
+    public async Task<JsonObject> KitAsync(string path, string objectId)
+    {
+        string body = await PostAsync(path, Render(new JsonObject
+        {
+            ["installationId"] = InstallationId,
+            ["installationSecret"] = InstallationSecret,
+            ["objectId"] = objectId,
+        }));
+        return JsonNode.Parse(body)!.AsObject();
+    }
+
+    /// <summary>An identity token of the user, registering it first.</summary>
+    public async Task<string> IdentityTokenAsync(string objectId)
+    {
+        JsonObject reply = await KitAsync("kit/register", objectId);
+        Assert.Equal(0, (int)reply["code"]!);
+        return (string)reply["idToken"]!;
+    }
+
     public static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));
 
     public async Task<JsonObject> ConfigAsync(string gameKey = GameKey)
@@ -32,25 +57,38 @@ public sealed class GameClient(HttpClient http)
     }
 
     /// <summary>Logs in through the account kit and keeps the token and login id, as the login screen does.</summary>
-    public async Task<JsonObject> TapLoginAsync(string objectId, string nickname = "", string avatar = "")
+    public async Task<JsonObject> TapLoginAsync(string objectId, string nickname = "", string avatar = "",
+        string device = "desktop-device")
+    {
+        JsonObject reply = await TryTapLoginAsync(objectId, await IdentityTokenAsync(objectId), nickname, avatar, device);
+        Assert.Equal(0, (int)reply["code"]!);
+        Token = (string)reply["token"]!;
+        Uuid = (string)reply["uuid"]!;
+        return reply;
+    }
+
+    /// <summary>"login/tapLogin" with the given identity token, answered whatever its code.</summary>
+    public async Task<JsonObject> TryTapLoginAsync(string objectId, string? idToken, string nickname = "", string avatar = "",
+        string device = "desktop-device")
     {
         if (Cipher is null)
         {
             await ConfigAsync();
         }
-        JsonObject reply = await CallAsync("login/tapLogin", new JsonObject
+        var members = new JsonObject
         {
             ["imei"] = "",
             ["oaid"] = "",
-            ["androidid"] = "desktop-device",
+            ["androidid"] = device,
             ["objectId"] = objectId,
             ["avater"] = avatar,
             ["nickname"] = nickname,
-        });
-        Assert.Equal(0, (int)reply["code"]!);
-        Token = (string)reply["token"]!;
-        Uuid = (string)reply["uuid"]!;
-        return reply;
+        };
+        if (idToken is not null)
+        {
+            members["idToken"] = idToken;
+        }
+        return await CallAsync("login/tapLogin", members);
     }
 
     /// <summary>A protected request whose members are given in order; the token goes first when <paramref name="withToken"/>.</summary>

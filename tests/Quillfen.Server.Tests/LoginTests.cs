@@ -44,8 +44,11 @@ public abstract class LoginTests(Backend backend)
         Assert.Equal((string)reply["shareUrl"]!, (string)again["shareUrl"]!);
         Assert.NotEqual(client.Token, (string)again["token"]!);
 
-        // A second account-kit login of the same user is the same account.
-        JsonObject second = await server.NewClient().TapLoginAsync("kit-object-1");
+        // A second account-kit login of the same user (on the installation that registered it) is the same account.
+        GameClient sameInstallation = server.NewClient();
+        sameInstallation.InstallationId = client.InstallationId;
+        sameInstallation.InstallationSecret = client.InstallationSecret;
+        JsonObject second = await sameInstallation.TapLoginAsync("kit-object-1");
         Assert.Equal((int)reply["userId"]!, (int)second["userId"]!);
         Assert.Equal("小明", (string)second["nickname"]!);
         Assert.NotEqual((int)reply["userId"]!, (int)(await server.NewClient().TapLoginAsync("kit-object-2"))["userId"]!);
@@ -56,13 +59,15 @@ public abstract class LoginTests(Backend backend)
     {
         await using TestServer server = await TestServer.StartAsync(backend);
         const string kitId = "c0ffee00c0ffee00c0ffee00c0ffee00";
-        int userId = (int)(await server.NewClient().TapLoginAsync(kitId, "小红"))["userId"]!;
+        GameClient client = server.NewClient();
+        int userId = (int)(await client.TapLoginAsync(kitId, "小红"))["userId"]!;
 
         // Whoever reads the accounts table cannot sign in as its players.
         IEnumerable<string> stored = await server.Store.ReadAsync(session =>
-            session.QueryAsync<string>("SELECT object_hash FROM accounts"));
-        Assert.DoesNotContain(stored, value => value.Contains(kitId, StringComparison.OrdinalIgnoreCase));
-        Assert.Equal(userId, (int)(await server.NewClient().TapLoginAsync(kitId))["userId"]!);
+            session.QueryAsync<string>("SELECT object_hash FROM accounts UNION ALL SELECT object_hash FROM kit_users UNION ALL SELECT secret_hash FROM kit_installations"));
+        Assert.DoesNotContain(stored, value => value.Contains(kitId, StringComparison.OrdinalIgnoreCase)
+            || value.Contains(client.InstallationSecret, StringComparison.Ordinal));
+        Assert.Equal(userId, (int)(await client.TapLoginAsync(kitId))["userId"]!);
     }
 
     [SkippableFact]
@@ -105,5 +110,163 @@ public abstract class LoginTests(Backend backend)
         Assert.DoesNotContain(client.Uuid, stored);
         Assert.DoesNotContain(client.Token, stored);
         Assert.Equal(2, stored.Split('|').Length);
+    }
+}
+
+public sealed class SqliteProvenLoginTests() : ProvenLoginTests(Backend.Sqlite);
+
+public sealed class PostgresProvenLoginTests() : ProvenLoginTests(Backend.Postgres);
+
+/// <summary>An object id alone proves nothing: only the installation that registered it gets identity tokens for it.</summary>
+public abstract class ProvenLoginTests(Backend backend)
+{
+    public static TheoryData<string> Forgeries => new()
+    {
+        "no token",
+        "token of another user",
+        "token signed with another key",
+        "unsigned token",
+        "token with a changed subject",
+        "expired token",
+        "not a token",
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(Forgeries))]
+    public async Task A_login_with_the_victims_object_id_and_no_valid_token_is_refused_and_changes_nothing(string forgery)
+    {
+        await using TestServer server = await TestServer.StartAsync(backend);
+        GameClient victim = server.NewClient();
+        JsonObject login = await victim.TapLoginAsync("victim-object", "受害者");
+        long ledger = await server.LedgerRowsAsync();
+        GameClient thief = server.NewClient();
+        string thiefToken = await thief.IdentityTokenAsync("thief-object");
+        string victimToken = await victim.IdentityTokenAsync("victim-object");
+
+        string? token = forgery switch
+        {
+            "no token" => null,
+            "token of another user" => thiefToken,
+            "token signed with another key" => SignWithOwnKey(victimToken),
+            "unsigned token" => Unsigned(victimToken),
+            "token with a changed subject" => WithSubject(thiefToken, "victim-object"),
+            "not a token" => "victim-object",
+            _ => victimToken,
+        };
+        if (forgery == "expired token")
+        {
+            server.Clock.Advance(TimeSpan.FromMinutes(16));
+        }
+        JsonObject reply = await thief.TryTapLoginAsync("victim-object", token, "小偷");
+
+        Assert.Equal(ResultCodes.IdentityInvalid, (int)reply["code"]!);
+        Assert.Equal("账号验证失败，请重新登录", (string)reply["errorMsg"]!);
+        Assert.False(reply.ContainsKey("token"));
+        string name = (await server.Store.ReadAsync(s => s.ScalarAsync<string>("SELECT nickname FROM accounts WHERE id = @id",
+            new { id = (long)login["userId"]! })))!;
+        Assert.Equal("受害者", name);
+        Assert.Equal(1L, await server.Store.ReadAsync(s => s.ScalarAsync<long>("SELECT COUNT(*) FROM accounts")));
+        Assert.Equal(ledger, await server.LedgerRowsAsync());
+        Assert.Equal(0, (int)(await victim.CallWithTokenAsync("cash/getUserCashInfo"))["code"]!);
+    }
+
+    [SkippableFact]
+    public async Task Another_installation_cannot_register_or_renew_a_registered_object_id()
+    {
+        await using TestServer server = await TestServer.StartAsync(backend);
+        GameClient owner = server.NewClient();
+        await owner.TapLoginAsync("owned-object");
+
+        GameClient other = server.NewClient();
+        Assert.Equal(ResultCodes.KitObjectTaken, (int)(await other.KitAsync("kit/register", "owned-object"))["code"]!);
+        Assert.Equal(ResultCodes.KitObjectTaken, (int)(await other.KitAsync("kit/token", "owned-object"))["code"]!);
+        // The right installation id with a guessed secret.
+        other.InstallationId = owner.InstallationId;
+        Assert.Equal(ResultCodes.KitInstallationInvalid, (int)(await other.KitAsync("kit/token", "owned-object"))["code"]!);
+        Assert.Equal(ResultCodes.KitInstallationInvalid, (int)(await other.KitAsync("kit/register", "new-object"))["code"]!);
+
+        // The owner renews its token, and a resent registration is answered again.
+        Assert.Equal(0, (int)(await owner.KitAsync("kit/token", "owned-object"))["code"]!);
+        Assert.Equal(0, (int)(await owner.KitAsync("kit/register", "owned-object"))["code"]!);
+        Assert.Equal(ResultCodes.KitUserUnknown, (int)(await owner.KitAsync("kit/token", "never-registered"))["code"]!);
+    }
+
+    [SkippableFact]
+    public async Task Revoking_an_account_ends_its_sessions_login_ids_and_earlier_identity_tokens()
+    {
+        await using TestServer server = await TestServer.StartAsync(backend);
+        GameClient player = server.NewClient();
+        JsonObject login = await player.TapLoginAsync("revoked-object");
+        string oldIdentity = await player.IdentityTokenAsync("revoked-object");
+        GameClient bystander = server.NewClient();
+        await bystander.TapLoginAsync("bystander-object");
+        server.Clock.Advance(TimeSpan.FromSeconds(2));
+
+        var output = new StringWriter();
+        Assert.Equal(0, await Administration.AdminCommand.RunAsync(server.Services, ["revoke", ((long)login["userId"]!).ToString()], output));
+        Assert.Equal(1, await Administration.AdminCommand.RunAsync(server.Services, ["revoke", "999999"], output));
+
+        Assert.Equal(ResultCodes.TokenInvalid, (int)(await player.CallWithTokenAsync("cash/getUserCashInfo"))["code"]!);
+        Assert.Equal(ResultCodes.UnknownLogin, (int)(await player.CallAsync("login/loginByUuid", new JsonObject { ["uuid"] = player.Uuid }))["code"]!);
+        Assert.Equal(ResultCodes.IdentityInvalid, (int)(await player.TryTapLoginAsync("revoked-object", oldIdentity))["code"]!);
+        Assert.Equal(0, (int)(await bystander.CallWithTokenAsync("cash/getUserCashInfo"))["code"]!);
+
+        // The installation that owns the account logs in again with a token issued after the revocation.
+        server.Clock.Advance(TimeSpan.FromSeconds(2));
+        JsonObject again = await player.TapLoginAsync("revoked-object");
+        Assert.Equal((long)login["userId"]!, (long)again["userId"]!);
+    }
+
+    [SkippableFact]
+    public async Task With_the_setting_a_second_login_revokes_the_older_sessions_and_login_ids()
+    {
+        await using TestServer server = await TestServer.StartAsync(backend, new Dictionary<string, string?> { ["Accounts:RevokeOlderSessions"] = "true" });
+        GameClient first = server.NewClient();
+        await first.TapLoginAsync("one-player");
+        Assert.Equal(0, (int)(await first.CallWithTokenAsync("cash/getUserCashInfo"))["code"]!);
+        string firstToken = first.Token;
+        string firstUuid = first.Uuid;
+
+        await first.TapLoginAsync("one-player");
+        Assert.Equal(0, (int)(await first.CallWithTokenAsync("cash/getUserCashInfo"))["code"]!);
+        first.Token = firstToken;
+        Assert.Equal(ResultCodes.TokenInvalid, (int)(await first.CallWithTokenAsync("cash/getUserCashInfo"))["code"]!);
+        Assert.Equal(ResultCodes.UnknownLogin, (int)(await first.CallAsync("login/loginByUuid", new JsonObject { ["uuid"] = firstUuid }))["code"]!);
+    }
+
+    private static string[] Parts(string jwt) => jwt.Split('.');
+
+    private static string Unsigned(string jwt)
+    {
+        string header = Base64Url("{\"alg\":\"none\",\"typ\":\"JWT\"}");
+        return header + "." + Parts(jwt)[1] + ".";
+    }
+
+    private static string WithSubject(string jwt, string subject)
+    {
+        string[] parts = Parts(jwt);
+        JsonObject payload = JsonNode.Parse(FromBase64Url(parts[1]))!.AsObject();
+        payload["sub"] = subject;
+        return parts[0] + "." + Base64Url(payload.ToJsonString()) + "." + parts[2];
+    }
+
+    /// <summary>The same header and claims signed with a P-256 key of the attacker's own.</summary>
+    private static string SignWithOwnKey(string jwt)
+    {
+        string[] parts = Parts(jwt);
+        using var key = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
+        byte[] signature = key.SignData(System.Text.Encoding.ASCII.GetBytes(parts[0] + "." + parts[1]),
+            System.Security.Cryptography.HashAlgorithmName.SHA256);
+        return parts[0] + "." + parts[1] + "." + Convert.ToBase64String(signature).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+    }
+
+    private static string Base64Url(string text) =>
+        Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(text)).TrimEnd('=').Replace('+', '-').Replace('/', '_');
+
+    private static string FromBase64Url(string text)
+    {
+        string padded = text.Replace('-', '+').Replace('_', '/');
+        padded += new string('=', (4 - padded.Length % 4) % 4);
+        return System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(padded));
     }
 }

@@ -6,7 +6,7 @@ namespace Quillfen.Server.Administration;
 
 /// <summary>
 /// The administration command line, on the same settings and database as the server:
-/// <c>dotnet run --project src/Server -- admin pending|approve ID...|refuse ID [NOTE]|approve-due [--Setting=value ...]</c>.
+/// <c>dotnet run --project src/Server -- admin pending|approve ID...|refuse ID [NOTE]|approve-due|revoke ACCOUNT|rotate-issuer-key [--Setting=value ...]</c>.
 /// </summary>
 public static class AdminCommand
 {
@@ -16,6 +16,8 @@ public static class AdminCommand
           approve ID...        approve requests (a simulated payout is recorded)
           refuse ID [NOTE]     refuse a request; its coins go back to the player's balance
           approve-due          approve every request whose review time has ended
+          revoke ACCOUNT       end every session and login id of an account and refuse its identity tokens issued so far
+          rotate-issuer-key    make a new key for signing identity tokens (the one before it still verifies)
         """;
 
     public static bool Matches(string[] args) => args.Length > 0 && args[0] == "admin";
@@ -34,8 +36,26 @@ public static class AdminCommand
         builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?> { ["Logging:LogLevel:Default"] = "Warning" });
         await using WebApplication app = Program.Build(builder);
         await app.PrepareAsync();
-        return await RunAsync(app.Services.GetRequiredService<ReviewService>(), app.Services.GetRequiredService<GameClock>(),
-            words, output);
+        return await RunAsync(app.Services, words, output);
+    }
+
+    /// <summary>Runs one command with the server's services: the account commands here, the review commands below.</summary>
+    public static async Task<int> RunAsync(IServiceProvider services, string[] words, TextWriter output)
+    {
+        switch (words[0])
+        {
+            case "revoke" when words.Length == 2
+                && long.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out long accountId):
+                bool revoked = await services.GetRequiredService<Accounts.AccountService>().RevokeAsync(accountId);
+                await output.WriteLineAsync(revoked ? $"account {accountId}: every session and login id ended" : $"account {accountId} is unknown");
+                return revoked ? 0 : 1;
+            case "rotate-issuer-key" when words.Length == 1:
+                string kid = await services.GetRequiredService<Issuer.IssuerKeys>().RotateAsync(CancellationToken.None);
+                await output.WriteLineAsync($"identity tokens are now signed with key {kid}");
+                return 0;
+            default:
+                return await RunAsync(services.GetRequiredService<ReviewService>(), services.GetRequiredService<GameClock>(), words, output);
+        }
     }
 
     /// <summary>Runs one command against a review service; 0 when every request named was decided, 1 when one was not.</summary>

@@ -54,4 +54,7 @@ public sealed class AccountOptions
     public const string Section = "Accounts";
 
     public double TokenLifetimeHours { get; set; } = 72;
+
+    /// <summary>True: an account-kit login ends the account's other sessions and login ids, so one device plays at a time.</summary>
+    public bool RevokeOlderSessions { get; set; }
 }

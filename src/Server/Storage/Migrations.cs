@@ -98,5 +98,32 @@ public static class Migrations
                 paid_at BIGINT NOT NULL
             );
             """),
+        (2, """
+            CREATE TABLE kit_installations (
+                id TEXT PRIMARY KEY,
+                secret_hash TEXT NOT NULL,
+                address_hash TEXT NOT NULL,
+                created_at BIGINT NOT NULL
+            );
+            CREATE TABLE kit_users (
+                object_hash TEXT PRIMARY KEY,
+                installation_id TEXT NOT NULL REFERENCES kit_installations (id),
+                created_at BIGINT NOT NULL
+            );
+            CREATE INDEX kit_users_installation ON kit_users (installation_id);
+            CREATE TABLE issuer_keys (
+                kid TEXT PRIMARY KEY,
+                private_key TEXT NOT NULL,
+                created_at BIGINT NOT NULL
+            );
+            ALTER TABLE accounts ADD COLUMN installation_id TEXT NOT NULL DEFAULT '';
+            ALTER TABLE accounts ADD COLUMN device_hash TEXT NOT NULL DEFAULT '';
+            ALTER TABLE accounts ADD COLUMN address_hash TEXT NOT NULL DEFAULT '';
+            ALTER TABLE accounts ADD COLUMN created_day INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE accounts ADD COLUMN tokens_valid_after BIGINT NOT NULL DEFAULT 0;
+            CREATE INDEX accounts_installation ON accounts (installation_id, id);
+            CREATE INDEX accounts_device ON accounts (device_hash, id);
+            CREATE INDEX accounts_address_day ON accounts (address_hash, created_day, id);
+            """),
     ];
 }

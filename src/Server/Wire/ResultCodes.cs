@@ -13,6 +13,10 @@ public static class ResultCodes
     public const int BadGameKey = 3;
     public const int TooLarge = 4;
     public const int RateLimited = 5;
+    public const int IdentityInvalid = 6;
+    public const int KitInstallationInvalid = 7;
+    public const int KitObjectTaken = 8;
+    public const int KitUserUnknown = 9;
     public const int InvalidVideoKeys = 10;
     public const int VideoTooSoon = 11;
     public const int VideoKeysExpired = 12;
@@ -35,6 +39,10 @@ public static class ResultCodes
         [BadGameKey] = "游戏标识错误",
         [TooLarge] = "请求内容过大",
         [RateLimited] = "操作太频繁，请稍后再试",
+        [IdentityInvalid] = "账号验证失败，请重新登录",
+        [KitInstallationInvalid] = "设备凭证无效，请重新登录",
+        [KitObjectTaken] = "该账号已在其他设备登记",
+        [KitUserUnknown] = "账号尚未登记",
         [InvalidVideoKeys] = "视频凭证无效",
         [VideoTooSoon] = "视频还没有看完哦",
         [VideoKeysExpired] = "视频凭证已过期，请重新观看",

@@ -121,7 +121,7 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
     {
         foreach (LoadPlayer p in players)
         {
-            foreach ((string what, string value) in new[] { ("token", p.Token), ("login id", p.Uuid), ("device id", "load-device-" + p.ObjectId[5..]) })
+            foreach ((string what, string value) in new[] { ("token", p.Token), ("login id", p.Uuid), ("installation secret", p.InstallationSecret), ("device id", "load-device-" + p.ObjectId[5..]) })
             {
                 if (log.Contains(value, StringComparison.Ordinal))
                 {

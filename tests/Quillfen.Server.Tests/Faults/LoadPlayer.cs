@@ -37,6 +37,9 @@ public sealed class LoadPlayer(int number, Fleet fleet, HttpClient http)
     public string Token { get; private set; } = "";
     public string Uuid { get; private set; } = "";
 
+    /// <summary>The installation secret of this player's account kit: a bearer secret the log must never hold.</summary>
+    public string InstallationSecret { get; } = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32));
+
     private PayloadCipher _cipher = null!;
     private readonly Dictionary<int, DateTime> _lastFiled = [];
 
@@ -44,6 +47,16 @@ public sealed class LoadPlayer(int number, Fleet fleet, HttpClient http)
     {
         JsonObject config = await SendAsync("login/getSystemConfigList", new JsonObject { ["gameKey"] = GameClient.GameKey }, ct, plain: true);
         _cipher = new PayloadCipher(((string)config["localMsgSecret"]!).Substring(1, 8));
+        JsonObject identity = await SendAsync("kit/register", new JsonObject
+        {
+            ["installationId"] = "load-installation-" + number,
+            ["installationSecret"] = InstallationSecret,
+            ["objectId"] = ObjectId,
+        }, ct, plain: true);
+        if (Code(identity) != 0)
+        {
+            throw new InvalidOperationException("The load's registration was refused: " + identity.ToJsonString());
+        }
         JsonObject login = await SendAsync("login/tapLogin", new JsonObject
         {
             ["imei"] = "",
@@ -52,6 +65,7 @@ public sealed class LoadPlayer(int number, Fleet fleet, HttpClient http)
             ["objectId"] = ObjectId,
             ["avater"] = "",
             ["nickname"] = "负载" + number,
+            ["idToken"] = identity["idToken"]!.DeepClone(),
         }, ct);
         if (Code(login) != 0)
         {

@@ -1,0 +1,15 @@
+namespace Quillfen.Server.Issuer;
+
+/// <summary>The account kit's issuer ("Issuer" section): how long an identity token lasts.</summary>
+public sealed class IssuerOptions
+{
+    public const string Section = "Issuer";
+
+    /// <summary>Minutes an identity token is good for; the game renews it with its installation secret.</summary>
+    public double TokenLifetimeMinutes { get; set; } = 15;
+
+    /// <summary>Seconds of clock difference allowed between the issuer and the server that checks a token.</summary>
+    public double ClockSkewSeconds { get; set; } = 30;
+
+    public TimeSpan TokenLifetime => TimeSpan.FromMinutes(TokenLifetimeMinutes);
+}
