@@ -49,10 +49,12 @@ internal static class ServerLinkBench
 
             // One sign-in for a token, then the same authenticated request again and again.
             string? token = null;
+            string identity = RegisterIdentity(server.BaseAddress);
             Send("login/tapLogin", pb =>
             {
                 pb.AddField("objectId", "bench-player");
                 pb.AddField("nickname", "bench");
+                pb.AddField("idToken", identity);
             }, json => token = json["token"]?.GetValue<string>());
             Paced(host, () => token != null, 600);
 
@@ -165,5 +167,20 @@ internal static class ServerLinkBench
         values.Sort();
         double P(double q) => values[Math.Min(values.Count - 1, (int)(q * values.Count))];
         Console.WriteLine($"{what,-72} p50 {P(0.50),8:F1} {unit}   p99 {P(0.99),8:F1} {unit}   ({values.Count} runs)");
+    }
+
+    /// <summary>Registers the benchmark's user with the account kit's issuer, outside the measured part, and answers its identity token.</summary>
+    private static string RegisterIdentity(Uri server)
+    {
+        using var http = new HttpClient { BaseAddress = server };
+        string param = new JsonObject
+        {
+            ["installationId"] = "bench-installation-1",
+            ["installationSecret"] = Convert.ToBase64String(System.Security.Cryptography.RandomNumberGenerator.GetBytes(32)),
+            ["objectId"] = "bench-player",
+        }.ToJsonString();
+        using var content = new FormUrlEncodedContent([new KeyValuePair<string, string>("param", param)]);
+        using HttpResponseMessage response = http.PostAsync("kit/register", content).GetAwaiter().GetResult();
+        return JsonNode.Parse(response.Content.ReadAsStringAsync().GetAwaiter().GetResult())!["idToken"]!.GetValue<string>();
     }
 }

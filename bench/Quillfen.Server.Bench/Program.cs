@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
@@ -72,9 +73,15 @@ var indented = new JsonSerializerOptions { WriteIndented = true };
 string gameKey = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData("10000qfn"u8.ToArray()));
 JsonObject config = await PostAsync("login/getSystemConfigList", new JsonObject { ["gameKey"] = gameKey }.ToJsonString(), null);
 var cipher = new PayloadCipher(PayloadCipher.KeyOfSecret((string)config["localMsgSecret"]!));
+JsonObject identity = await PostAsync("kit/register", new JsonObject
+{
+    ["installationId"] = "bench-installation-1", ["installationSecret"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
+    ["objectId"] = "bench-player",
+}.ToJsonString(), null);
 JsonObject login = await PostAsync("login/tapLogin", new JsonObject
 {
     ["imei"] = "", ["oaid"] = "", ["androidid"] = "bench", ["objectId"] = "bench-player", ["avater"] = "", ["nickname"] = "bench",
+    ["idToken"] = (string)identity["idToken"]!,
 }.ToJsonString(indented), cipher);
 string cashBody = FormBody(cipher.Protect(new JsonObject { ["token"] = (string)login["token"]! }.ToJsonString(indented)));
 

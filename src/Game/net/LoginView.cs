@@ -115,7 +115,7 @@ public sealed partial class LoginView : Component
                 Log.Info(kCanPlayLog);
                 // With a game server the player signs in there first, and its answer opens the game.
                 if (ProtocolManager.isServerLinked)
-                    WechatOpenIdLogin(m_tapObjectId, m_avatarUrl, m_nickName);
+                    LoginWithIdentity();
                 else
                     EnterGame();
                 break;

@@ -8,7 +8,7 @@ namespace Halvane.Platform;
 /// login opens the in-game sign-in panel, where the player gives a nickname, and creates a new
 /// user with a fresh object id. Cancelling changes nothing. Answers arrive on a later frame.
 /// </summary>
-public sealed class AccountKit : Singleton<AccountKit>
+public sealed partial class AccountKit : Singleton<AccountKit>
 {
     public const int kMaxNicknameLength = 16;
     public const string kEmptyNicknameTip = "请输入昵称";
@@ -58,6 +58,8 @@ public sealed class AccountKit : Singleton<AccountKit>
         m_store = new AccountStore(() => folder);
         m_loaded = false;
         m_user = null;
+        m_installation = null;
+        ForgetIdentity();
     }
 
     /// <summary>The current user, answered on a later frame; null when nobody is signed in.</summary>
@@ -120,6 +122,7 @@ public sealed class AccountKit : Singleton<AccountKit>
         m_store.Delete();
         m_user = null;
         m_loaded = true;
+        ForgetIdentity();
     }
 
     /// <summary>

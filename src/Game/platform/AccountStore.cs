@@ -19,6 +19,8 @@ internal sealed class AccountStore
         m_folder = folder;
     }
 
+    public string folder => m_folder();
+
     public string path => Path.Combine(m_folder(), kFileName);
 
     public AccountUser? Load()

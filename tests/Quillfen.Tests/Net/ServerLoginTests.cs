@@ -57,8 +57,14 @@ public sealed class ServerLoginTests
         var request = FakeLink.AfterConfig(server).Single();
         Assert.Equal(LoginView.kTapLoginUrl, request.Path);
         var members = FakeLink.Members(request);
-        Assert.Equal(new[] { "imei", "oaid", "androidid", "objectId", "avater", "nickname" }, members.Select(m => m.Key));
+        Assert.Equal(new[] { "imei", "oaid", "androidid", "objectId", "avater", "nickname", "idToken" }, members.Select(m => m.Key));
         Assert.Equal(AccountKit.instance.currentUser!.objectId, members["objectId"]!.GetValue<string>());
+        Assert.Equal(FakeLink.kIdentityToken, members["idToken"]!.GetValue<string>());
+        // The kit registered the user under this machine's installation first, with its secret, which stays out of the log.
+        var register = FakeLink.Members(server.Requests.Single(FakeLink.IsIssuer));
+        Assert.Equal((AccountKit.instance.installation.installationId, AccountKit.instance.currentUser!.objectId),
+            (register["installationId"]!.GetValue<string>(), register["objectId"]!.GetValue<string>()));
+        Assert.DoesNotContain(game.Host.Logs.Entries, e => e.Message.Contains(AccountKit.instance.installation.installationSecret, StringComparison.Ordinal));
         Assert.Equal("小林", members["nickname"]!.GetValue<string>());
         Assert.Equal("fresh-login-id", Prefs.GetString(PrefsConfig.kUuid));
         Assert.Equal(1234, UserInfoManager.instance.money);
