@@ -16,6 +16,10 @@ public static class Program
             Art.ArtPreview.Run(args[1]);
             return 0;
         }
+        if (args.Length >= 1 && args[0] == "--art-report")
+        {
+            return Art.ArtReportCommand.Run(args.Length > 1 ? args[1] : Path.Combine(FindContentRoot(), "Levels"));
+        }
         string? outDir = null;
         string? contentRoot = null;
         var force = false;

@@ -56,12 +56,12 @@ public static class ArtCatalogue
     }
 
     /// <summary>Paints the levels in parallel; each painting is independent, so the order of work does not matter.</summary>
-    public static IReadOnlyList<PaintedLevel> PaintLevels(IReadOnlyList<LevelDefinition> definitions)
+    public static IReadOnlyList<PaintedLevel> PaintLevels(IReadOnlyList<LevelDefinition> definitions, bool checkRules = true)
     {
         var levels = new PaintedLevel[definitions.Count];
         try
         {
-            Parallel.For(0, definitions.Count, i => levels[i] = LevelPainter.Paint(definitions[i]));
+            Parallel.For(0, definitions.Count, i => levels[i] = LevelPainter.Paint(definitions[i], checkRules));
         }
         catch (AggregateException e) when (e.InnerExceptions.All(x => x is InvalidDataException))
         {

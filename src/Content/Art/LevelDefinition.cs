@@ -9,6 +9,7 @@ namespace Quillfen.Content.Art;
 /// <param name="Seed">Seed of every random choice of the painting.</param>
 /// <param name="Objects">Kinds of the hidden objects, in answer order.</param>
 /// <param name="FinishNum">How many of them must be found.</param>
+/// <param name="Layout">Which of its theme's layouts the scene is painted in (furniture, viewpoint, arrangement).</param>
 public sealed record LevelDefinition(
     int Id,
     int Page,
@@ -17,7 +18,8 @@ public sealed record LevelDefinition(
     string Theme,
     int Seed,
     IReadOnlyList<string> Objects,
-    int FinishNum)
+    int FinishNum,
+    int Layout = 0)
 {
     /// <summary>Atlas tag of the level's picture: "Level" and the id in three digits.</summary>
     public string PictureAtlasTag => $"Level{Id:D3}";

@@ -12,7 +12,9 @@ public static class LevelPainter
     public const int kIconDesignSize = 180;
     public const int kMinTargetSize = 40;
 
-    public static PaintedLevel Paint(LevelDefinition level)
+    /// <summary>Paints the level; refuses it (<see cref="InvalidDataException"/>) when it breaks its page's
+    /// <see cref="DifficultyRules"/>, unless <paramref name="checkRules"/> is false (for reports of such a level).</summary>
+    public static PaintedLevel Paint(LevelDefinition level, bool checkRules = true)
     {
         var theme = ThemeCatalog.Get(level.Theme);
         var tuning = LevelTuning.ForPage(level.Page);
@@ -32,6 +34,7 @@ public static class LevelPainter
         var places = mirror ? theme.Places.Select(p => p.Mirrored(kDesignWidth)).ToList() : theme.Places;
         var placer = new ObjectPlacer(places, rng.Fork("place"));
         var placed = new List<PlacedObject>();
+        var decoys = new List<PlacedObject>();
         try
         {
             foreach (string id in level.Objects)
@@ -48,25 +51,32 @@ public static class LevelPainter
                 placed.Add(spot ?? throw new InvalidDataException($"level {level.Id}: no room left in the picture for \"{id}\""));
             }
 
-            PaintDecoys(picture, theme, level, tuning, placer, rng.Fork("decoys"));
+            decoys.AddRange(PaintDecoys(picture, theme, level, tuning, placer, rng.Fork("decoys")));
 
             var targets = new List<HiddenTarget>();
             foreach (var obj in placed)
             {
-                var px = PlacedObjectPainter.Paint(picture, obj, tuning.Camouflage, tuning.Shadow);
+                // Where nothing can stand in front (a hook, the sky), the colours alone must hide the object.
+                float camouflage = obj.Place.Kind is PlaceKind.Hook or PlaceKind.Sky ? tuning.ExposedCamouflage : tuning.Camouflage;
+                var px = PlacedObjectPainter.Paint(picture, obj, camouflage, tuning.Shadow);
                 targets.Add(ToTarget(obj.Kind, ToDesign(px)));
             }
             using var before = picture.Copy();
 
+            // Decoys get the same pieces in front as the targets, about as often, so that a cushion or a stack of
+            // books in front of something tells nothing.
             var coverRng = rng.Fork("cover");
-            var pieces = new float[placed.Count];
-            for (int i = 0; i < placed.Count; i++)
+            var all = placed.Concat(decoys).ToList();
+            var shares = new float[all.Count];
+            for (int i = 0; i < all.Count; i++)
             {
-                if (coverRng.Chance(tuning.CoveredShare))
+                float chance = i < placed.Count ? tuning.CoveredShare : tuning.CoveredShare * 0.7f;
+                if (coverRng.Chance(chance))
                 {
-                    CoverPainter.Cover(picture, placed, i, pieces, theme, tuning.MaxCover * coverRng.Range(0.55f, 0.9f), tuning.MaxCover * 0.9f, coverRng);
+                    CoverPainter.Cover(picture, all, i, shares, theme, tuning.MaxCover * coverRng.Range(0.55f, 0.9f), tuning.MaxCover * 0.9f, coverRng);
                 }
             }
+            var pieces = shares.Take(placed.Count).ToArray();
 
             // The clutter's guard reckons with boxes, the check with the objects' own pixels: where the two
             // disagree, the clutter is painted again leaving the objects it covered too much alone.
@@ -112,15 +122,39 @@ public static class LevelPainter
                 }
                 placements.Add(new TargetPlacement(obj.Kind.Id, obj.Place.Id, obj.Place.Kind, obj.Place.Area, obj.Drawn, covers[i]));
             }
-            return new PaintedLevel(level, picture, MakeIcon(picture), targets, placements);
+            var figures = LevelMeasure.Measure(before, picture, placed, targets, decoys.Count);
+            if (Camouflage(before, picture, placed, figures, DifficultyRules.ForPage(level.Page).LeastHiddenShare))
+            {
+                figures = LevelMeasure.Measure(before, picture, placed, targets, decoys.Count);
+            }
+            if (checkRules)
+            {
+                DifficultyRules.Check(level, figures);
+            }
+            return new PaintedLevel(level, picture, MakeIcon(picture), targets, placements) { Figures = figures };
         }
         finally
         {
-            foreach (var obj in placed)
+            foreach (var obj in placed.Concat(decoys))
             {
                 obj.Dispose();
             }
         }
+    }
+
+    // Targets left in plain view blend into what lies around them until the page's share of hidden ones is reached
+    // (on the last page every one); those standing out most go first. Returns whether any changed.
+    private static bool Camouflage(SKBitmap before, SKBitmap picture, IReadOnlyList<PlacedObject> placed, LevelFigures figures, float share)
+    {
+        int need = (int)MathF.Ceiling(share * placed.Count - 1e-3f) - figures.Targets.Count(t => t.IsHidden);
+        var plain = Enumerable.Range(0, placed.Count).Where(i => !figures.Targets[i].IsHidden)
+            .OrderByDescending(i => figures.Targets[i].Contrast).Take(Math.Max(0, need)).ToList();
+        foreach (int i in plain)
+        {
+            var t = figures.Targets[i];
+            LevelMeasure.Blend(before, picture, placed[i], t.Contrast, t.Surroundings, 0.8f);
+        }
+        return plain.Count > 0;
     }
 
     /// <summary>Kinds a level may show as decoys: the theme's own, less the targets and anything a player would take
@@ -163,22 +197,37 @@ public static class LevelPainter
         return total == 0 ? 0f : changed / (float)total;
     }
 
-    private static void PaintDecoys(SKBitmap picture, ThemePainter theme, LevelDefinition level, LevelTuning tuning, ObjectPlacer placer, ArtRandom rng)
+    // Decoys about as big as the targets, so that size gives nothing away; returns how many were painted.
+    private static List<PlacedObject> PaintDecoys(SKBitmap picture, ThemePainter theme, LevelDefinition level, LevelTuning tuning, ObjectPlacer placer, ArtRandom rng)
     {
+        var painted = new List<PlacedObject>();
         var pool = DecoyPool(theme, level.Objects);
         if (pool.Count == 0)
         {
-            return;
+            return painted;
         }
-        for (int i = 0; i < tuning.Decoys; i++)
+        int wanted = (int)MathF.Ceiling(level.Objects.Count * tuning.DecoysPerTarget);
+        for (int attempt = 0; attempt < wanted * 3 && painted.Count < wanted; attempt++)
         {
             var kind = ObjectCatalog.Get(rng.Pick(pool));
-            using var spot = placer.PlaceDecoy(kind, tuning.MinSize * 0.6f, tuning.MaxSize * 0.9f, tuning.MaxTurn + 10f);
+            float side = rng.Range(tuning.MinSide * 0.85f, tuning.MaxSide * 1.2f) * MathF.Sqrt(ObjectHabits.SizeOf(kind.Id));
+            var spot = placer.PlaceDecoy(kind, side, tuning.MaxTurn + 10f);
             if (spot != null)
             {
                 PlacedObjectPainter.Paint(picture, spot, tuning.Camouflage + 0.12f, false);
+                painted.Add(spot);
             }
         }
+        return painted;
+    }
+
+    /// <summary>The tap area the level table will hold for an object drawn within <paramref name="drawn"/> (y down):
+    /// the drawing, widened to the playable minimum.</summary>
+    public static SKRect TapArea(SKRect drawn)
+    {
+        float w = MathF.Max(drawn.Width, kMinTargetSize) / 2f;
+        float h = MathF.Max(drawn.Height, kMinTargetSize) / 2f;
+        return new SKRect(drawn.MidX - w, drawn.MidY - h, drawn.MidX + w, drawn.MidY + h);
     }
 
     /// <summary>A faint wash of morning or evening light over the scene, so that levels of one theme feel apart.</summary>

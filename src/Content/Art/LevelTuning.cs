@@ -1,15 +1,29 @@
 namespace Quillfen.Content.Art;
 
-/// <summary>How hard a level's painting is to search: later pages get smaller, more turned, better hidden objects,
-/// more of them partly covered by scenery in front (<see cref="CoveredShare"/> of the objects), each never covered
-/// beyond <see cref="MaxCover"/> of its visible pixels. Page 1 covers nothing and tints little.</summary>
-public sealed record LevelTuning(float MinSize, float MaxSize, float MaxTurn, float Camouflage, int Decoys, float MaxCover, bool Shadow, float CoveredShare)
+/// <summary>
+/// How hard a level's painting is to search. Later pages draw smaller targets (<see cref="MinSide"/> to
+/// <see cref="MaxSide"/>: the longer side of what is drawn, in design units), more turned and better hidden: more
+/// of them partly covered by scenery in front (<see cref="CoveredShare"/> of the targets, each never beyond
+/// <see cref="MaxCover"/> of its own pixels), tinted toward what lies behind them (<see cref="Camouflage"/>, more
+/// where nothing can stand in front, <see cref="ExposedCamouflage"/>), among more look-different objects
+/// (<see cref="DecoysPerTarget"/>). <see cref="DifficultyRules"/> checks what the painting made of it.
+/// </summary>
+public sealed record LevelTuning(
+    float MinSide,
+    float MaxSide,
+    float MaxTurn,
+    float Camouflage,
+    float ExposedCamouflage,
+    float DecoysPerTarget,
+    float MaxCover,
+    bool Shadow,
+    float CoveredShare)
 {
     public static LevelTuning ForPage(int page) => page switch
     {
-        <= 1 => new LevelTuning(84f, 110f, 12f, 0.10f, 10, 0.12f, true, 0f),
-        2 => new LevelTuning(74f, 98f, 20f, 0.18f, 14, 0.18f, true, 0.35f),
-        3 => new LevelTuning(66f, 90f, 28f, 0.26f, 22, 0.24f, false, 0.6f),
-        _ => new LevelTuning(60f, 82f, 34f, 0.34f, 28, 0.28f, false, 0.8f),
+        <= 1 => new LevelTuning(62f, 80f, 12f, 0.10f, 0.10f, 1.6f, 0.12f, true, 0f),
+        2 => new LevelTuning(44f, 54f, 20f, 0.20f, 0.28f, 2.6f, 0.22f, true, 0.45f),
+        3 => new LevelTuning(34f, 42f, 28f, 0.28f, 0.40f, 3.6f, 0.30f, false, 0.75f),
+        _ => new LevelTuning(27f, 34f, 34f, 0.34f, 0.48f, 4.6f, 0.36f, false, 1f),
     };
 }

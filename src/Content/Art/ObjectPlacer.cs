@@ -11,7 +11,8 @@ public sealed class ObjectPlacer
 {
     private const float kEdgeMargin = 6f;
     private const float kGap = 8f;
-    private const float kSmallestTarget = 52f;
+    // Decoys may overlap one another a little, as things in a heap do, but never this much of the smaller one.
+    private const float kDecoyOverlap = 0.3f;
     // Objects on shelves, tables and the ground stand upright; only what floats or flies may lean far.
     private const float kStandingTurn = 8f;
     private const float kHangingTurn = 5f;
@@ -19,6 +20,7 @@ public sealed class ObjectPlacer
     private readonly IReadOnlyList<ScenePlace> m_Places;
     private readonly ArtRandom m_Rng;
     private readonly List<SKRect> m_Taken = new();
+    private readonly List<SKRect> m_Decoys = new();
 
     public ObjectPlacer(IReadOnlyList<ScenePlace> places, ArtRandom rng)
     {
@@ -38,16 +40,17 @@ public sealed class ObjectPlacer
         {
             throw new InvalidDataException($"\"{kind.Id}\" has no place in this scene (it may be on: {ObjectHabits.PlacesOf(kind.Id)})");
         }
-        float baseSize = m_Rng.Range(tuning.MinSize, tuning.MaxSize) * ObjectHabits.SizeOf(kind.Id);
+        float side = m_Rng.Range(tuning.MinSide, tuning.MaxSide) * MathF.Sqrt(ObjectHabits.SizeOf(kind.Id));
         float lean = m_Rng.Range(-1f, 1f);
         int variant = m_Rng.Range(0, 6);
         for (int round = 0; round < 6; round++)
         {
-            float shrink = MathF.Pow(0.9f, round);
+            float shrink = MathF.Pow(0.93f, round);
             foreach (var place in Shuffled(places))
             {
-                float size = MathF.Max(kSmallestTarget, baseSize * place.Scale * shrink);
-                var layer = PlacedObjectPainter.Render(kind, size, ObjectHabits.RestingTurn(kind.Id, place.Kind) + Turn(place.Kind, tuning.MaxTurn) * lean, variant);
+                // Far places draw things a little smaller, never below the smallest side a player can find.
+                float want = MathF.Max(DifficultyRules.kSmallestSide + 2f, side * (1f + (place.Scale - 1f) * 0.5f) * shrink);
+                var layer = PlacedObjectPainter.RenderToSide(kind, want, ObjectHabits.RestingTurn(kind.Id, place.Kind) + Turn(place.Kind, tuning.MaxTurn) * lean, variant);
                 for (int attempt = 0; attempt < 60; attempt++)
                 {
                     var spot = Candidate(kind, layer, place);
@@ -65,8 +68,10 @@ public sealed class ObjectPlacer
         return null;
     }
 
-    /// <summary>A spot for a decoy on a place its kind allows, clear of every hidden object; null when none was found.</summary>
-    public PlacedObject? PlaceDecoy(ObjectKind kind, float minSize, float maxSize, float maxTurn)
+    /// <summary>A spot for a decoy of about <paramref name="side"/> on a place its kind allows: clear of every hidden
+    /// object, its middle outside their tap areas (a tap on a decoy is a miss), and not heaped too far onto another
+    /// decoy; null when none was found.</summary>
+    public PlacedObject? PlaceDecoy(ObjectKind kind, float side, float maxTurn)
     {
         var places = ObjectHabits.PlacesFor(kind.Id, m_Places);
         if (places.Count == 0)
@@ -74,20 +79,33 @@ public sealed class ObjectPlacer
             return null;
         }
         var place = Weighted(places);
-        float size = m_Rng.Range(minSize, maxSize) * ObjectHabits.SizeOf(kind.Id) * place.Scale;
-        var layer = PlacedObjectPainter.Render(kind, size, ObjectHabits.RestingTurn(kind.Id, place.Kind) + Turn(place.Kind, maxTurn) * m_Rng.Range(-1f, 1f), m_Rng.Range(0, 6));
+        float want = MathF.Max(DifficultyRules.kSmallestSide, side * (1f + (place.Scale - 1f) * 0.5f));
+        var layer = PlacedObjectPainter.RenderToSide(kind, want, ObjectHabits.RestingTurn(kind.Id, place.Kind) + Turn(place.Kind, maxTurn) * m_Rng.Range(-1f, 1f), m_Rng.Range(0, 6));
         for (int attempt = 0; attempt < 40; attempt++)
         {
             var spot = Candidate(kind, layer, place);
-            var box = spot.Drawn;
+            var drawn = spot.Drawn;
+            var box = drawn;
             box.Inflate(2f, 2f);
-            if (Inside(spot.Drawn) && !m_Taken.Any(t => t.IntersectsWith(box)))
+            if (Inside(drawn)
+                && !m_Taken.Any(t => t.IntersectsWith(box) || LevelPainter.TapArea(t).Contains(drawn.MidX, drawn.MidY))
+                && !m_Decoys.Any(d => Overlap(d, drawn) > kDecoyOverlap * MathF.Min(Area(d), Area(drawn))))
             {
+                m_Decoys.Add(drawn);
                 return spot;
             }
         }
         layer.Dispose();
         return null;
+    }
+
+    private static float Area(SKRect r) => r.Width * r.Height;
+
+    private static float Overlap(SKRect a, SKRect b)
+    {
+        float w = MathF.Min(a.Right, b.Right) - MathF.Max(a.Left, b.Left);
+        float h = MathF.Min(a.Bottom, b.Bottom) - MathF.Max(a.Top, b.Top);
+        return w > 0 && h > 0 ? w * h : 0f;
     }
 
     private static float Turn(PlaceKind kind, float maxTurn) => kind switch

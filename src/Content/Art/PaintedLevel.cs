@@ -28,6 +28,9 @@ public sealed class PaintedLevel : IDisposable
     /// <summary>Where each hidden object was put and how much of it is covered, in the definition's order.</summary>
     public IReadOnlyList<TargetPlacement> Placements { get; }
 
+    /// <summary>The level's difficulty as painted: sizes, cover, contrast, reach and the other objects.</summary>
+    public LevelFigures Figures { get; init; } = new(Array.Empty<TargetFigures>(), 0);
+
     public void Dispose()
     {
         Picture.Dispose();

@@ -30,6 +30,23 @@ public static class PlacedObjectPainter
         return new ObjectLayer(layer, AlphaBounds(layer));
     }
 
+    /// <summary>The object drawn so that the longer side of what is visible of it is <paramref name="side"/> design units.</summary>
+    public static ObjectLayer RenderToSide(ObjectKind kind, float side, float turn, int variant)
+    {
+        // Drawings fill their box to different degrees (a pencil is slim, a ball round): measure once, then scale.
+        float guess = side / 0.8f;
+        using (var probe = Render(kind, guess, turn, variant))
+        {
+            var b = probe.DesignBounds;
+            float drawn = MathF.Max(b.Width, b.Height);
+            if (drawn > 0.5f)
+            {
+                guess *= side / drawn;
+            }
+        }
+        return Render(kind, guess, turn, variant);
+    }
+
     /// <summary>Draws a placed object with what grounds it in its place (a string, a contact shadow, ripples) and
     /// returns the pixel rectangle it covers in the picture (clipped to it).</summary>
     public static SKRectI Paint(SKBitmap picture, PlacedObject obj, float camouflage, bool shadow)

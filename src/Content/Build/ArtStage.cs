@@ -33,6 +33,8 @@ public static class ArtStage
         {
             throw new ContentError(levels, "", e.Message);
         }
+        foreach (var line in ArtReport.Pages(art.Levels))
+            Console.WriteLine("quillfen-content: " + line);
         try
         {
             foreach (var group in art.ByAtlas.OrderBy(g => g.Key, StringComparer.Ordinal))

@@ -42,15 +42,18 @@ public sealed class DeterminismTests
     public void EveryThemeHoldsTheLargestLevel()
     {
         // Twenty objects (the most a level may have) on the last page's tuning must fit each scene without overlap,
-        // each on a place of the scene that suits it; those with the most such places go first.
+        // each on a place of the scene that suits it; those with the most such places go first. Room for four
+        // decoys each is not asked of so full a level, so the page's rules are not checked here.
         foreach (var theme in ThemeCatalog.All)
         {
             var kinds = ObjectCatalog.All.Select(k => k.Id)
                 .Where(k => !theme.SceneryKinds.Contains(k))
                 .OrderByDescending(k => ObjectHabits.PlacesFor(k, theme.Places).Select(p => p.Kind).Distinct().Count())
                 .Take(20).ToList();
-            using var level = LevelPainter.Paint(new LevelDefinition(99, 9, "满", "满满一屋", theme.Id, 7, kinds, 20));
+            using var level = LevelPainter.Paint(new LevelDefinition(99, 9, "满", "满满一屋", theme.Id, 7, kinds, 20), checkRules: false);
             Assert.Equal(20, level.Targets.Count);
+            Assert.All(level.Figures.Targets, t => Assert.False(t.UnderAnother, t.KindId));
+            Assert.True(level.Figures.SmallestSide >= DifficultyRules.kSmallestSide, $"{theme.Id}: {level.Figures.SmallestSide}");
             LevelTableBuilder.Check(LevelRecord.From(level));
         }
     }

@@ -1,0 +1,59 @@
+using Quillfen.Content.Art;
+using SkiaSharp;
+
+namespace Quillfen.Content.Tests.Art;
+
+/// <summary>The builder refuses a level whose painting is too easy for its page or unfair to the player.</summary>
+public sealed class DifficultyRulesTests
+{
+    // A fair, well hidden target of a last-page level: small, a quarter covered, close to its surroundings' colour.
+    private static TargetFigures Hidden(string kind, float side = 28f) =>
+        new(kind, new SKRect(0, 0, side, side), side, 0.25f, 0.08f, 0.9f, false);
+
+    private static LevelFigures LastPage(params TargetFigures[] targets) => new(targets, targets.Length * 5);
+
+    public static TheoryData<string, int, LevelFigures, string> Refused => new()
+    {
+        { "page 1 too small", 1, new LevelFigures(new[] { Hidden("key", 50f), Hidden("hat", 52f), Hidden("bell", 60f) }, 6), "median side is 52 design units, below page 1's 55" },
+        { "page 4 too large", 4, LastPage(Hidden("key", 30f), Hidden("hat", 40f), Hidden("bell", 44f)), "median side is 40 design units, above page 4's 32" },
+        { "smaller than findable", 4, LastPage(Hidden("key", 20f), Hidden("hat"), Hidden("bell")), "\"key\" is 20 design units, smaller than 24" },
+        { "too few other objects", 4, new LevelFigures(new[] { Hidden("key"), Hidden("hat"), Hidden("bell") }, 11), "11 other objects for 3 targets, fewer than page 4's 4 per target" },
+        { "one in plain view", 4, LastPage(Hidden("key"), Hidden("hat") with { Cover = 0f, Contrast = 0.4f }, Hidden("bell")), "(in plain view: hat)" },
+        { "too covered", 4, LastPage(Hidden("key"), Hidden("hat") with { Cover = 0.45f }, Hidden("bell")), "\"hat\" is 45 % covered: less than 60 % of it is visible" },
+        { "under another", 2, new LevelFigures(new[] { Hidden("key", 45f), Hidden("hat", 45f) with { UnderAnother = true } }, 6), "\"hat\" lies under another target" },
+        { "out of reach", 3, new LevelFigures(new[] { Hidden("key", 36f) with { Reachable = 0.1f }, Hidden("hat", 36f) }, 8), "\"key\" cannot be tapped: at 3x zoom only 10 % of it reaches its own tap area" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refused))]
+    public void ALevelOutsideItsPagesRulesIsRefusedWithTheReason(string why, int page, LevelFigures figures, string reason)
+    {
+        var level = new LevelDefinition(77, page, "测试", "测试关卡", "study", 1, figures.Targets.Select(t => t.KindId).ToList(), 1);
+        var e = Assert.Throws<InvalidDataException>(() => DifficultyRules.Check(level, figures));
+        Assert.Contains($"level 77 (page {page}, study)", e.Message);
+        Assert.True(e.Message.Contains(reason, StringComparison.Ordinal), $"{why}: {e.Message}");
+    }
+
+    [Fact]
+    public void ALevelWithinItsPagesRulesPasses()
+    {
+        Assert.Empty(DifficultyRules.Faults(4, LastPage(Hidden("key", 25f), Hidden("hat", 30f), Hidden("bell", 32f))));
+        // Page 1 asks nothing hidden and few other objects, only large targets.
+        var easy = new LevelFigures(new[] { Hidden("key", 60f) with { Cover = 0f, Contrast = 0.5f }, Hidden("hat", 70f) with { Cover = 0f, Contrast = 0.5f } }, 2);
+        Assert.Empty(DifficultyRules.Faults(1, easy));
+    }
+
+    [Fact]
+    public void APaintedLevelTooFullForItsDecoysIsRefusedByThePainter()
+    {
+        // Twenty targets on the last page leave the kitchen no room for four other objects each.
+        var theme = ThemeCatalog.Get("kitchen");
+        var kinds = ObjectCatalog.All.Select(k => k.Id)
+            .Where(k => !theme.SceneryKinds.Contains(k))
+            .OrderByDescending(k => ObjectHabits.PlacesFor(k, theme.Places).Select(p => p.Kind).Distinct().Count())
+            .Take(20).ToList();
+        var e = Assert.Throws<InvalidDataException>(() => LevelPainter.Paint(new LevelDefinition(78, 4, "满", "满满一屋", "kitchen", 7, kinds, 20)).Dispose());
+        Assert.Contains("level 78 (page 4, kitchen)", e.Message);
+        Assert.Contains("fewer than page 4's 4 per target", e.Message);
+    }
+}
