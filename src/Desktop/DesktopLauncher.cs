@@ -38,17 +38,17 @@ internal static class DesktopLauncher
             return kExitOk;
         }
 
-        if (DisplayCheck.Refusal(Environment.GetEnvironmentVariable) is { } noDisplay)
-        {
-            error.WriteLine($"quillfen: {noDisplay}");
-            return kExitFailed;
-        }
-        DisplayCheck.PinVideoDriver(Environment.GetEnvironmentVariable);
-
         try
         {
             string dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
             DataFolder.Prepare(dataFolder);
+            // Before the server starts and any window is tried.
+            if (DisplayCheck.Refusal(Environment.GetEnvironmentVariable) is { } noDisplay)
+            {
+                error.WriteLine($"quillfen: {noDisplay}");
+                return kExitFailed;
+            }
+            DisplayCheck.PinVideoDriver(Environment.GetEnvironmentVariable);
             // Listening before the server starts: a signal that comes while it starts still ends the run cleanly.
             using ShutdownSignals signals = ShutdownSignals.Listen();
             using DesktopServer? server = options.StartsServer && !ServerConfigured(dataFolder, options) ? DesktopServer.Start(dataFolder) : null;

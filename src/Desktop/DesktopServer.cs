@@ -10,7 +10,7 @@ namespace Quillfen.Desktop;
 /// </summary>
 internal sealed class DesktopServer : IDisposable
 {
-    public const string kFolder = "server";
+    public const string kFolder = Quillfen.Server.Hosting.GameDataFolder.ServerFolder;
 
     private readonly Task<EmbeddedServer> m_Start;
     private int m_Disposed;

@@ -27,8 +27,9 @@ public sealed class DisplayTests
         Assert.Contains("no display", line);
         Assert.Contains("xvfb-run", line);
         Assert.Contains("./play", line);
-        // Refused before anything was started: no data folder, no log, no picture.
-        Assert.False(Directory.Exists(temp.File("data")));
+        // Refused before anything was started: no log, no server database, no picture.
+        Assert.False(File.Exists(temp.File("data/logs/quillfen.log")));
+        Assert.False(Directory.Exists(temp.File("data/server")));
         Assert.False(File.Exists(temp.File("shot.png")));
     }
 

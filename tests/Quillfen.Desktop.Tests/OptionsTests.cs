@@ -85,4 +85,20 @@ public sealed class OptionsTests
         Assert.Contains("--screenshot FILE", output.ToString());
         Assert.Contains("--no-server", output.ToString());
     }
+
+    [Fact]
+    public void TheSettingsFileNamesOnlyCommandLineOptionsTheGameTakes()
+    {
+        // The shipped settings file says which settings are also options; each must be one, and a setting it
+        // does not name there is refused as an option.
+        string comment = string.Join('\n', File.ReadLines(Path.Combine(AppContext.BaseDirectory, "settings.json"))
+            .Where(l => l.TrimStart().StartsWith("//", StringComparison.Ordinal)));
+        var samples = new Dictionary<string, string> { ["--server"] = "http://127.0.0.1:5080/", ["--edition"] = "ad", ["--anti-addiction"] = "allow" };
+        string[] named = System.Text.RegularExpressions.Regex.Matches(comment, @"\((--[a-z-]+)\)").Select(m => m.Groups[1].Value).ToArray();
+
+        Assert.Equal(samples.Keys.Order(), named.Order());
+        foreach (string option in named)
+            HostOptions.Parse([option, samples[option]]);
+        Assert.Throws<OptionsException>(() => HostOptions.Parse(["--hint-delay-seconds", "5"]));
+    }
 }

@@ -8,7 +8,8 @@ using Quillfen.Engine;
 /// rising priority: "settings.json" in the packaged data folder, "settings.json" in the
 /// writable folder, environment variables QUILLFEN_&lt;NAME&gt; (the name in upper snake case,
 /// "ServerUrl" is QUILLFEN_SERVER_URL), and command-line options --&lt;name&gt; value or
-/// --&lt;name&gt;=value (the name in kebab case, "ServerUrl" is --server-url).
+/// --&lt;name&gt;=value (the name in kebab case, "ServerUrl" is also --server). The desktop host
+/// accepts only the options it lists, so of the settings only those reach the game this way.
 /// A settings file is one JSON object whose members are the setting names.
 /// </summary>
 public sealed class GameSettings : Singleton<GameSettings>

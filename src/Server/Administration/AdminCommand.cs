@@ -6,35 +6,40 @@ namespace Quillfen.Server.Administration;
 
 /// <summary>
 /// The administration command line, on the same settings and database as the server:
-/// <c>dotnet run --project src/Server -- admin pending|approve ID...|refuse ID [NOTE]|approve-due|revoke ACCOUNT|rotate-issuer-key [--Setting=value ...]</c>.
+/// <c>dotnet run --project src/Server -- admin pending|approve ID...|refuse ID [NOTE]|approve-due|revoke ACCOUNT|rotate-issuer-key [--data-dir DIR] [--Setting=value ...]</c>;
+/// <see cref="AdminDatabase"/> says which database it works on.
 /// </summary>
 public static class AdminCommand
 {
     private const string Usage = """
-        usage: admin <command> [--Setting=value ...]
+        usage: admin <command> [--data-dir DIR | --Setting=value ...]
           pending              list the withdrawal requests under review
           approve ID...        approve requests (a simulated payout is recorded)
           refuse ID [NOTE]     refuse a request; its coins go back to the player's balance
           approve-due          approve every request whose review time has ended
           revoke ACCOUNT       end every session and login id of an account and refuse its identity tokens issued so far
           rotate-issuer-key    make a new key for signing identity tokens (the one before it still verifies)
+        the database: --data-dir DIR is the one of the game's own server in that data folder; --Database:SqliteFile=PATH
+        (or PostgreSQL settings) name one; with neither, the standalone server's, else the game's default data folder's
         """;
 
     public static bool Matches(string[] args) => args.Length > 0 && args[0] == "admin";
 
-    public static async Task<int> RunAsync(string[] args, TextWriter? output = null)
+    public static async Task<int> RunAsync(string[] args, TextWriter? output = null, TextWriter? error = null)
     {
         output ??= Console.Out;
-        string[] settings = args.Skip(1).Where(a => a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-        string[] words = args.Skip(1).Where(a => !a.StartsWith("--", StringComparison.Ordinal)).ToArray();
-        if (words.Length == 0)
+        error ??= Console.Error;
+        if (AdminDatabase.SplitArguments(args.Skip(1), error) is not var (words, settings, dataDir) || words.Length == 0)
         {
             await output.WriteLineAsync(Usage);
             return 2;
         }
-        WebApplicationBuilder builder = ServerSettings.CreateStandaloneBuilder(settings);
-        builder.Configuration.AddInMemoryCollection(new Dictionary<string, string?> { ["Logging:LogLevel:Default"] = "Warning" });
-        await using WebApplication app = Program.Build(builder);
+        if (AdminDatabase.Choose(settings, dataDir, error) is not { } database)
+        {
+            return 2;
+        }
+        await output.WriteLineAsync($"database: {database.Description}");
+        await using WebApplication app = Program.Build(database.Builder);
         await app.PrepareAsync();
         return await RunAsync(app.Services, words, output);
     }

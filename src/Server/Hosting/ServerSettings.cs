@@ -32,7 +32,7 @@ public static class ServerSettings
             ["Logging:LogLevel:Default"] = "Warning",
             ["Logging:LogLevel:Microsoft.AspNetCore"] = "Warning",
             ["Database:Provider"] = "Sqlite",
-            ["Database:SqliteFile"] = Path.Combine(Path.GetFullPath(dataFolder), "server.db"),
+            ["Database:SqliteFile"] = Path.Combine(Path.GetFullPath(dataFolder), GameDataFolder.DatabaseFile),
         });
         if (settings is not null)
         {
