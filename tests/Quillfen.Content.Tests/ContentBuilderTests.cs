@@ -162,4 +162,22 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Equal(0, Program.Main(args));
         Assert.True(File.Exists(dialog), "another shape builds again");
     }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--out")]
+    [InlineData("--out", "--force")]
+    [InlineData("--force")]
+    [InlineData("--out", "x", "--force=yes")]
+    [InlineData("--out", "x", "stray")]
+    [InlineData("--preview-art", "x", "--force")]
+    public void BadCommandLinesAreRefusedWithTheUsage(params string[] args)
+    {
+        var error = new StringWriter();
+
+        Assert.Equal(2, Program.Run(args, new StringWriter(), error));
+        Assert.StartsWith("quillfen-content: ", error.ToString());
+        Assert.Contains(Program.kUsage, error.ToString());
+        Assert.False(Directory.Exists(Path.Combine(m_fixture.Content, "x")));
+    }
 }
