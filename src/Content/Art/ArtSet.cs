@@ -46,6 +46,13 @@ public sealed class ArtSet : IDisposable
             {
                 l.Icon.Dispose();
             }
+            foreach (var icon in l.SlotIcons)
+            {
+                if (seen.Add(icon))
+                {
+                    icon.Dispose();
+                }
+            }
         }
     }
 }

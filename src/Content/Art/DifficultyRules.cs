@@ -76,6 +76,10 @@ public static class DifficultyRules
             {
                 faults.Add(Say($"\"{t.KindId}\" lies under another target"));
             }
+            if (t.TwinLikeness >= Silhouette.kSameShape)
+            {
+                faults.Add(Say($"another \"{t.KindId}\" in the scene has the target's shape (likeness {t.TwinLikeness:0.00}): its silhouette would not tell them apart"));
+            }
             if (t.Reachable < kLeastReachable)
             {
                 faults.Add(Say($"\"{t.KindId}\" cannot be tapped: at {kLargestZoom:0}x zoom only {t.Reachable:P0} of it reaches its own tap area"));

@@ -42,6 +42,9 @@ public sealed record TargetFigures(string KindId, SKRect Drawn, float Side, floa
 
     public bool IsHidden => IsCovered || IsCamouflaged;
 
+    /// <summary>How alike in shape the most alike other object of its kind in the scene is (0 when there is none).</summary>
+    public float TwinLikeness { get; init; }
+
     /// <summary>The mean colour around the drawing.</summary>
     public SKColor Surroundings { get; init; }
 }

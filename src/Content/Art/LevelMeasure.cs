@@ -43,6 +43,8 @@ public static class LevelMeasure
             return;
         }
         float amount = Math.Clamp(1f - DifficultyRules.kCamouflagedBelow * 0.85f / contrast, 0f, most);
+        obj.PullColour = around;
+        obj.PullAmount = amount;
         var layer = obj.Layer.Bitmap;
         var lb = obj.Layer.Bounds;
         ReadOnlySpan<byte> own = layer.GetPixelSpan();

@@ -12,6 +12,9 @@ public static class LevelPainter
     public const int kIconDesignSize = 180;
     public const int kMinTargetSize = 40;
 
+    /// <summary>Edge of a target's answer-slot icon in pixels (64 design units; the slot shows it at 60).</summary>
+    public const int kSlotIconPixels = 128;
+
     /// <summary>Paints the level; refuses it (<see cref="InvalidDataException"/>) when it breaks its page's
     /// <see cref="DifficultyRules"/>, unless <paramref name="checkRules"/> is false (for reports of such a level).</summary>
     public static PaintedLevel Paint(LevelDefinition level, bool checkRules = true)
@@ -127,11 +130,13 @@ public static class LevelPainter
             {
                 figures = LevelMeasure.Measure(before, picture, placed, targets, decoys.Count);
             }
+            figures = WithTwins(figures, placed, decoys);
             if (checkRules)
             {
                 DifficultyRules.Check(level, figures);
             }
-            return new PaintedLevel(level, picture, MakeIcon(picture), targets, placements) { Figures = figures };
+            var slots = placed.Select(o => PlacedObjectPainter.SlotIcon(o, kSlotIconPixels)).ToList();
+            return new PaintedLevel(level, picture, MakeIcon(picture), targets, placements) { Figures = figures, SlotIcons = slots };
         }
         finally
         {
@@ -140,6 +145,26 @@ public static class LevelPainter
                 obj.Dispose();
             }
         }
+    }
+
+    // For each target, the likeness in shape of the most alike other object of its kind in the scene.
+    private static LevelFigures WithTwins(LevelFigures figures, IReadOnlyList<PlacedObject> placed, IReadOnlyList<PlacedObject> decoys)
+    {
+        var all = placed.Concat(decoys).ToList();
+        var shapes = all.Select(o => Silhouette.Of(o.Layer)).ToList();
+        var targets = figures.Targets.Select((t, i) =>
+        {
+            float most = 0f;
+            for (int k = 0; k < all.Count; k++)
+            {
+                if (k != i && all[k].Kind.Id == placed[i].Kind.Id)
+                {
+                    most = MathF.Max(most, Silhouette.Likeness(shapes[i], shapes[k]));
+                }
+            }
+            return t with { TwinLikeness = most };
+        }).ToList();
+        return figures with { Targets = targets };
     }
 
     // Targets left in plain view blend into what lies around them until the page's share of hidden ones is reached
@@ -207,11 +232,15 @@ public static class LevelPainter
             return painted;
         }
         int wanted = (int)MathF.Ceiling(level.Objects.Count * tuning.DecoysPerTarget);
+        // Some decoys are another make of a target's own kind, wider or taller: the list's silhouette tells which.
+        var twins = level.Objects.Where(k => !s_NoTwins.Contains(k) && !ObjectHabits.IsSlanted(k)).ToList();
         for (int attempt = 0; attempt < wanted * 3 && painted.Count < wanted; attempt++)
         {
-            var kind = ObjectCatalog.Get(rng.Pick(pool));
+            bool twin = twins.Count > 0 && rng.Chance(tuning.TwinShare);
+            var kind = ObjectCatalog.Get(twin ? rng.Pick(twins) : rng.Pick(pool));
+            float stretch = twin ? (rng.Chance(0.5f) ? 1.55f : 0.62f) : 1f;
             float side = rng.Range(tuning.MinSide * 0.85f, tuning.MaxSide * 1.2f) * MathF.Sqrt(ObjectHabits.SizeOf(kind.Id));
-            var spot = placer.PlaceDecoy(kind, side, tuning.MaxTurn + 10f);
+            var spot = placer.PlaceDecoy(kind, side, tuning.MaxTurn + 10f, stretch);
             if (spot != null)
             {
                 PlacedObjectPainter.Paint(picture, spot, tuning.Camouflage + 0.12f, false);
@@ -220,6 +249,10 @@ public static class LevelPainter
         }
         return painted;
     }
+
+    // Things known by a fixed outline: a wider or taller one would not read as the same kind. (Long thin things
+    // stay alike in shape however they are stretched, and are left out too.)
+    private static readonly HashSet<string> s_NoTwins = new(StringComparer.Ordinal) { "ball", "coin", "ring", "star", "heart", "starfish", "snowman" };
 
     /// <summary>The tap area the level table will hold for an object drawn within <paramref name="drawn"/> (y down):
     /// the drawing, widened to the playable minimum.</summary>

@@ -23,7 +23,7 @@ public sealed record LevelRecord(
             d.Info,
             level.Targets,
             level.Targets.Select(t => t.Name).ToList(),
-            level.Targets.Select(t => ObjectCatalog.kAtlasTag + "|" + t.KindId).ToList(),
+            level.Targets.Select((_, i) => level.SlotIconName(i)).ToList(),
             ArtCatalogue.kLevelIconTag + "|" + d.IconSpriteName,
             d.PictureAtlasTag + "|" + ArtCatalogue.kPictureSprite,
             d.FinishNum);

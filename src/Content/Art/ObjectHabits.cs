@@ -99,6 +99,9 @@ public static class ObjectHabits
 
     public static bool Has(string kind) => s_Habits.ContainsKey(kind);
 
+    /// <summary>True for the long thin things drawn on the slant.</summary>
+    public static bool IsSlanted(string kind) => s_Slanted.Contains(kind);
+
     /// <summary>
     /// The turn (degrees, clockwise) that sets the kind right on a place: slanted things lie flat on what they stand
     /// on and hang straight down from a hook, head first; everything else keeps its drawn upright pose.

@@ -71,7 +71,7 @@ public sealed class ObjectPlacer
     /// <summary>A spot for a decoy of about <paramref name="side"/> on a place its kind allows: clear of every hidden
     /// object, its middle outside their tap areas (a tap on a decoy is a miss), and not heaped too far onto another
     /// decoy; null when none was found.</summary>
-    public PlacedObject? PlaceDecoy(ObjectKind kind, float side, float maxTurn)
+    public PlacedObject? PlaceDecoy(ObjectKind kind, float side, float maxTurn, float stretch = 1f)
     {
         var places = ObjectHabits.PlacesFor(kind.Id, m_Places);
         if (places.Count == 0)
@@ -80,7 +80,7 @@ public sealed class ObjectPlacer
         }
         var place = Weighted(places);
         float want = MathF.Max(DifficultyRules.kSmallestSide, side * (1f + (place.Scale - 1f) * 0.5f));
-        var layer = PlacedObjectPainter.RenderToSide(kind, want, ObjectHabits.RestingTurn(kind.Id, place.Kind) + Turn(place.Kind, maxTurn) * m_Rng.Range(-1f, 1f), m_Rng.Range(0, 6));
+        var layer = PlacedObjectPainter.RenderToSide(kind, want, ObjectHabits.RestingTurn(kind.Id, place.Kind) + Turn(place.Kind, maxTurn) * m_Rng.Range(-1f, 1f), m_Rng.Range(0, 6), stretch);
         for (int attempt = 0; attempt < 40; attempt++)
         {
             var spot = Candidate(kind, layer, place);

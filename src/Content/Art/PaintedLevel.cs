@@ -31,9 +31,20 @@ public sealed class PaintedLevel : IDisposable
     /// <summary>The level's difficulty as painted: sizes, cover, contrast, reach and the other objects.</summary>
     public LevelFigures Figures { get; init; } = new(Array.Empty<TargetFigures>(), 0);
 
+    /// <summary>Each target's answer-slot icon, drawn as the picture shows it, in the definition's order; packed
+    /// into the level's atlas under the kind's id.</summary>
+    public IReadOnlyList<SKBitmap> SlotIcons { get; init; } = Array.Empty<SKBitmap>();
+
+    /// <summary>Sprite name of target <paramref name="index"/>'s slot icon: the level's atlas tag, "|", the kind.</summary>
+    public string SlotIconName(int index) => Definition.PictureAtlasTag + "|" + Targets[index].KindId;
+
     public void Dispose()
     {
         Picture.Dispose();
         Icon.Dispose();
+        foreach (var icon in SlotIcons)
+        {
+            icon.Dispose();
+        }
     }
 }

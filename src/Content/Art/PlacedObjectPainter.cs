@@ -14,7 +14,8 @@ public static class PlacedObjectPainter
     private static readonly SKSamplingOptions s_Sampling = new(SKFilterMode.Nearest);
 
     /// <summary>The object drawn alone, centred in a square layer, with the bounds of its visible pixels.</summary>
-    public static ObjectLayer Render(ObjectKind kind, float size, float turn, int variant)
+    /// <param name="stretch">Width over height of the drawing box: another make of the same thing, wider or taller.</param>
+    public static ObjectLayer Render(ObjectKind kind, float size, float turn, int variant, float stretch = 1f)
     {
         float extent = new ObjectPlacement(0, 0, size, turn, variant).Extent;
         int side = (int)MathF.Ceiling(extent * 2f * kScale) + 8;
@@ -25,17 +26,18 @@ public static class PlacedObjectPainter
             lc.Translate(side / 2f, side / 2f);
             lc.RotateDegrees(turn);
             float half = size * kScale / 2f;
-            kind.Draw(lc, new SKRect(-half, -half, half, half), kind.StyleFor(variant));
+            float wide = half * MathF.Min(1f, stretch), high = half * MathF.Min(1f, 1f / stretch);
+            kind.Draw(lc, new SKRect(-wide, -high, wide, high), kind.StyleFor(variant));
         }
-        return new ObjectLayer(layer, AlphaBounds(layer));
+        return new ObjectLayer(layer, AlphaBounds(layer)) { Turn = turn, Variant = variant, Stretch = stretch };
     }
 
     /// <summary>The object drawn so that the longer side of what is visible of it is <paramref name="side"/> design units.</summary>
-    public static ObjectLayer RenderToSide(ObjectKind kind, float side, float turn, int variant)
+    public static ObjectLayer RenderToSide(ObjectKind kind, float side, float turn, int variant, float stretch = 1f)
     {
         // Drawings fill their box to different degrees (a pencil is slim, a ball round): measure once, then scale.
         float guess = side / 0.8f;
-        using (var probe = Render(kind, guess, turn, variant))
+        using (var probe = Render(kind, guess, turn, variant, stretch))
         {
             var b = probe.DesignBounds;
             float drawn = MathF.Max(b.Width, b.Height);
@@ -44,7 +46,50 @@ public static class PlacedObjectPainter
                 guess *= side / drawn;
             }
         }
-        return Render(kind, guess, turn, variant);
+        return Render(kind, guess, turn, variant, stretch);
+    }
+
+    /// <summary>
+    /// The answer-slot icon of a placed object, <paramref name="pixels"/> square: the object drawn again at the
+    /// icon's size as the picture has it (the same colours, turn and shape) with the same tint toward the scene.
+    /// </summary>
+    public static SKBitmap SlotIcon(PlacedObject obj, int pixels)
+    {
+        var own = obj.Layer;
+        using var layer = RenderToSide(obj.Kind, (pixels - 12) / (float)kScale, own.Turn, own.Variant, own.Stretch);
+        var icon = new SKBitmap(new SKImageInfo(pixels, pixels, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(icon))
+        {
+            canvas.Clear(SKColors.Transparent);
+            var b = layer.Bounds;
+            float x = (pixels - b.Width) / 2f - b.Left, y = (pixels - b.Height) / 2f - b.Top;
+            canvas.DrawBitmap(layer.Bitmap, MathF.Round(x), MathF.Round(y), s_Sampling, null);
+            if (obj.Tint.Alpha > 0)
+            {
+                using var tint = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(obj.Tint, SKBlendMode.SrcIn) };
+                canvas.DrawBitmap(layer.Bitmap, MathF.Round(x), MathF.Round(y), s_Sampling, tint);
+            }
+            canvas.Flush();
+        }
+        if (obj.PullAmount > 0f)
+        {
+            Span<byte> px = icon.GetPixelSpan();
+            var to = obj.PullColour;
+            for (int i = 0; i < px.Length; i += 4)
+            {
+                int a = px[i + 3];
+                if (a == 0)
+                {
+                    continue;
+                }
+                // Premultiplied: the colour is pulled as the picture's opaque pixel was, then multiplied again.
+                float k = obj.PullAmount * a / 255f;
+                px[i] = (byte)Math.Clamp(px[i] + (to.Red * a / 255f - px[i]) * k, 0f, a);
+                px[i + 1] = (byte)Math.Clamp(px[i + 1] + (to.Green * a / 255f - px[i + 1]) * k, 0f, a);
+                px[i + 2] = (byte)Math.Clamp(px[i + 2] + (to.Blue * a / 255f - px[i + 2]) * k, 0f, a);
+            }
+        }
+        return icon;
     }
 
     /// <summary>Draws a placed object with what grounds it in its place (a string, a contact shadow, ripples) and
@@ -57,6 +102,7 @@ public static class PlacedObjectPainter
         var local = layer.Bounds;
         var drawn = new SKRectI(ox + local.Left, oy + local.Top, ox + local.Right, oy + local.Bottom);
         var behind = AverageUnder(picture, drawn);
+        obj.Tint = camouflage > 0 ? behind.WithAlpha((byte)(camouflage * 255f)) : SKColors.Transparent;
 
         using var canvas = new SKCanvas(picture);
         Ground(canvas, obj, shadow);
@@ -171,6 +217,13 @@ public sealed class ObjectLayer : IDisposable
 
     public SKRectI Bounds { get; }
 
+    /// <summary>How the drawing was turned (degrees), coloured and shaped, to draw it again alike.</summary>
+    public float Turn { get; init; }
+
+    public int Variant { get; init; }
+
+    public float Stretch { get; init; } = 1f;
+
     /// <summary>The visible bounds in design units relative to the layer's centre.</summary>
     public SKRect DesignBounds
     {
@@ -206,6 +259,14 @@ public sealed class PlacedObject : IDisposable
     public float CentreY { get; }
 
     public ScenePlace Place { get; }
+
+    /// <summary>The colour laid over the object's own pixels when it was drawn (alpha: how much).</summary>
+    public SKColor Tint { get; set; }
+
+    /// <summary>The colour the object's visible pixels were pulled toward afterwards, and how far.</summary>
+    public SKColor PullColour { get; set; }
+
+    public float PullAmount { get; set; }
 
     /// <summary>Left pixel of the layer in the picture.</summary>
     public int PixelX => (int)MathF.Round(CentreX * PlacedObjectPainter.kScale - Layer.Bitmap.Width / 2f);

@@ -83,7 +83,7 @@ public static class AtlasPacker
         while (done < order.Count)
         {
             var before = done;
-            done += Shelf(order.Skip(done).ToList(), pages.Count, max, max, pad, all);
+            done += Guillotine(order.Skip(done).ToList(), pages.Count, max, max, pad, all);
             if (done == before)
                 throw new ContentError(atlas.File, "", "the atlas cannot be packed");
             pages.Add((max, max));
@@ -119,6 +119,50 @@ public static class AtlasPacker
             spots[name] = (page, x, y);
             x += w + pad;
             shelf = Math.Max(shelf, h);
+            count++;
+        }
+        return count;
+    }
+
+    // Places images in order into the free rectangles a page has left, splitting the one each takes in two, until
+    // one does not fit; returns how many were placed. Beside a level's tall picture this fills the column at its
+    // side and the strip below with small sprites, which shelves of the picture's height would waste.
+    private static int Guillotine(List<(string Name, int Width, int Height)> images, int page, int width, int height, int pad, Dictionary<string, (int, int, int)> spots)
+    {
+        var free = new List<(int X, int Y, int W, int H)> { (pad, pad, width - pad, height - pad) };
+        int count = 0;
+        foreach (var (name, w, h) in images)
+        {
+            int pw = w + pad, ph = h + pad;
+            int best = -1;
+            long bestWaste = long.MaxValue;
+            for (int i = 0; i < free.Count; i++)
+            {
+                var f = free[i];
+                long waste = (long)f.W * f.H - (long)pw * ph;
+                if (f.W >= pw && f.H >= ph && waste < bestWaste)
+                {
+                    best = i;
+                    bestWaste = waste;
+                }
+            }
+            if (best < 0)
+                return count;
+            var r = free[best];
+            free.RemoveAt(best);
+            spots[name] = (page, r.X, r.Y);
+            // Split along the longer leftover side, so that the larger free piece stays whole.
+            if (r.W - pw > r.H - ph)
+            {
+                free.Add((r.X + pw, r.Y, r.W - pw, r.H));
+                free.Add((r.X, r.Y + ph, pw, r.H - ph));
+            }
+            else
+            {
+                free.Add((r.X, r.Y + ph, r.W, r.H - ph));
+                free.Add((r.X + pw, r.Y, r.W - pw, ph));
+            }
+            free.RemoveAll(f => f.W <= pad || f.H <= pad);
             count++;
         }
         return count;

@@ -32,8 +32,9 @@ public sealed class LevelPicturesTests : IDisposable
         Assert.Equal([Bundle(4)], OpenPictures());
         Assert.All(pictures.Take(3), p => Assert.True(p.IsDestroyed, $"{p} of a level left behind is still held"));
         Assert.False(pictures[3].IsDestroyed);
-        // The page is cut to the picture and its padding, not rounded up to 2048 x 2048.
-        Assert.Equal((1444, 1804), (pictures[3].Width, pictures[3].Height));
+        // The page holds the picture and its answer-slot icons, cut to what they use, not rounded up to 2048 x 2048.
+        Assert.InRange(pictures[3].Width, 1444, 2047);
+        Assert.InRange(pictures[3].Height, 1804, 2047);
 
         // Going back one level keeps the picture of the level after it, which is the one just left.
         var back = Enter(3);
