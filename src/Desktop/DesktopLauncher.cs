@@ -40,6 +40,8 @@ internal static class DesktopLauncher
 
         try
         {
+            // The window's game is one world: its settings, folders and log live there from here on.
+            Quillfen.Engine.EngineWorld.EnterNew();
             string dataFolder = DataFolder.Resolve(options.DataDir, Environment.GetEnvironmentVariable);
             DataFolder.Prepare(dataFolder);
             // Before the server starts and any window is tried.

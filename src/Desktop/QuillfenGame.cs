@@ -34,6 +34,8 @@ internal sealed class QuillfenGame : Game
     private readonly GraphicsDeviceManager m_Graphics;
     private readonly WindowKeeper m_Window;
     private readonly HashSet<Keys> m_KeysHeld = new();
+    // The world the launcher made current before the window opened; the host takes it over.
+    private readonly EngineWorld m_World = EngineWorld.Current;
     private DesktopEngineHost? m_Host;
     private DesktopInput? m_Input;
     private SdlButtonWatch? m_Buttons;
@@ -116,7 +118,7 @@ internal sealed class QuillfenGame : Game
         Application.SetDevice(GraphicsFacts.Describe(GraphicsDevice));
         Log.Info($"graphics: {Application.Device.GraphicsDeviceName}, {Application.Device.GraphicsDeviceVersion}");
 
-        m_Host = new DesktopEngineHost(RenderFrame, SaveScreenshot);
+        m_Host = new DesktopEngineHost(m_World, RenderFrame, SaveScreenshot);
         m_Input = new DesktopInput(m_Host.Input);
         m_Buttons = SdlButtonWatch.TryStart();
         if (m_Buttons == null)

@@ -24,7 +24,7 @@ public class HostTests : EngineTest
         var previous = SynchronizationContext.Current;
         try
         {
-            EngineHost.InstallSynchronizationContext();
+            Host.InstallSynchronizationContext();
             var steps = new List<string>();
             var gate = new TaskCompletionSource();
             _ = Run();

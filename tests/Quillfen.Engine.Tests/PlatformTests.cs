@@ -116,26 +116,4 @@ public class PlatformTests : EngineTest
         Assert.Contains("Warning first run", File.ReadAllText(path + ".prev"));
         Assert.Contains(Host.Logs.Entries, e => e.Level == LogLevel.Warning && e.Message == "first run");
     }
-
-    [Fact]
-    public void ResetAllRunsRegisteredResetsOnceEachAndReportsFailures()
-    {
-        var runs = 0;
-        void Count() => runs++;
-        void Fail() => throw new InvalidOperationException("reset failed");
-        ProcessState.Register(Count);
-        ProcessState.Register(Count);
-        ProcessState.Register(Fail);
-        try
-        {
-            var error = Assert.Throws<AggregateException>(ProcessState.ResetAll);
-            Assert.Equal(1, runs);
-            Assert.Contains(error.InnerExceptions, e => e.Message == "reset failed");
-        }
-        finally
-        {
-            ProcessState.Unregister(Count);
-            ProcessState.Unregister(Fail);
-        }
-    }
 }

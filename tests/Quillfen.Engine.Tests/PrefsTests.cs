@@ -12,7 +12,7 @@ public sealed class PrefsTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.ResetAll();
+        EngineWorld.EnterNew();
         if (Directory.Exists(m_Folder))
             Directory.Delete(m_Folder, recursive: true);
     }

@@ -11,7 +11,8 @@ internal sealed class DesktopEngineHost : EngineHost
     private readonly Action m_Render;
     private readonly Action<string> m_Capture;
 
-    public DesktopEngineHost(Action render, Action<string> capture)
+    public DesktopEngineHost(EngineWorld world, Action render, Action<string> capture)
+        : base(world)
     {
         m_Render = render;
         m_Capture = capture;

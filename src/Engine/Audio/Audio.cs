@@ -6,20 +6,17 @@ namespace Quillfen.Engine;
 /// </summary>
 public static class Audio
 {
-    private static readonly List<AudioSource> s_Sources = new();
-    private static readonly List<AudioSource> s_Advancing = new();
-    private static long s_NextVoiceId = 1;
-    private static float s_ListenerVolume = 1f;
+    private static PerWorld S => EngineWorld.Current.Audio;
 
     /// <summary>Master volume applied to every voice, 0 to 1.</summary>
     public static float ListenerVolume
     {
-        get => s_ListenerVolume;
-        set => s_ListenerVolume = Math.Clamp(value, 0f, 1f);
+        get => S.m_ListenerVolume;
+        set => S.m_ListenerVolume = Math.Clamp(value, 0f, 1f);
     }
 
     /// <summary>The enabled audio sources of active objects, in the order they were enabled.</summary>
-    public static IReadOnlyList<AudioSource> Sources => s_Sources;
+    public static IReadOnlyList<AudioSource> Sources => S.m_Sources;
 
     /// <summary>Everything playing now (paused sounds excluded): main clips and one-shots of every source.</summary>
     public static List<AudioVoice> GetPlayingVoices() => GetPlayingVoices(new List<AudioVoice>());
@@ -28,38 +25,40 @@ public static class Audio
     public static List<AudioVoice> GetPlayingVoices(List<AudioVoice> voices)
     {
         voices.Clear();
-        foreach (var source in s_Sources)
-            source.CollectVoices(voices, s_ListenerVolume);
+        foreach (var source in S.m_Sources)
+            source.CollectVoices(voices, S.m_ListenerVolume);
         return voices;
     }
 
-    internal static long NewVoiceId() => s_NextVoiceId++;
+    internal static long NewVoiceId() => S.m_NextVoiceId++;
 
     internal static void Register(AudioSource source)
     {
-        if (!s_Sources.Contains(source))
-            s_Sources.Add(source);
+        if (!S.m_Sources.Contains(source))
+            S.m_Sources.Add(source);
     }
 
-    internal static void Unregister(AudioSource source) => s_Sources.Remove(source);
+    internal static void Unregister(AudioSource source) => S.m_Sources.Remove(source);
 
     /// <summary>Moves every playing position on by this frame's game time; runs at the start of the frame.</summary>
     internal static void Advance(float deltaSeconds)
     {
-        if (deltaSeconds <= 0f || s_Sources.Count == 0)
+        if (deltaSeconds <= 0f || S.m_Sources.Count == 0)
             return;
         // Advancing may stop a source and so disable it; walk a copy.
-        s_Advancing.Clear();
-        s_Advancing.AddRange(s_Sources);
-        foreach (var source in s_Advancing)
+        S.m_Advancing.Clear();
+        S.m_Advancing.AddRange(S.m_Sources);
+        foreach (var source in S.m_Advancing)
             source.Advance(deltaSeconds);
-        s_Advancing.Clear();
+        S.m_Advancing.Clear();
     }
 
-    internal static void Reset()
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
     {
-        s_Sources.Clear();
-        s_NextVoiceId = 1;
-        s_ListenerVolume = 1f;
+        public readonly List<AudioSource> m_Sources = new();
+        public readonly List<AudioSource> m_Advancing = new();
+        public long m_NextVoiceId = 1;
+        public float m_ListenerVolume = 1f;
     }
 }

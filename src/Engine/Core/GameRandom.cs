@@ -6,34 +6,24 @@ namespace Quillfen.Engine;
 /// </summary>
 public static class GameRandom
 {
-    private static uint s_X;
-    private static uint s_Y;
-    private static uint s_Z;
-    private static uint s_W;
-
-    static GameRandom() => InitState(0);
+    private static PerWorld S => EngineWorld.Current.Random;
 
     /// <summary>The generator's state, to save and restore a position in the stream.</summary>
     public static (uint X, uint Y, uint Z, uint W) State
     {
-        get => (s_X, s_Y, s_Z, s_W);
+        get => (S.m_X, S.m_Y, S.m_Z, S.m_W);
         set
         {
             if ((value.X | value.Y | value.Z | value.W) == 0)
                 throw new ArgumentException("The state must not be all zero", nameof(value));
-            (s_X, s_Y, s_Z, s_W) = value;
+            (S.m_X, S.m_Y, S.m_Z, S.m_W) = value;
         }
     }
 
     /// <summary>Restarts the stream from <paramref name="seed"/>.</summary>
     public static void InitState(int seed)
     {
-        // Spread the seed over the four words the way the Mersenne Twister seeds its table,
-        // so that nearby seeds give unrelated streams and no state is all zero.
-        s_X = (uint)seed;
-        s_Y = s_X * 1812433253u + 1u;
-        s_Z = s_Y * 1812433253u + 1u;
-        s_W = s_Z * 1812433253u + 1u;
+        S.Seed(seed);
     }
 
     /// <summary>A float from 0 to 1, both ends included.</summary>
@@ -59,13 +49,33 @@ public static class GameRandom
     /// <summary>The next 32 random bits.</summary>
     public static uint NextUInt()
     {
-        var t = s_X ^ (s_X << 11);
-        s_X = s_Y;
-        s_Y = s_Z;
-        s_Z = s_W;
-        s_W = s_W ^ (s_W >> 19) ^ t ^ (t >> 8);
-        return s_W;
+        var s = S;
+        var t = s.m_X ^ (s.m_X << 11);
+        s.m_X = s.m_Y;
+        s.m_Y = s.m_Z;
+        s.m_Z = s.m_W;
+        s.m_W = s.m_W ^ (s.m_W >> 19) ^ t ^ (t >> 8);
+        return s.m_W;
     }
 
-    internal static void Reset() => InitState(0);
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public uint m_X;
+        public uint m_Y;
+        public uint m_Z;
+        public uint m_W;
+
+        public PerWorld() => Seed(0);
+
+        public void Seed(int seed)
+        {
+            // Spread the seed over the four words the way the Mersenne Twister seeds its table,
+            // so that nearby seeds give unrelated streams and no state is all zero.
+            m_X = (uint)seed;
+            m_Y = m_X * 1812433253u + 1u;
+            m_Z = m_Y * 1812433253u + 1u;
+            m_W = m_Z * 1812433253u + 1u;
+        }
+    }
 }

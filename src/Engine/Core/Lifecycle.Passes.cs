@@ -6,10 +6,10 @@ internal static partial class Lifecycle
     /// <summary>Runs Start for every component that became active and enabled and has not started yet.</summary>
     public static void RunStarts()
     {
-        if (s_StartQueue.Count == 0)
+        if (S.m_StartQueue.Count == 0)
             return;
-        var batch = s_StartQueue.ToArray();
-        s_StartQueue.Clear();
+        var batch = S.m_StartQueue.ToArray();
+        S.m_StartQueue.Clear();
         foreach (var component in batch)
         {
             component.InStartQueue = false;
@@ -22,10 +22,10 @@ internal static partial class Lifecycle
 
     public static void RunFixedUpdate()
     {
-        var count = s_Active.Count;
+        var count = S.m_Active.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = s_Active[i];
+            var component = S.m_Active[i];
             if (component is { IsStarted: true })
             {
                 try
@@ -42,10 +42,10 @@ internal static partial class Lifecycle
 
     public static void RunUpdate()
     {
-        var count = s_Active.Count;
+        var count = S.m_Active.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = s_Active[i];
+            var component = S.m_Active[i];
             if (component is { IsStarted: true })
             {
                 try
@@ -62,10 +62,10 @@ internal static partial class Lifecycle
 
     public static void RunLateUpdate()
     {
-        var count = s_Active.Count;
+        var count = S.m_Active.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = s_Active[i];
+            var component = S.m_Active[i];
             if (component is { IsStarted: true })
             {
                 try
@@ -83,18 +83,18 @@ internal static partial class Lifecycle
     /// <summary>Drops the slots of disabled components; runs at the end of a frame, outside every pass.</summary>
     public static void Compact()
     {
-        if (s_NullSlots == 0)
+        if (S.m_NullSlots == 0)
             return;
         var write = 0;
-        for (var read = 0; read < s_Active.Count; read++)
+        for (var read = 0; read < S.m_Active.Count; read++)
         {
-            var component = s_Active[read];
+            var component = S.m_Active[read];
             if (component is null)
                 continue;
             component.ActiveSlot = write;
-            s_Active[write++] = component;
+            S.m_Active[write++] = component;
         }
-        s_Active.RemoveRange(write, s_Active.Count - write);
-        s_NullSlots = 0;
+        S.m_Active.RemoveRange(write, S.m_Active.Count - write);
+        S.m_NullSlots = 0;
     }
 }

@@ -7,25 +7,17 @@ namespace Quillfen.Engine;
 /// </summary>
 internal static partial class Lifecycle
 {
-    private static readonly List<Component?> s_Active = new();
-    private static readonly List<Component> s_StartQueue = new();
-    private static readonly List<object> s_DestroyQueue = new();
-    private static int s_NullSlots;
+    private static PerWorld S => EngineWorld.Current.Lifecycle;
 
     /// <summary>True while the host runs a frame; destroys then wait for the end of the step.</summary>
-    public static bool InFrame { get; set; }
+    public static bool InFrame
+    {
+        get => S.m_InFrame;
+        set => S.m_InFrame = value;
+    }
 
     /// <summary>Number of components now getting per-frame calls.</summary>
-    public static int ActiveCount => s_Active.Count - s_NullSlots;
-
-    public static void Reset()
-    {
-        s_Active.Clear();
-        s_StartQueue.Clear();
-        s_DestroyQueue.Clear();
-        s_NullSlots = 0;
-        InFrame = false;
-    }
+    public static int ActiveCount => S.m_Active.Count - S.m_NullSlots;
 
     /// <summary>Recomputes whether <paramref name="obj"/> is active in the hierarchy and runs the callbacks of a change.</summary>
     public static void Refresh(SceneObject obj)
@@ -105,12 +97,12 @@ internal static partial class Lifecycle
     private static void Enable(Component component)
     {
         component.IsEnabledState = true;
-        component.ActiveSlot = s_Active.Count;
-        s_Active.Add(component);
+        component.ActiveSlot = S.m_Active.Count;
+        S.m_Active.Add(component);
         if (!component.IsStarted && !component.InStartQueue)
         {
             component.InStartQueue = true;
-            s_StartQueue.Add(component);
+            S.m_StartQueue.Add(component);
         }
         Call(component, static c => c.OnEnable(), "OnEnable");
     }
@@ -120,9 +112,9 @@ internal static partial class Lifecycle
         component.IsEnabledState = false;
         if (component.ActiveSlot >= 0)
         {
-            s_Active[component.ActiveSlot] = null;
+            S.m_Active[component.ActiveSlot] = null;
             component.ActiveSlot = -1;
-            s_NullSlots++;
+            S.m_NullSlots++;
         }
         Call(component, static c => c.OnDisable(), "OnDisable");
     }
@@ -136,15 +128,15 @@ internal static partial class Lifecycle
         }
     }
 
-    public static void QueueDestroy(object target) => s_DestroyQueue.Add(target);
+    public static void QueueDestroy(object target) => S.m_DestroyQueue.Add(target);
 
     /// <summary>Carries out the destroys requested during the step that just ended.</summary>
     public static void FlushDestroys()
     {
-        while (s_DestroyQueue.Count > 0)
+        while (S.m_DestroyQueue.Count > 0)
         {
-            var batch = s_DestroyQueue.ToArray();
-            s_DestroyQueue.Clear();
+            var batch = S.m_DestroyQueue.ToArray();
+            S.m_DestroyQueue.Clear();
             foreach (var target in batch)
             {
                 if (target is SceneObject obj)
@@ -218,9 +210,9 @@ internal static partial class Lifecycle
             component.MarkDestroyed();
             if (component.ActiveSlot >= 0)
             {
-                s_Active[component.ActiveSlot] = null;
+                S.m_Active[component.ActiveSlot] = null;
                 component.ActiveSlot = -1;
-                s_NullSlots++;
+                S.m_NullSlots++;
             }
             component.IsEnabledState = false;
         }
@@ -241,4 +233,14 @@ internal static partial class Lifecycle
 
     private static void LogFailure(Component component, string callback, Exception ex) =>
         Log.Exception(ex, $"{component.GetType().Name}.{callback} on '{(component.IsAttached ? component.SceneObject.Node.Path : "?")}'");
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public readonly List<Component?> m_Active = new();
+        public readonly List<Component> m_StartQueue = new();
+        public readonly List<object> m_DestroyQueue = new();
+        public int m_NullSlots;
+        public bool m_InFrame;
+    }
 }

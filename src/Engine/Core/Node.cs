@@ -15,7 +15,7 @@ public sealed partial class Node
     // Any placement change anywhere bumps this, which invalidates every cached world matrix at once.
     // Placement of a child depends on its parent's rectangle, so per-node dirty flags would have to
     // travel down whole subtrees; a global version is simpler and cheap enough for a 2D scene.
-    private static long s_Version = 1;
+    private static PerWorld S => EngineWorld.Current.Nodes;
 
     private readonly SceneObject m_Owner;
     private readonly List<Node> m_Children = new();
@@ -227,10 +227,10 @@ public sealed partial class Node
     {
         get
         {
-            if (m_CachedVersion != s_Version)
+            if (m_CachedVersion != S.m_Version)
             {
                 m_WorldMatrix = m_Parent is null ? LocalMatrix : LocalMatrix * m_Parent.WorldMatrix;
-                m_CachedVersion = s_Version;
+                m_CachedVersion = S.m_Version;
             }
             return m_WorldMatrix;
         }
@@ -252,7 +252,7 @@ public sealed partial class Node
     public Vector3 InverseTransformVector(Vector3 worldVector) => Vector3.TransformNormal(worldVector, WorldToLocalMatrix);
 
     /// <summary>Marks every cached world placement stale.</summary>
-    internal static void Touch() => s_Version++;
+    internal static void Touch() => S.m_Version++;
 
     internal void DetachFromParentForDestroy()
     {
@@ -279,5 +279,11 @@ public sealed partial class Node
     {
         child.m_Parent = this;
         m_Children.Add(child);
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public long m_Version = 1;
     }
 }

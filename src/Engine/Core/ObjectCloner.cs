@@ -16,7 +16,8 @@ internal static class ObjectCloner
 {
     private const int kMaxDepth = 10;
 
-    private static readonly Dictionary<Type, FieldInfo[]> s_FieldCache = new();
+    // Facts about code, the same for every world; worlds on several threads fill it at once.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, FieldInfo[]> s_FieldCache = new();
 
     /// <summary>Builds an inert copy of the tree as a template root; the caller makes it live.</summary>
     public static SceneObject CloneAsTemplate(SceneObject original)

@@ -13,44 +13,37 @@ public static class Time
     /// <summary>Frame deltas longer than this (a stall, a dragged window) are shortened for game time.</summary>
     public const float kMaximumDeltaTime = 1f / 3f;
 
-    private static float s_TimeScale = 1f;
-    private static double s_Time;
-    private static double s_UnscaledTime;
-    private static float s_DeltaTime;
-    private static float s_UnscaledDeltaTime;
-    private static int s_FrameCount;
-    private static double s_FixedTime;
-    private static bool s_InFixedStep;
+    private static PerWorld S => EngineWorld.Current.Time;
 
     /// <summary>Game seconds that passed since the previous frame (the fixed step inside FixedUpdate).</summary>
-    public static float DeltaTime => s_InFixedStep ? kFixedDeltaTime : s_DeltaTime;
+    public static float DeltaTime => S.m_InFixedStep ? kFixedDeltaTime : S.m_DeltaTime;
 
     /// <summary>Real seconds that passed since the previous frame, whatever the time scale.</summary>
-    public static float UnscaledDeltaTime => s_UnscaledDeltaTime;
+    public static float UnscaledDeltaTime => S.m_UnscaledDeltaTime;
 
     /// <summary>Game time at the start of this frame (inside FixedUpdate: the time of that fixed step).</summary>
     public static float TimeSinceStart => (float)TimeAsDouble;
 
     /// <summary><see cref="TimeSinceStart"/> in double precision, for waits that must not drift.</summary>
-    public static double TimeAsDouble => s_InFixedStep ? s_FixedTime : s_Time;
+    public static double TimeAsDouble => S.m_InFixedStep ? S.m_FixedTime : S.m_Time;
 
     /// <summary>Real time at the start of this frame.</summary>
-    public static float UnscaledTime => (float)s_UnscaledTime;
+    public static float UnscaledTime => (float)S.m_UnscaledTime;
 
     /// <summary><see cref="UnscaledTime"/> in double precision.</summary>
-    public static double UnscaledTimeAsDouble => s_UnscaledTime;
+    public static double UnscaledTimeAsDouble => S.m_UnscaledTime;
 
     /// <summary>Game time of the last fixed step that ran.</summary>
-    public static float FixedTime => (float)s_FixedTime;
+    public static float FixedTime => (float)S.m_FixedTime;
 
     /// <summary>Length of a fixed step: 0.02 s.</summary>
     public static float FixedDeltaTime => kFixedDeltaTime;
 
     /// <summary>Number of the current frame: 0 before the first frame, 1 during the first.</summary>
-    public static int FrameCount => s_FrameCount;
+    public static int FrameCount => S.m_FrameCount;
 
     /// <summary>True while FixedUpdate callbacks run.</summary>
-    public static bool InFixedStep => s_InFixedStep;
+    public static bool InFixedStep => S.m_InFixedStep;
 
     /// <summary>
     /// Speed of game time: 1 is normal, 0 stops game time (and fixed steps, timed waits and invokes),
@@ -58,12 +51,12 @@ public static class Time
     /// </summary>
     public static float TimeScale
     {
-        get => s_TimeScale;
+        get => S.m_TimeScale;
         set
         {
             if (!float.IsFinite(value) || value < 0f)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Time scale must be finite and not negative");
-            s_TimeScale = value;
+            S.m_TimeScale = value;
         }
     }
 
@@ -72,33 +65,34 @@ public static class Time
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)
             unscaledDelta = 0f;
-        s_FrameCount++;
-        s_UnscaledDeltaTime = unscaledDelta;
-        s_UnscaledTime += unscaledDelta;
-        s_DeltaTime = Math.Min(unscaledDelta, kMaximumDeltaTime) * s_TimeScale;
-        s_Time += s_DeltaTime;
+        S.m_FrameCount++;
+        S.m_UnscaledDeltaTime = unscaledDelta;
+        S.m_UnscaledTime += unscaledDelta;
+        S.m_DeltaTime = Math.Min(unscaledDelta, kMaximumDeltaTime) * S.m_TimeScale;
+        S.m_Time += S.m_DeltaTime;
     }
 
     /// <summary>True when another fixed step is due at the present game time. Called by the host loop.</summary>
-    internal static bool FixedStepDue() => s_FixedTime + kFixedDeltaTime <= s_Time + 1e-9;
+    internal static bool FixedStepDue() => S.m_FixedTime + kFixedDeltaTime <= S.m_Time + 1e-9;
 
     internal static void EnterFixedStep()
     {
-        s_FixedTime += kFixedDeltaTime;
-        s_InFixedStep = true;
+        S.m_FixedTime += kFixedDeltaTime;
+        S.m_InFixedStep = true;
     }
 
-    internal static void ExitFixedStep() => s_InFixedStep = false;
+    internal static void ExitFixedStep() => S.m_InFixedStep = false;
 
-    internal static void Reset()
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
     {
-        s_TimeScale = 1f;
-        s_Time = 0;
-        s_UnscaledTime = 0;
-        s_DeltaTime = 0;
-        s_UnscaledDeltaTime = 0;
-        s_FrameCount = 0;
-        s_FixedTime = 0;
-        s_InFixedStep = false;
+        public float m_TimeScale = 1f;
+        public double m_Time;
+        public double m_UnscaledTime;
+        public float m_DeltaTime;
+        public float m_UnscaledDeltaTime;
+        public int m_FrameCount;
+        public double m_FixedTime;
+        public bool m_InFixedStep;
     }
 }

@@ -6,29 +6,27 @@ namespace Quillfen.Engine;
 /// </summary>
 public static class Log
 {
-    private static readonly object s_Lock = new();
-    private static ILogSink[] s_Sinks = Array.Empty<ILogSink>();
-    private static readonly LogRepeats s_Repeats = new();
+    private static PerWorld S => EngineWorld.Current.Log;
 
     /// <summary>The sinks now installed, in install order.</summary>
-    public static IReadOnlyList<ILogSink> Sinks => s_Sinks;
+    public static IReadOnlyList<ILogSink> Sinks => S.m_Sinks;
 
     /// <summary>Installs a sink; installing the same sink twice does nothing.</summary>
     public static void AddSink(ILogSink sink)
     {
         ArgumentNullException.ThrowIfNull(sink);
-        lock (s_Lock)
+        lock (S.m_Lock)
         {
-            if (Array.IndexOf(s_Sinks, sink) < 0)
-                s_Sinks = [.. s_Sinks, sink];
+            if (Array.IndexOf(S.m_Sinks, sink) < 0)
+                S.m_Sinks = [.. S.m_Sinks, sink];
         }
     }
 
     /// <summary>Removes a sink; it receives nothing afterwards.</summary>
     public static void RemoveSink(ILogSink sink)
     {
-        lock (s_Lock)
-            s_Sinks = s_Sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        lock (S.m_Lock)
+            S.m_Sinks = S.m_Sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
     }
 
     /// <summary>Writes an information entry.</summary>
@@ -52,9 +50,9 @@ public static class Log
     public static void Write(LogLevel level, string message)
     {
         message ??= string.Empty;
-        lock (s_Lock)
+        lock (S.m_Lock)
         {
-            if (!s_Repeats.Admit(level, message, out var countLine))
+            if (!S.m_Repeats.Admit(level, message, out var countLine))
             {
                 if (countLine != null)
                     Deliver(level, countLine);
@@ -67,9 +65,9 @@ public static class Log
     /// <summary>Writes the counts of repeated warnings and errors not yet reported; the host calls it when the run ends.</summary>
     public static void FlushRepeats()
     {
-        lock (s_Lock)
+        lock (S.m_Lock)
         {
-            foreach (var (level, line) in s_Repeats.Settle())
+            foreach (var (level, line) in S.m_Repeats.Settle())
                 Deliver(level, line);
         }
     }
@@ -77,7 +75,7 @@ public static class Log
     private static void Deliver(LogLevel level, string message)
     {
         var entry = new LogEntry(level, message, Time.FrameCount, Time.UnscaledTimeAsDouble);
-        foreach (var sink in s_Sinks)
+        foreach (var sink in S.m_Sinks)
         {
             try
             {
@@ -90,17 +88,25 @@ public static class Log
         }
     }
 
-    /// <summary>Removes every sink, disposing those that are disposable.</summary>
-    internal static void Reset()
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
     {
-        ILogSink[] old;
-        lock (s_Lock)
+        public readonly object m_Lock = new();
+        public ILogSink[] m_Sinks = Array.Empty<ILogSink>();
+        public readonly LogRepeats m_Repeats = new();
+
+        /// <summary>Removes every sink, disposing those that are disposable.</summary>
+        public void Close()
         {
-            old = s_Sinks;
-            s_Sinks = Array.Empty<ILogSink>();
-            s_Repeats.Clear();
+            ILogSink[] old;
+            lock (m_Lock)
+            {
+                old = m_Sinks;
+                m_Sinks = Array.Empty<ILogSink>();
+                m_Repeats.Clear();
+            }
+            foreach (var sink in old)
+                (sink as IDisposable)?.Dispose();
         }
-        foreach (var sink in old)
-            (sink as IDisposable)?.Dispose();
     }
 }

@@ -19,16 +19,11 @@ public sealed partial class EventSystem
     /// <summary>Default distance in design units a pressed pointer must travel before a drag begins.</summary>
     public const float kDefaultDragThreshold = 10f;
 
-    private static EventSystem s_Current = new();
+    private static PerWorld S => EngineWorld.Current.EventSystem;
 
     private readonly PointerEventData m_Pointer;
     private bool m_Held;
     private SceneObject? m_Selected;
-
-    static EventSystem()
-    {
-        ProcessState.Register(static () => s_Current = new EventSystem());
-    }
 
     public EventSystem()
     {
@@ -36,7 +31,7 @@ public sealed partial class EventSystem
     }
 
     /// <summary>The event system the frame uses.</summary>
-    public static EventSystem Current => s_Current;
+    public static EventSystem Current => S.m_Current;
 
     /// <summary>False stops all pointer event delivery.</summary>
     public bool Enabled { get; set; } = true;
@@ -238,5 +233,11 @@ public sealed partial class EventSystem
                 return x;
         }
         return null;
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public EventSystem m_Current = new();
     }
 }

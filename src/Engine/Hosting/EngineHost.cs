@@ -13,17 +13,32 @@ namespace Quillfen.Engine;
 public class EngineHost : IDisposable
 {
     private readonly List<string> m_ScreenshotRequests = new();
+    private EngineWorld.Scope m_FrameScope;
     private bool m_InFrame;
     private bool m_ShutDown;
 
-    /// <summary>Makes this the current host. Engine state is not reset; <see cref="HeadlessHost"/> does that.</summary>
+    /// <summary>Creates the host with a world of its own and makes that world current on the calling flow.</summary>
     public EngineHost()
+        : this(new EngineWorld())
     {
-        Current = this;
     }
 
-    /// <summary>The host that runs the frames, if any.</summary>
-    public static EngineHost? Current { get; internal set; }
+    /// <summary>Creates the host for <paramref name="world"/> (which it then owns) and makes the world current on the calling flow.</summary>
+    protected EngineHost(EngineWorld world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (world.Host is not null)
+            throw new InvalidOperationException("The world already has a host");
+        World = world;
+        world.Host = this;
+        world.MakeCurrent();
+    }
+
+    /// <summary>The host of the current world, if it has one.</summary>
+    public static EngineHost? Current => EngineWorld.CurrentOrNull?.Host;
+
+    /// <summary>The world this host owns: the engine's and the game's state of its run.</summary>
+    public EngineWorld World { get; }
 
     /// <summary>Input collected for the next frame; the host's window (or a test) fills it.</summary>
     public InputBuffer Input { get; } = new();
@@ -51,6 +66,8 @@ public class EngineHost : IDisposable
         if (m_InFrame)
             throw new InvalidOperationException("A frame is already running");
         m_InFrame = true;
+        // The world stays current until EndFrame, so that drawing in between reads this world too.
+        m_FrameScope = World.Enter();
         Lifecycle.InFrame = true;
         try
         {
@@ -61,6 +78,7 @@ public class EngineHost : IDisposable
             // An engine fault must not wedge every later frame.
             m_InFrame = false;
             Lifecycle.InFrame = false;
+            m_FrameScope.Dispose();
             throw;
         }
     }
@@ -130,6 +148,7 @@ public class EngineHost : IDisposable
         {
             m_InFrame = false;
             Lifecycle.InFrame = false;
+            m_FrameScope.Dispose();
         }
     }
 
@@ -144,26 +163,28 @@ public class EngineHost : IDisposable
         m_ShutDown = true;
         if (m_InFrame)
             EndFrame();
+        using var scope = World.Enter();
         foreach (var root in Scenes.AllRoots())
             SceneObject.DestroyImmediate(root);
         Prefs.SaveIfChanged();
         Log.FlushRepeats();
     }
 
-    /// <summary>Shuts the run down (see <see cref="Shutdown"/>) and stops being the current host.</summary>
+    /// <summary>Shuts the run down (see <see cref="Shutdown"/>), closes the world and leaves it without a host.</summary>
     public virtual void Dispose()
     {
-        if (ReferenceEquals(Current, this))
+        if (ReferenceEquals(World.Host, this))
         {
             Shutdown();
-            Current = null;
+            World.Dispose();
+            World.Host = null;
         }
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Makes the calling thread's awaits continue on the engine's main thread between frames.</summary>
-    public static void InstallSynchronizationContext() =>
-        SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext());
+    /// <summary>Makes the calling thread's awaits continue on this host's main thread between frames.</summary>
+    public void InstallSynchronizationContext() =>
+        SynchronizationContext.SetSynchronizationContext(new MainThreadSynchronizationContext(World));
 
     /// <summary>Draws the scene; runs between LateUpdate (and layout) and the end-of-frame step. Does nothing headless.</summary>
     protected virtual void Render()

@@ -14,6 +14,7 @@ public sealed partial class HeadlessHost
     /// </summary>
     public SceneObject? Tap(string path)
     {
+        using var scope = World.Enter();
         var obj = Find(path) ?? throw new InvalidOperationException($"No object at '{path}'");
         if (!obj.ActiveInHierarchy)
             throw new InvalidOperationException($"'{path}' is not active, so it cannot be tapped");
@@ -24,11 +25,16 @@ public sealed partial class HeadlessHost
     /// Taps a design point (the 720 x 1280 space, y up from the bottom-left of the letterboxed design
     /// area) as <see cref="Tap"/> does; with the default screen size, design points are screen points.
     /// </summary>
-    public SceneObject? TapAt(Vector2 designPoint) => TapScreen(Canvas.DesignToScreen(designPoint, Canvas.CurrentScreenSize));
+    public SceneObject? TapAt(Vector2 designPoint)
+    {
+        using var scope = World.Enter();
+        return TapScreen(Canvas.DesignToScreen(designPoint, Canvas.CurrentScreenSize));
+    }
 
     /// <summary>Taps a screen point (pixels, origin bottom-left) as <see cref="Tap"/> does.</summary>
     public SceneObject? TapScreen(Vector2 screenPoint)
     {
+        using var scope = World.Enter();
         Input.PointerMove(screenPoint);
         Input.PointerDown(screenPoint);
         Step();
@@ -44,6 +50,7 @@ public sealed partial class HeadlessHost
     /// </summary>
     public void Drag(Vector2 from, Vector2 to, int steps = 10)
     {
+        using var scope = World.Enter();
         steps = Math.Max(1, steps);
         Vector2 screen = Canvas.CurrentScreenSize;
         Input.PointerMove(Canvas.DesignToScreen(from, screen));
@@ -61,6 +68,7 @@ public sealed partial class HeadlessHost
     /// <summary>Turns the wheel over a design point by <paramref name="notches"/> (positive scrolls up) and steps one frame.</summary>
     public void Scroll(Vector2 designPoint, float notches)
     {
+        using var scope = World.Enter();
         Input.PointerMove(Canvas.DesignToScreen(designPoint, Canvas.CurrentScreenSize));
         Input.Scroll(new Vector2(0f, notches));
         Step();

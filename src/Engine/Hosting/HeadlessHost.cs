@@ -3,21 +3,20 @@ using System.Numerics;
 namespace Quillfen.Engine;
 
 /// <summary>
-/// A host without window, renderer or sound, for tests and tools. Creating one resets all process-wide state
-/// (<see cref="ProcessState.ResetAll"/>), gives the game a fresh writable folder and captures the log.
-/// Frames run with a fixed delta; tests step frames and never sleep.
+/// A host without window, renderer or sound, for tests and tools. Each one is a fresh game: a world of its
+/// own (made current on the creating flow), a fresh writable folder and a capture of its log. Frames run
+/// with a fixed delta; tests step frames and never sleep. Several hosts may run side by side, one per
+/// thread or taking turns on one; each call on a host acts on that host's world.
 /// </summary>
 public sealed partial class HeadlessHost : EngineHost
 {
     private readonly string? m_OwnedDataFolder;
     private readonly List<string> m_Screenshots = new();
 
-    /// <summary>Resets the process and prepares a headless run.</summary>
+    /// <summary>Prepares a headless run in a new world.</summary>
     public HeadlessHost(HeadlessHostOptions? options = null)
     {
         options ??= new HeadlessHostOptions();
-        ProcessState.ResetAll();
-        Current = this;
         FrameDelta = options.FrameDelta;
 
         var writable = options.PersistentDataPath;
@@ -50,6 +49,7 @@ public sealed partial class HeadlessHost : EngineHost
     /// <summary>Runs <paramref name="frames"/> frames of <see cref="FrameDelta"/>.</summary>
     public void Step(int frames = 1)
     {
+        using var scope = World.Enter();
         for (var i = 0; i < frames; i++)
             Frame(FrameDelta);
     }
@@ -64,6 +64,7 @@ public sealed partial class HeadlessHost : EngineHost
     /// <summary>Steps frames until <paramref name="condition"/> holds, at most <paramref name="maxFrames"/>; returns whether it held.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 600)
     {
+        using var scope = World.Enter();
         for (var i = 0; i < maxFrames; i++)
         {
             if (condition())
@@ -74,16 +75,34 @@ public sealed partial class HeadlessHost : EngineHost
     }
 
     /// <summary>Finds an object by path in the loaded scenes and survivors, inactive objects included.</summary>
-    public SceneObject? Find(string path) => Scenes.FindObject(path, includeInactive: true);
+    public SceneObject? Find(string path)
+    {
+        using var scope = World.Enter();
+        return Scenes.FindObject(path, includeInactive: true);
+    }
+
+    /// <summary>Runs <paramref name="action"/> with this host's world current (for reading or changing its state between frames).</summary>
+    public void Run(Action action)
+    {
+        using var scope = World.Enter();
+        action();
+    }
+
+    /// <summary>Runs <paramref name="func"/> with this host's world current and returns what it returns.</summary>
+    public T Run<T>(Func<T> func)
+    {
+        using var scope = World.Enter();
+        return func();
+    }
 
     /// <summary>Presses a key: down in the next frame, released in the one after.</summary>
     public void PressKey(Key key) => Input.PressKey(key);
 
-    /// <summary>Saves preferences, stops being the current host and deletes the temporary writable folder it made.</summary>
+    /// <summary>Saves preferences, closes the world and deletes the temporary writable folder it made.</summary>
     public override void Dispose()
     {
+        // Shutting down closes the world, and its log sinks with it.
         base.Dispose();
-        Log.RemoveSink(Logs);
         if (m_OwnedDataFolder is not null)
         {
             try

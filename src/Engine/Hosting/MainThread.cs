@@ -7,53 +7,59 @@ namespace Quillfen.Engine;
 /// </summary>
 public static class MainThread
 {
-    private static readonly object s_Lock = new();
-    private static List<Action> s_Pending = new();
+    private static PerWorld S => EngineWorld.Current.MainThread;
 
     /// <summary>Queues an action for the start of the next frame.</summary>
-    public static void Post(Action action)
-    {
-        ArgumentNullException.ThrowIfNull(action);
-        lock (s_Lock)
-            s_Pending.Add(action);
-    }
+    public static void Post(Action action) => S.Post(action);
 
     /// <summary>Number of actions waiting for the next frame.</summary>
-    public static int PendingCount
-    {
-        get
-        {
-            lock (s_Lock)
-                return s_Pending.Count;
-        }
-    }
+    public static int PendingCount => S.PendingCount;
 
-    internal static void RunPending()
+    internal static void RunPending() => S.RunPending();
+
+    /// <summary>The queue of one world; posted to from any thread, run on the frame loop.</summary>
+    internal sealed class PerWorld
     {
-        List<Action> batch;
-        lock (s_Lock)
+        private readonly object m_Lock = new();
+        private List<Action> m_Pending = new();
+
+        public int PendingCount
         {
-            if (s_Pending.Count == 0)
-                return;
-            batch = s_Pending;
-            s_Pending = new List<Action>();
-        }
-        foreach (var action in batch)
-        {
-            try
+            get
             {
-                action();
-            }
-            catch (Exception ex)
-            {
-                Log.Exception(ex, "Main-thread action");
+                lock (m_Lock)
+                    return m_Pending.Count;
             }
         }
-    }
 
-    internal static void Reset()
-    {
-        lock (s_Lock)
-            s_Pending = new List<Action>();
+        public void Post(Action action)
+        {
+            ArgumentNullException.ThrowIfNull(action);
+            lock (m_Lock)
+                m_Pending.Add(action);
+        }
+
+        public void RunPending()
+        {
+            List<Action> batch;
+            lock (m_Lock)
+            {
+                if (m_Pending.Count == 0)
+                    return;
+                batch = m_Pending;
+                m_Pending = new List<Action>();
+            }
+            foreach (var action in batch)
+            {
+                try
+                {
+                    action();
+                }
+                catch (Exception ex)
+                {
+                    Log.Exception(ex, "Main-thread action");
+                }
+            }
+        }
     }
 }

@@ -7,8 +7,16 @@ namespace Quillfen.Engine;
 /// </summary>
 public sealed class MainThreadSynchronizationContext : SynchronizationContext
 {
+    private readonly EngineWorld m_World;
+
+    /// <summary>A context that posts to the main-thread queue of <paramref name="world"/>.</summary>
+    public MainThreadSynchronizationContext(EngineWorld world)
+    {
+        m_World = world ?? throw new ArgumentNullException(nameof(world));
+    }
+
     /// <inheritdoc />
-    public override void Post(SendOrPostCallback d, object? state) => MainThread.Post(() => d(state));
+    public override void Post(SendOrPostCallback d, object? state) => m_World.MainThread.Post(() => d(state));
 
     /// <inheritdoc />
     public override SynchronizationContext CreateCopy() => this;

@@ -9,18 +9,28 @@ public static class Application
     /// <summary>Name of the writable folder under the user's data folder.</summary>
     public const string kProductFolder = "Quillfen";
 
-    private static string? s_DataPath;
-    private static string? s_PersistentDataPath;
-    private static DeviceInfo? s_Device;
+    private static PerWorld S => EngineWorld.Current.Application;
 
     /// <summary>True once <see cref="Quit"/> was called; the host ends the run after the current frame.</summary>
-    public static bool IsQuitRequested { get; private set; }
+    public static bool IsQuitRequested
+    {
+        get => S.m_IsQuitRequested;
+        private set => S.m_IsQuitRequested = value;
+    }
 
     /// <summary>Raised when the game asks to quit.</summary>
-    public static event Action? QuitRequested;
+    public static event Action? QuitRequested
+    {
+        add => S.m_QuitRequested += value;
+        remove => S.m_QuitRequested -= value;
+    }
 
     /// <summary>How much of a frame background loading may take; a hint for hosts.</summary>
-    public static BackgroundLoadingPriority BackgroundLoadingPriority { get; set; } = BackgroundLoadingPriority.Normal;
+    public static BackgroundLoadingPriority BackgroundLoadingPriority
+    {
+        get => S.m_BackgroundLoadingPriority;
+        set => S.m_BackgroundLoadingPriority = value;
+    }
 
     /// <summary>Asks the host to end the application after the current frame.</summary>
     public static void Quit()
@@ -30,7 +40,7 @@ public static class Application
         IsQuitRequested = true;
         try
         {
-            QuitRequested?.Invoke();
+            S.m_QuitRequested?.Invoke();
         }
         catch (Exception ex)
         {
@@ -39,7 +49,7 @@ public static class Application
     }
 
     /// <summary>The packaged, read-only data folder: the folder of the executable unless the host set another.</summary>
-    public static string DataPath => s_DataPath ??= Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+    public static string DataPath => S.m_DataPath ??= Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
 
     /// <summary>
     /// The writable folder: the one the host set (the --data-dir option), else XDG data home/Quillfen on
@@ -49,12 +59,12 @@ public static class Application
     {
         get
         {
-            if (s_PersistentDataPath is null)
+            if (S.m_PersistentDataPath is null)
             {
-                s_PersistentDataPath = DefaultPersistentDataPath();
-                TryCreate(s_PersistentDataPath);
+                S.m_PersistentDataPath = DefaultPersistentDataPath();
+                TryCreate(S.m_PersistentDataPath);
             }
-            return s_PersistentDataPath;
+            return S.m_PersistentDataPath;
         }
     }
 
@@ -69,10 +79,10 @@ public static class Application
     public static bool IsMobilePlatform => false;
 
     /// <summary>The device facts the host reported (the headless facts until it does).</summary>
-    public static DeviceInfo Device => s_Device ??= DeviceInfo.Headless();
+    public static DeviceInfo Device => S.m_Device ??= DeviceInfo.Headless();
 
     /// <summary>Sets the packaged data folder (host start-up).</summary>
-    public static void SetDataPath(string path) => s_DataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
+    public static void SetDataPath(string path) => S.m_DataPath = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
 
     /// <summary>
     /// Sets the writable folder (host start-up), creating it. Preferences not yet saved are saved to the old
@@ -81,10 +91,10 @@ public static class Application
     public static void SetPersistentDataPath(string path)
     {
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
-        if (s_PersistentDataPath == full)
+        if (S.m_PersistentDataPath == full)
             return;
         Prefs.SaveIfChanged();
-        s_PersistentDataPath = full;
+        S.m_PersistentDataPath = full;
         TryCreate(full);
         Prefs.Unload();
     }
@@ -102,7 +112,7 @@ public static class Application
     }
 
     /// <summary>Sets the device facts (host start-up).</summary>
-    public static void SetDevice(DeviceInfo device) => s_Device = device ?? throw new ArgumentNullException(nameof(device));
+    public static void SetDevice(DeviceInfo device) => S.m_Device = device ?? throw new ArgumentNullException(nameof(device));
 
     internal static string DefaultPersistentDataPath()
     {
@@ -117,16 +127,6 @@ public static class Application
         return Path.Combine(dataHome, kProductFolder);
     }
 
-    internal static void Reset()
-    {
-        s_DataPath = null;
-        s_PersistentDataPath = null;
-        s_Device = null;
-        IsQuitRequested = false;
-        QuitRequested = null;
-        BackgroundLoadingPriority = BackgroundLoadingPriority.Normal;
-    }
-
     private static void TryCreate(string path)
     {
         try
@@ -137,5 +137,16 @@ public static class Application
         {
             Log.Warning($"Cannot create the writable folder '{path}': {ex.Message}");
         }
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public string? m_DataPath;
+        public string? m_PersistentDataPath;
+        public DeviceInfo? m_Device;
+        public bool m_IsQuitRequested;
+        public Action? m_QuitRequested;
+        public BackgroundLoadingPriority m_BackgroundLoadingPriority = BackgroundLoadingPriority.Normal;
     }
 }

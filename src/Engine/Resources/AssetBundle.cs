@@ -7,18 +7,13 @@ namespace Quillfen.Engine.Resources;
 /// </summary>
 public sealed partial class AssetBundle
 {
-    private static readonly Dictionary<string, AssetBundle> s_open = new(StringComparer.Ordinal);
+    private static PerWorld S => EngineWorld.Current.Bundles;
 
     private readonly BundleArchive m_archive;
     private readonly Dictionary<string, BundleAssetRecord> m_records = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, object?> m_loaded = new(StringComparer.OrdinalIgnoreCase);
     private readonly Dictionary<string, Texture2D> m_textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> m_decoding = new(StringComparer.OrdinalIgnoreCase);
-
-    static AssetBundle()
-    {
-        ProcessState.Register(ResetOpenBundles);
-    }
 
     private AssetBundle(BundleArchive archive, string path)
     {
@@ -59,10 +54,10 @@ public sealed partial class AssetBundle
     public static AssetBundle? LoadFromMemory(byte[] data, string path = "<memory>") => Open(data, path);
 
     /// <summary>The open bundle of that name, or null.</summary>
-    public static AssetBundle? GetOpen(string name) => s_open.GetValueOrDefault(name);
+    public static AssetBundle? GetOpen(string name) => S.m_open.GetValueOrDefault(name);
 
     /// <summary>Every open bundle, in no particular order.</summary>
-    public static AssetBundle[] GetAllLoadedAssetBundles() => [.. s_open.Values];
+    public static AssetBundle[] GetAllLoadedAssetBundles() => [.. S.m_open.Values];
 
     internal static AssetBundle? Open(byte[] data, string path)
     {
@@ -83,10 +78,10 @@ public sealed partial class AssetBundle
     // open racing a background one ends with one bundle, not a failure.
     internal static AssetBundle Register(BundleArchive archive, string path)
     {
-        if (s_open.TryGetValue(archive.Table.Name, out var open))
+        if (S.m_open.TryGetValue(archive.Table.Name, out var open))
             return open;
         var bundle = new AssetBundle(archive, path);
-        s_open[bundle.Name] = bundle;
+        S.m_open[bundle.Name] = bundle;
         return bundle;
     }
 
@@ -149,8 +144,8 @@ public sealed partial class AssetBundle
         if (IsUnloaded)
             return;
         IsUnloaded = true;
-        if (s_open.TryGetValue(Name, out var open) && ReferenceEquals(open, this))
-            s_open.Remove(Name);
+        if (S.m_open.TryGetValue(Name, out var open) && ReferenceEquals(open, this))
+            S.m_open.Remove(Name);
         if (unloadAllLoadedObjects)
         {
             foreach (var asset in m_loaded.Values)
@@ -162,12 +157,18 @@ public sealed partial class AssetBundle
         m_textures.Clear();
     }
 
-    private static void ResetOpenBundles()
-    {
-        foreach (var bundle in s_open.Values.ToArray())
-            bundle.Unload(false);
-        s_open.Clear();
-    }
-
     public override string ToString() => Name;
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public readonly Dictionary<string, AssetBundle> m_open = new(StringComparer.Ordinal);
+
+        public void UnloadAll()
+        {
+            foreach (var bundle in m_open.Values.ToArray())
+                bundle.Unload(false);
+            m_open.Clear();
+        }
+    }
 }

@@ -8,23 +8,17 @@ namespace Quillfen.Engine.Resources;
 /// </summary>
 public sealed class AssetBundleCreateRequest : AsyncOperation
 {
-    private static readonly List<AssetBundleCreateRequest> s_pending = [];
+    private static PerWorld S => EngineWorld.Current.BundleRequests;
 
     private readonly Task<BundleArchive?> m_read;
     private readonly int m_requestFrame;
-
-    static AssetBundleCreateRequest()
-    {
-        FrameHooks.Add(FrameStep.Input, FinishPending);
-        ProcessState.Register(() => s_pending.Clear());
-    }
 
     internal AssetBundleCreateRequest(string path)
     {
         Path = path;
         m_requestFrame = Time.FrameCount;
         m_read = Task.Run(() => Read(path));
-        s_pending.Add(this);
+        S.m_pending.Add(this);
     }
 
     /// <summary>The file being opened.</summary>
@@ -48,15 +42,15 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
         }
     }
 
-    private static void FinishPending()
+    internal static void FinishPending()
     {
-        if (s_pending.Count == 0)
+        if (S.m_pending.Count == 0)
             return;
-        foreach (var request in s_pending.ToArray())
+        foreach (var request in S.m_pending.ToArray())
         {
             if (Time.FrameCount <= request.m_requestFrame)
                 continue;
-            s_pending.Remove(request);
+            S.m_pending.Remove(request);
             var archive = request.m_read.GetAwaiter().GetResult();
             if (archive == null)
                 Log.Warning(request.Failure ?? $"bundle file {request.Path} cannot be read");
@@ -64,5 +58,11 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
                 request.AssetBundle = AssetBundle.Register(archive, request.Path);
             request.Complete();
         }
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public readonly List<AssetBundleCreateRequest> m_pending = [];
     }
 }

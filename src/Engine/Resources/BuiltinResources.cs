@@ -13,13 +13,7 @@ public static class BuiltinResources
     /// <summary>Folder of the built-in archive inside the packaged data folder.</summary>
     public const string kFolder = "Resources";
 
-    private static AssetBundle? s_bundle;
-    private static bool s_tried;
-
-    static BuiltinResources()
-    {
-        ProcessState.Register(Reset);
-    }
+    private static PerWorld S => EngineWorld.Current.Builtin;
 
     /// <summary>The file the built-in assets are read from.</summary>
     public static string FilePath => Path.Combine(Application.DataPath, kFolder, kBundleName);
@@ -32,24 +26,31 @@ public static class BuiltinResources
 
     private static AssetBundle? Open()
     {
-        if (s_bundle is { IsUnloaded: false })
-            return s_bundle;
-        if (s_tried && s_bundle == null)
+        if (S.m_bundle is { IsUnloaded: false })
+            return S.m_bundle;
+        if (S.m_tried && S.m_bundle == null)
             return null;
-        s_tried = true;
+        S.m_tried = true;
         if (!File.Exists(FilePath))
         {
             Log.Warning($"no built-in resources at {FilePath}");
             return null;
         }
-        s_bundle = AssetBundle.LoadFromFile(FilePath);
-        return s_bundle;
+        S.m_bundle = AssetBundle.LoadFromFile(FilePath);
+        return S.m_bundle;
     }
 
-    private static void Reset()
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
     {
-        s_bundle?.Unload(false);
-        s_bundle = null;
-        s_tried = false;
+        public AssetBundle? m_bundle;
+        public bool m_tried;
+
+        public void Close()
+        {
+            m_bundle?.Unload(false);
+            m_bundle = null;
+            m_tried = false;
+        }
     }
 }

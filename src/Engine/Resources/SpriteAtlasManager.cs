@@ -7,18 +7,20 @@ namespace Quillfen.Engine.Resources;
 /// </summary>
 public static class SpriteAtlasManager
 {
-    static SpriteAtlasManager() => ProcessState.Register(static () => AtlasRequested = null);
-
     /// <summary>
     /// Raised, during template building on the main thread, with the tag and a callback. A listener that
     /// can answer at once calls the callback with the atlas (or null) before it returns.
     /// </summary>
-    public static event Action<string, Action<SpriteAtlas?>>? AtlasRequested;
+    public static event Action<string, Action<SpriteAtlas?>>? AtlasRequested
+    {
+        add => EngineWorld.Current.AtlasRequested += value;
+        remove => EngineWorld.Current.AtlasRequested -= value;
+    }
 
     /// <summary>The atlas the first answering listener hands over at once, or null when none does.</summary>
     public static SpriteAtlas? Request(string tag)
     {
-        var listeners = AtlasRequested;
+        var listeners = EngineWorld.Current.AtlasRequested;
         if (listeners == null)
             return null;
         SpriteAtlas? answer = null;

@@ -10,31 +10,30 @@ public static class Scenes
     /// <summary>Name of the scene that holds the objects surviving scene switches.</summary>
     public const string kSurvivorSceneName = "KeepAcrossScenes";
 
-    private static readonly Dictionary<string, Action<Scene>> s_Builders = new(StringComparer.Ordinal);
-    private static readonly Queue<SceneLoadOperation> s_Loads = new();
-    private static readonly List<Action> s_AssetUnloaders = new();
-    private static Scene s_Active = new(string.Empty);
-    private static Scene s_Survivors = new(kSurvivorSceneName);
-    private static AsyncOperation? s_Unload;
+    private static PerWorld S => EngineWorld.Current.Scenes;
 
     /// <summary>Raised after a scene has been built and made active (once its builder has run).</summary>
-    public static event Action<Scene>? SceneLoaded;
+    public static event Action<Scene>? SceneLoaded
+    {
+        add => S.m_SceneLoaded += value;
+        remove => S.m_SceneLoaded -= value;
+    }
 
     /// <summary>The loaded scene; new root objects go into it.</summary>
-    public static Scene ActiveScene => s_Active;
+    public static Scene ActiveScene => S.m_Active;
 
     /// <summary>The scene holding the objects that survive switches; always loaded, never active.</summary>
-    public static Scene SurvivorScene => s_Survivors;
+    public static Scene SurvivorScene => S.m_Survivors;
 
     /// <summary>True when the name has a registered builder.</summary>
-    public static bool IsRegistered(string name) => s_Builders.ContainsKey(name);
+    public static bool IsRegistered(string name) => S.m_Builders.ContainsKey(name);
 
     /// <summary>Registers (or replaces) the builder of a scene. The builder creates the scene's objects.</summary>
     public static void Register(string name, Action<Scene> builder)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(builder);
-        s_Builders[name] = builder;
+        S.m_Builders[name] = builder;
     }
 
     /// <summary>Registers (or replaces) the builder of a scene.</summary>
@@ -52,13 +51,13 @@ public static class Scenes
     public static void Load(string name)
     {
         var builder = BuilderOf(name);
-        var old = s_Active;
+        var old = S.m_Active;
         foreach (var root in old.GetRootObjects())
             SceneObject.DestroyImmediate(root);
         old.IsLoaded = false;
 
         var scene = new Scene(name);
-        s_Active = scene;
+        S.m_Active = scene;
         try
         {
             builder(scene);
@@ -68,7 +67,7 @@ public static class Scenes
             Log.Exception(ex, $"Building scene '{name}'");
         }
 
-        var handlers = SceneLoaded;
+        var handlers = S.m_SceneLoaded;
         try
         {
             handlers?.Invoke(scene);
@@ -89,7 +88,7 @@ public static class Scenes
     {
         BuilderOf(name);
         var operation = new SceneLoadOperation(name);
-        s_Loads.Enqueue(operation);
+        S.m_Loads.Enqueue(operation);
         return operation;
     }
 
@@ -99,22 +98,22 @@ public static class Scenes
     /// </summary>
     public static AsyncOperation UnloadUnusedAssets()
     {
-        if (s_Unload is { IsDone: false })
-            return s_Unload;
+        if (S.m_Unload is { IsDone: false })
+            return S.m_Unload;
         var operation = new UnloadOperation(Time.FrameCount);
-        s_Unload = operation;
+        S.m_Unload = operation;
         return operation;
     }
 
     /// <summary>
     /// Registers an action that releases unused assets when <see cref="UnloadUnusedAssets"/> is asked.
-    /// Registrations are kept across <see cref="ProcessState.ResetAll"/>: asset caches register once, and reset their own contents.
+    /// Registrations belong to the current world.
     /// </summary>
     public static void AddAssetUnloader(Action unloader)
     {
         ArgumentNullException.ThrowIfNull(unloader);
-        if (!s_AssetUnloaders.Contains(unloader))
-            s_AssetUnloaders.Add(unloader);
+        if (!S.m_AssetUnloaders.Contains(unloader))
+            S.m_AssetUnloaders.Add(unloader);
     }
 
     /// <summary>
@@ -146,17 +145,17 @@ public static class Scenes
     /// <summary>The root objects of the active scene, then those of the survivors, in order.</summary>
     public static IReadOnlyList<SceneObject> GetAllRootObjects() => AllRoots();
 
-    internal static Scene TargetScene => s_Active;
+    internal static Scene TargetScene => S.m_Active;
 
-    internal static SceneObject[] AllRoots() => [.. s_Active.Roots, .. s_Survivors.Roots];
+    internal static SceneObject[] AllRoots() => [.. S.m_Active.Roots, .. S.m_Survivors.Roots];
 
     /// <summary>Advances background loads and asset unloads; runs at the start of each frame.</summary>
     internal static void AdvanceBackgroundWork()
     {
         var frame = Time.FrameCount;
-        if (s_Unload is UnloadOperation unload && !unload.IsDone && frame > unload.RequestFrame)
+        if (S.m_Unload is UnloadOperation unload && !unload.IsDone && frame > unload.RequestFrame)
         {
-            foreach (var unloader in s_AssetUnloaders.ToArray())
+            foreach (var unloader in S.m_AssetUnloaders.ToArray())
             {
                 try
                 {
@@ -170,9 +169,9 @@ public static class Scenes
             unload.Finish();
         }
 
-        if (s_Loads.Count == 0)
+        if (S.m_Loads.Count == 0)
             return;
-        var load = s_Loads.Peek();
+        var load = S.m_Loads.Peek();
         if (frame <= load.RequestFrame || frame == load.StageFrame)
             return;
         if (!load.Prepared)
@@ -184,25 +183,15 @@ public static class Scenes
         }
         if (!load.AllowSceneActivation)
             return;
-        s_Loads.Dequeue();
+        S.m_Loads.Dequeue();
         Load(load.SceneName);
         load.Finish();
-    }
-
-    internal static void Reset()
-    {
-        s_Loads.Clear();
-        s_Unload = null;
-        SceneLoaded = null;
-        s_Builders.Clear();
-        s_Active = new Scene(string.Empty);
-        s_Survivors = new Scene(kSurvivorSceneName);
     }
 
     private static Action<Scene> BuilderOf(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        if (!s_Builders.TryGetValue(name, out var builder))
+        if (!S.m_Builders.TryGetValue(name, out var builder))
             throw new ArgumentException($"Scene '{name}' is not registered", nameof(name));
         return builder;
     }
@@ -241,5 +230,17 @@ public static class Scenes
         public int RequestFrame { get; } = requestFrame;
 
         public void Finish() => Complete();
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public readonly Dictionary<string, Action<Scene>> m_Builders = new(StringComparer.Ordinal);
+        public readonly Queue<SceneLoadOperation> m_Loads = new();
+        public readonly List<Action> m_AssetUnloaders = new();
+        public Scene m_Active = new(string.Empty);
+        public Scene m_Survivors = new(kSurvivorSceneName);
+        public AsyncOperation? m_Unload;
+        public Action<Scene>? m_SceneLoaded;
     }
 }

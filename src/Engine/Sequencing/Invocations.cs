@@ -6,9 +6,7 @@ internal static class Invocations
     private const double kEpsilon = 1e-6;
     private const int kMaxRepeatsPerFrame = 1000;
 
-    private static readonly List<Entry> s_Pending = new();
-
-    public static void Reset() => s_Pending.Clear();
+    private static PerWorld S => EngineWorld.Current.Invocations;
 
     public static void Schedule(Component owner, Action action, float delay, float rate)
     {
@@ -18,12 +16,12 @@ internal static class Invocations
             Log.Error($"Invoke could not be scheduled because '{(owner.IsAttached ? owner.SceneObject.Name : owner.GetType().Name)}' is inactive or destroyed");
             return;
         }
-        s_Pending.Add(new Entry(owner, action, Time.TimeAsDouble + Math.Max(0f, delay), rate, Time.FrameCount));
+        S.m_Pending.Add(new Entry(owner, action, Time.TimeAsDouble + Math.Max(0f, delay), rate, Time.FrameCount));
     }
 
     public static void Cancel(Component owner, Action? action)
     {
-        foreach (var entry in s_Pending)
+        foreach (var entry in S.m_Pending)
         {
             if (ReferenceEquals(entry.Owner, owner) && (action is null || entry.Action.Equals(action)))
                 entry.Cancelled = true;
@@ -31,16 +29,16 @@ internal static class Invocations
     }
 
     public static bool IsPending(Component owner, Action? action) =>
-        s_Pending.Any(e => !e.Cancelled && ReferenceEquals(e.Owner, owner) && (action is null || e.Action.Equals(action)));
+        S.m_Pending.Any(e => !e.Cancelled && ReferenceEquals(e.Owner, owner) && (action is null || e.Action.Equals(action)));
 
     public static void RunStep()
     {
         var now = Time.TimeAsDouble;
         var frame = Time.FrameCount;
-        var count = s_Pending.Count;
+        var count = S.m_Pending.Count;
         for (var i = 0; i < count; i++)
         {
-            var entry = s_Pending[i];
+            var entry = S.m_Pending[i];
             var repeats = 0;
             while (!entry.Cancelled && frame > entry.Frame && entry.Due <= now + kEpsilon && repeats++ < kMaxRepeatsPerFrame)
             {
@@ -58,10 +56,10 @@ internal static class Invocations
                 }
             }
         }
-        s_Pending.RemoveAll(static e => e.Cancelled);
+        S.m_Pending.RemoveAll(static e => e.Cancelled);
     }
 
-    private sealed class Entry(Component owner, Action action, double due, float rate, int frame)
+    internal sealed class Entry(Component owner, Action action, double due, float rate, int frame)
     {
         public Component Owner { get; } = owner;
 
@@ -74,5 +72,11 @@ internal static class Invocations
         public int Frame { get; } = frame;
 
         public bool Cancelled { get; set; }
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public readonly List<Entry> m_Pending = new();
     }
 }

@@ -3,25 +3,23 @@ namespace Quillfen.Engine;
 /// <summary>Runs every step sequence in start order, in the sequence step and at the end of the frame.</summary>
 internal static class Sequences
 {
-    private static readonly List<Sequence> s_Running = new();
+    private static PerWorld S => EngineWorld.Current.Sequences;
 
-    public static int Count => s_Running.Count;
-
-    public static void Reset() => s_Running.Clear();
+    public static int Count => S.m_Running.Count;
 
     public static void Start(Sequence sequence)
     {
-        s_Running.Add(sequence);
+        S.m_Running.Add(sequence);
         sequence.Advance(inEndOfFrame: false);
     }
 
     /// <summary>The sequence step: resumes every sequence whose wait (other than end of frame) is over.</summary>
     public static void RunStep()
     {
-        var count = s_Running.Count;
+        var count = S.m_Running.Count;
         for (var i = 0; i < count; i++)
         {
-            var sequence = s_Running[i];
+            var sequence = S.m_Running[i];
             if (!sequence.IsRunning || sequence.WaitKind == WaitKind.EndOfFrame)
                 continue;
             bool ready;
@@ -44,16 +42,22 @@ internal static class Sequences
     /// <summary>The end-of-frame step: resumes the sequences waiting for the end of this frame.</summary>
     public static void RunEndOfFrame()
     {
-        var count = s_Running.Count;
+        var count = S.m_Running.Count;
         var frame = Time.FrameCount;
         for (var i = 0; i < count; i++)
         {
-            var sequence = s_Running[i];
+            var sequence = S.m_Running[i];
             if (sequence.IsRunning && sequence.WaitKind == WaitKind.EndOfFrame && sequence.ResumeFrame <= frame)
                 sequence.Advance(inEndOfFrame: true);
         }
         RemoveFinished();
     }
 
-    private static void RemoveFinished() => s_Running.RemoveAll(static s => !s.IsRunning);
+    private static void RemoveFinished() => S.m_Running.RemoveAll(static s => !s.IsRunning);
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public readonly List<Sequence> m_Running = new();
+    }
 }

@@ -20,13 +20,7 @@ public static class Prefs
     /// <summary>Name under which the first damaged store file is kept; later ones get numbered names beside it.</summary>
     public const string kBackupFileName = "prefs.corrupt.json";
 
-    private static readonly Dictionary<string, object> s_Values = new(StringComparer.Ordinal);
-    private static bool s_Loaded;
-    private static bool s_Dirty;
-    private static bool s_WriteFailed;
-    private static readonly List<string> s_SetAsideKeys = new();
-    private static bool s_WasDamaged;
-    private static string? s_DamagedCopyPath;
+    private static PerWorld S => EngineWorld.Current.Prefs;
 
     /// <summary>Full path of the store's file.</summary>
     public static string FilePath => Path.Combine(Application.PersistentDataPath, kFileName);
@@ -37,7 +31,7 @@ public static class Prefs
         get
         {
             _ = Values;
-            return s_WasDamaged;
+            return S.m_WasDamaged;
         }
     }
 
@@ -47,7 +41,7 @@ public static class Prefs
         get
         {
             _ = Values;
-            return s_SetAsideKeys;
+            return S.m_SetAsideKeys;
         }
     }
 
@@ -57,12 +51,12 @@ public static class Prefs
         get
         {
             _ = Values;
-            return s_DamagedCopyPath;
+            return S.m_DamagedCopyPath;
         }
     }
 
     /// <summary>True when there are changes not yet written.</summary>
-    public static bool HasUnsavedChanges => s_Dirty;
+    public static bool HasUnsavedChanges => S.m_Dirty;
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue = 0) =>
@@ -92,7 +86,7 @@ public static class Prefs
     public static void DeleteKey(string key)
     {
         if (key is not null && Values.Remove(key))
-            s_Dirty = true;
+            S.m_Dirty = true;
     }
 
     /// <summary>Removes every key.</summary>
@@ -100,8 +94,8 @@ public static class Prefs
     {
         if (Values.Count == 0)
             return;
-        s_Values.Clear();
-        s_Dirty = true;
+        S.m_Values.Clear();
+        S.m_Dirty = true;
     }
 
     /// <summary>Writes the store now (even if unchanged); false when the write failed (logged).</summary>
@@ -110,18 +104,18 @@ public static class Prefs
         _ = Values;
         try
         {
-            PrefsFile.WriteAtomically(FilePath, s_Values);
-            s_Dirty = false;
-            if (s_WriteFailed)
+            PrefsFile.WriteAtomically(FilePath, S.m_Values);
+            S.m_Dirty = false;
+            if (S.m_WriteFailed)
                 Log.Info($"Preferences saved to '{FilePath}' again");
-            s_WriteFailed = false;
+            S.m_WriteFailed = false;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            if (!s_WriteFailed)
+            if (!S.m_WriteFailed)
                 Log.Error($"Cannot save preferences to '{FilePath}': {ex.Message}");
-            s_WriteFailed = true;
+            S.m_WriteFailed = true;
             return false;
         }
     }
@@ -129,34 +123,32 @@ public static class Prefs
     /// <summary>Writes the store when it changed; the host calls this at the end of every frame.</summary>
     internal static void SaveIfChanged()
     {
-        if (s_Dirty)
+        if (S.m_Dirty)
             Save();
     }
 
     /// <summary>Forgets the loaded values so the next access reads the file again (after the writable folder changed).</summary>
     internal static void Unload()
     {
-        s_Values.Clear();
-        s_SetAsideKeys.Clear();
-        s_WasDamaged = false;
-        s_DamagedCopyPath = null;
-        s_Loaded = false;
-        s_Dirty = false;
-        s_WriteFailed = false;
+        S.m_Values.Clear();
+        S.m_SetAsideKeys.Clear();
+        S.m_WasDamaged = false;
+        S.m_DamagedCopyPath = null;
+        S.m_Loaded = false;
+        S.m_Dirty = false;
+        S.m_WriteFailed = false;
     }
-
-    internal static void Reset() => Unload();
 
     private static Dictionary<string, object> Values
     {
         get
         {
-            if (!s_Loaded)
+            if (!S.m_Loaded)
             {
-                s_Loaded = true;
+                S.m_Loaded = true;
                 Load();
             }
-            return s_Values;
+            return S.m_Values;
         }
     }
 
@@ -181,15 +173,15 @@ public static class Prefs
         if (values.TryGetValue(key, out var old) && old.Equals(value))
             return;
         values[key] = value;
-        s_Dirty = true;
+        S.m_Dirty = true;
     }
 
     private static void Load()
     {
-        s_Values.Clear();
-        s_SetAsideKeys.Clear();
-        s_WasDamaged = false;
-        s_DamagedCopyPath = null;
+        S.m_Values.Clear();
+        S.m_SetAsideKeys.Clear();
+        S.m_WasDamaged = false;
+        S.m_DamagedCopyPath = null;
         var path = FilePath;
         if (!File.Exists(path))
             return;
@@ -203,23 +195,35 @@ public static class Prefs
             contents = new PrefsFile.Contents(new(), new(), ex.Message);
         }
         foreach (var (key, value) in contents.Values)
-            s_Values[key] = value;
+            S.m_Values[key] = value;
         if (!contents.IsDamaged)
             return;
 
-        s_WasDamaged = true;
-        s_SetAsideKeys.AddRange(contents.SetAside);
+        S.m_WasDamaged = true;
+        S.m_SetAsideKeys.AddRange(contents.SetAside);
         // The readable keys are written back at the end of the frame; the copy keeps what was set aside.
-        s_Dirty = true;
-        s_DamagedCopyPath = DamagedFileCopies.Keep(path, Path.GetFileNameWithoutExtension(kBackupFileName), Path.GetExtension(kBackupFileName), move: false, out var copyError);
+        S.m_Dirty = true;
+        S.m_DamagedCopyPath = DamagedFileCopies.Keep(path, Path.GetFileNameWithoutExtension(kBackupFileName), Path.GetExtension(kBackupFileName), move: false, out var copyError);
         var what = contents.SetAside.Count > 0 ? $"key(s) {string.Join(", ", contents.SetAside)} set aside" : string.Empty;
         if (contents.Damage != null)
             what += (what.Length > 0 ? "; " : string.Empty) + contents.Damage;
-        var kept = s_DamagedCopyPath != null
-            ? $"the old file is kept as '{s_DamagedCopyPath}'"
+        var kept = S.m_DamagedCopyPath != null
+            ? $"the old file is kept as '{S.m_DamagedCopyPath}'"
             : $"the old file could not be kept aside ({copyError})";
         Log.Warning($"Preferences file '{path}' is partly unreadable ({what}); {contents.Values.Count} key(s) kept, {kept}");
     }
 
     internal static string FormatFloat(float value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public readonly Dictionary<string, object> m_Values = new(StringComparer.Ordinal);
+        public bool m_Loaded;
+        public bool m_Dirty;
+        public bool m_WriteFailed;
+        public readonly List<string> m_SetAsideKeys = new();
+        public bool m_WasDamaged;
+        public string? m_DamagedCopyPath;
+    }
 }

@@ -10,22 +10,16 @@ namespace Quillfen.Engine.Tweens;
 /// </summary>
 public static class TweenSystem
 {
-    private static TweenManager s_Manager = new();
+    private static PerWorld S => EngineWorld.Current.Tweens;
 
-    static TweenSystem()
-    {
-        ProcessState.Register(static () => s_Manager = new TweenManager());
-        FrameHooks.Add(FrameStep.Animate, static () => s_Manager.Step(Time.DeltaTime, Time.UnscaledDeltaTime));
-    }
-
-    public static TweenManager Manager => s_Manager;
+    public static TweenManager Manager => S.m_Manager;
 
     /// <summary>Kills every tween of <paramref name="target"/> (a node, graphic, group, slider or the target given to SetTarget); returns how many.</summary>
-    public static int Kill(object target, bool complete = false) => s_Manager.Kill(target, complete);
+    public static int Kill(object target, bool complete = false) => S.m_Manager.Kill(target, complete);
 
-    public static void KillAll(bool complete = false) => s_Manager.KillAll(complete);
+    public static void KillAll(bool complete = false) => S.m_Manager.KillAll(complete);
 
-    public static bool IsTweening(object target) => s_Manager.IsTweening(target);
+    public static bool IsTweening(object target) => S.m_Manager.IsTweening(target);
 
     /// <summary>Tweens any float from what <paramref name="getter"/> reads at start to <paramref name="end"/>.</summary>
     public static ValueTween<float> To(Func<float> getter, Action<float> setter, float end, float duration) =>
@@ -58,6 +52,12 @@ public static class TweenSystem
     {
         var tween = new ValueTween<T>(target, getter, setter, end, duration, lerp, resolveEnd);
         tween.SetLiveness(alive);
-        return s_Manager.Add(tween);
+        return S.m_Manager.Add(tween);
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public TweenManager m_Manager = new();
     }
 }

@@ -17,18 +17,10 @@ public sealed class Canvas : Component
     public const float kDesignWidth = 720f;
     public const float kDesignHeight = 1280f;
 
-    private static readonly List<Canvas> s_Enabled = new();
+    private static PerWorld S => EngineWorld.Current.Canvases;
     // Filled again by each call that needs it, so the frame's passes over the canvases allocate nothing.
-    private static readonly List<Canvas> s_DrawOrder = new();
-    private static readonly List<Canvas> s_Placing = new();
-    private static long s_EnableCounter;
 
     private long m_EnableStamp;
-
-    static Canvas()
-    {
-        ProcessState.Register(ResetAll);
-    }
 
     /// <summary>The design resolution.</summary>
     public static Vector2 DesignSize => new(kDesignWidth, kDesignHeight);
@@ -64,9 +56,9 @@ public sealed class Canvas : Component
     /// <summary>The enabled root canvases in draw order (bottom first); the list holds until the next call.</summary>
     public static IReadOnlyList<Canvas> RootCanvasesInDrawOrder()
     {
-        var list = s_DrawOrder;
+        var list = S.m_DrawOrder;
         list.Clear();
-        foreach (Canvas c in s_Enabled)
+        foreach (Canvas c in S.m_Enabled)
         {
             if (c.IsActiveAndEnabled && c.IsRootCanvas)
                 list.Add(c);
@@ -104,14 +96,14 @@ public sealed class Canvas : Component
     public static void PlaceAll(Vector2 screen)
     {
         // Placing may enable or disable canvases; walk a copy.
-        s_Placing.Clear();
-        s_Placing.AddRange(s_Enabled);
-        foreach (Canvas c in s_Placing)
+        S.m_Placing.Clear();
+        S.m_Placing.AddRange(S.m_Enabled);
+        foreach (Canvas c in S.m_Placing)
         {
             if (c.IsActiveAndEnabled && c.IsRootCanvas)
                 c.Place(screen);
         }
-        s_Placing.Clear();
+        S.m_Placing.Clear();
     }
 
     /// <summary>
@@ -162,15 +154,18 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         UiFrame.EnsureRegistered();
-        m_EnableStamp = ++s_EnableCounter;
-        s_Enabled.Add(this);
+        m_EnableStamp = ++S.m_EnableCounter;
+        S.m_Enabled.Add(this);
     }
 
-    protected internal override void OnDisable() => s_Enabled.Remove(this);
+    protected internal override void OnDisable() => S.m_Enabled.Remove(this);
 
-    private static void ResetAll()
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
     {
-        s_Enabled.Clear();
-        s_EnableCounter = 0;
+        public readonly List<Canvas> m_Enabled = new();
+        public readonly List<Canvas> m_DrawOrder = new();
+        public readonly List<Canvas> m_Placing = new();
+        public long m_EnableCounter;
     }
 }

@@ -10,8 +10,7 @@ namespace Quillfen.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    private static IFontMetrics s_Metrics = DefaultFontMetrics.Instance;
-    private static int s_MetricsVersion;
+    private static PerWorld S => EngineWorld.Current.Text;
 
     private readonly TextMesh m_Mesh = new();
     [SerializeField]
@@ -39,26 +38,17 @@ public sealed class Text : Graphic
     private int m_LayoutMetricsVersion = -1;
     private bool m_MeshDirty = true;
 
-    static Text()
-    {
-        ProcessState.Register(static () =>
-        {
-            s_Metrics = DefaultFontMetrics.Instance;
-            s_MetricsVersion++;
-        });
-    }
-
     /// <summary>
     /// The font measurements every text lays out with. The host sets them at start-up (the desktop host
     /// from the fonts it draws with); headless runs keep <see cref="DefaultFontMetrics"/>.
     /// </summary>
     public static IFontMetrics FontMetrics
     {
-        get => s_Metrics;
+        get => S.m_Metrics;
         set
         {
-            s_Metrics = value ?? DefaultFontMetrics.Instance;
-            s_MetricsVersion++;
+            S.m_Metrics = value ?? DefaultFontMetrics.Instance;
+            S.m_MetricsVersion++;
         }
     }
 
@@ -152,14 +142,14 @@ public sealed class Text : Graphic
 
     /// <summary>Width of the text on one line per line feed, without wrapping.</summary>
     public float PreferredWidth =>
-        TextLayout.Build(m_Content, Settings() with { HorizontalOverflow = HorizontalWrapMode.Overflow }, s_Metrics, 0f, 0f).Width;
+        TextLayout.Build(m_Content, Settings() with { HorizontalOverflow = HorizontalWrapMode.Overflow }, S.m_Metrics, 0f, 0f).Width;
 
     /// <summary>Height of the text wrapped in the current width, every line counted.</summary>
     public float PreferredHeight => PreferredHeightFor(Node.Rect.Width);
 
     /// <summary>Height of the text wrapped in <paramref name="width"/>, every line counted.</summary>
     public float PreferredHeightFor(float width) =>
-        TextLayout.Build(m_Content, Settings() with { VerticalOverflow = VerticalWrapMode.Overflow }, s_Metrics, width, 0f).Height;
+        TextLayout.Build(m_Content, Settings() with { VerticalOverflow = VerticalWrapMode.Overflow }, S.m_Metrics, width, 0f).Height;
 
     public override void SetVerticesDirty() => m_MeshDirty = true;
 
@@ -227,14 +217,14 @@ public sealed class Text : Graphic
     private void EnsureLayout()
     {
         Rect rect = Node.Rect;
-        if (m_Layout is not null && rect == m_LayoutRect && m_LayoutMetricsVersion == s_MetricsVersion)
+        if (m_Layout is not null && rect == m_LayoutRect && m_LayoutMetricsVersion == S.m_MetricsVersion)
             return;
         m_LayoutRect = rect;
-        m_LayoutMetricsVersion = s_MetricsVersion;
+        m_LayoutMetricsVersion = S.m_MetricsVersion;
         TextSettings settings = Settings();
         m_Layout = m_BestFit
-            ? TextLayout.BuildBestFit(m_Content, settings, s_Metrics, rect.Width, rect.Height, m_MinSize, m_MaxSize)
-            : TextLayout.Build(m_Content, settings, s_Metrics, rect.Width, rect.Height);
+            ? TextLayout.BuildBestFit(m_Content, settings, S.m_Metrics, rect.Width, rect.Height, m_MinSize, m_MaxSize)
+            : TextLayout.Build(m_Content, settings, S.m_Metrics, rect.Width, rect.Height);
         m_MeshDirty = true;
     }
 
@@ -286,5 +276,12 @@ public sealed class Text : Graphic
             v.Add(tl);
             m_Mesh.Glyphs.Add(new TextMeshGlyph(g.Codepoint, m_Font, fontSize, g.Visible, g.X - g.PenX, g.Y - g.LineTop));
         }
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public IFontMetrics m_Metrics = DefaultFontMetrics.Instance;
+        public int m_MetricsVersion;
     }
 }

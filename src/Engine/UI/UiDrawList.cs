@@ -31,17 +31,12 @@ namespace Quillfen.Engine.UI;
 /// </summary>
 public sealed class UiDrawList
 {
-    private static UiDrawList s_Current = new();
+    private static PerWorld S => EngineWorld.Current.DrawList;
 
     private readonly List<UiDrawItem> m_Items = new();
 
-    static UiDrawList()
-    {
-        ProcessState.Register(static () => s_Current = new UiDrawList());
-    }
-
     /// <summary>The list the last UI step built.</summary>
-    public static UiDrawList Current => s_Current;
+    public static UiDrawList Current => S.m_Current;
 
     public IReadOnlyList<UiDrawItem> Items => m_Items;
 
@@ -58,8 +53,8 @@ public sealed class UiDrawList
     public static UiDrawList Rebuild(Vector2 screen)
     {
         Canvas.PlaceAll(screen);
-        s_Current.Build(screen);
-        return s_Current;
+        S.m_Current.Build(screen);
+        return S.m_Current;
     }
 
     /// <summary>Fills the list from the active root canvases for <paramref name="screen"/>.</summary>
@@ -169,5 +164,11 @@ public sealed class UiDrawList
             max = Vector2.Max(max, min);
         }
         return context with { Clipped = true, Clip = Rect.FromMinMax(min, max) };
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public UiDrawList m_Current = new();
     }
 }

@@ -21,30 +21,25 @@ public class Client : Component
     private static readonly Vector3 s_firstPopViewPosition = new(-1000f, 0f, 0f);
     private static readonly Vector3 s_loadingViewPosition = new(-10000f, 0f, 0f);
 
-    private static Client? s_instance;
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     private InitApp? m_InitApp;
     private bool m_Started;
 
-    static Client()
-    {
-        ProcessState.Register(() => s_instance = null);
-    }
-
     /// <summary>The entry component, set when it is created; reading it before then is a start-up fault.</summary>
     public static Client instance =>
-        s_instance ?? throw new InvalidOperationException("The entry component has not been created yet: load the Start scene first.");
+        S.m_instance ?? throw new InvalidOperationException("The entry component has not been created yet: load the Start scene first.");
 
     /// <summary>The start-up sequence, made while the component is created.</summary>
     public InitApp? initApp => m_InitApp;
 
     /// <summary>Whether the entry component exists (between its creation and its destruction).</summary>
-    public static bool HasInstance => s_instance != null;
+    public static bool HasInstance => S.m_instance != null;
 
     /// <summary>Runs when the component is created: the whole start of the application.</summary>
     protected override void Awake()
     {
-        s_instance = this;
+        S.m_instance = this;
         SceneObject.KeepAcrossScenes();
         InitGameSetting();
         Init();
@@ -90,8 +85,8 @@ public class Client : Component
     {
         ProtocolManager.instance.Dispose();
         RemoveMsgListeners();
-        if (ReferenceEquals(s_instance, this))
-            s_instance = null;
+        if (ReferenceEquals(S.m_instance, this))
+            S.m_instance = null;
     }
 
     /// <summary>
@@ -240,5 +235,11 @@ public class Client : Component
     {
         if (!Prefs.HasKey(key))
             Prefs.SetString(key, value);
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public Client? m_instance;
     }
 }

@@ -1,7 +1,7 @@
 using Quillfen.Engine;
 
 /// <summary>
-/// Base of a singleton component: the instance is the live component of type T, found in the
+/// Base of a singleton component: the instance is the live component of type T in the current world, found in the
 /// loaded scenes when first asked for. Nothing is created here; the component comes from a scene
 /// or a template.
 /// </summary>
@@ -9,12 +9,7 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
 {
     private const string kNotCleanedLog = " 没有清理干净！";
 
-    private static T? s_instance;
-
-    static ComponentSingleton()
-    {
-        ProcessState.Register(() => s_instance = null);
-    }
+    private static Slot S => EngineWorld.Current.Get<Slot>();
 
     /// <summary>
     /// The live component, or none. A stale reference (its component destroyed) is replaced by a
@@ -24,21 +19,22 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
     {
         get
         {
-            if (s_instance == null || s_instance.IsDestroyed)
+            var slot = S;
+            if (slot.m_instance == null || slot.m_instance.IsDestroyed)
             {
-                s_instance = SceneObject.FindFirstComponent<T>();
-                return s_instance;
+                slot.m_instance = SceneObject.FindFirstComponent<T>();
+                return slot.m_instance;
             }
-            if (s_instance.SceneObject.IsDestroyed)
+            if (slot.m_instance.SceneObject.IsDestroyed)
                 Log.Error(typeof(T).Name + kNotCleanedLog);
-            return s_instance;
+            return slot.m_instance;
         }
     }
 
     /// <summary>Runs when the component is created: publishes it, then <see cref="OnAwake"/>.</summary>
     protected sealed override void Awake()
     {
-        s_instance = (T)this;
+        S.m_instance = (T)this;
         OnAwake();
     }
 
@@ -52,7 +48,7 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
     protected sealed override void OnDestroy()
     {
         OnOnDestroy();
-        s_instance = null;
+        S.m_instance = null;
     }
 
     protected virtual void OnAwake()
@@ -65,5 +61,11 @@ public abstract class ComponentSingleton<T> : Component where T : ComponentSingl
 
     protected virtual void OnOnDestroy()
     {
+    }
+
+    /// <summary>The live component of one world.</summary>
+    internal sealed class Slot
+    {
+        public T? m_instance;
     }
 }

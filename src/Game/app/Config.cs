@@ -3,10 +3,7 @@ using Quillfen.Engine;
 /// <summary>Game-wide constants, plus the few values that come from the deployment's settings.</summary>
 public static class Config
 {
-    static Config()
-    {
-        ProcessState.Register(ResetStatics);
-    }
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     public const string kGameName = "qfn";
     public const string kVersion = "10000";
@@ -35,7 +32,11 @@ public static class Config
     public const string kGameAppName = "Quillfen";
 
     /// <summary>Set once the advert SDK has been given its application id.</summary>
-    public static bool isPangleInit = false;
+    public static bool isPangleInit
+    {
+        get => S.m_isPangleInit;
+        set => S.m_isPangleInit = value;
+    }
 
     public const int kMainAdIndex = 0;
     public const int kGameAdIndex = 1;
@@ -52,9 +53,23 @@ public static class Config
     public const float kRewardVideoIntervalTime = 600.0f;
     public const int kRewardVideoFetchTimes = 3;
 
-    public static float kNativeAdIntervalTime = 0f;
-    public static float kBannerAdIntervalTime = 0f;
-    public static float kAutoQuitGameTime = 600f;
+    public static float kNativeAdIntervalTime
+    {
+        get => S.m_kNativeAdIntervalTime;
+        set => S.m_kNativeAdIntervalTime = value;
+    }
+
+    public static float kBannerAdIntervalTime
+    {
+        get => S.m_kBannerAdIntervalTime;
+        set => S.m_kBannerAdIntervalTime = value;
+    }
+
+    public static float kAutoQuitGameTime
+    {
+        get => S.m_kAutoQuitGameTime;
+        set => S.m_kAutoQuitGameTime = value;
+    }
 
     /// <summary>Base address of the game server; a deployment setting ("ServerUrl"), empty when unset.</summary>
     public static string kGameUrl => GameSettings.instance.GetString(GameSettings.kServerUrl);
@@ -62,12 +77,12 @@ public static class Config
     /// <summary>The messaging application id; a deployment setting ("AppId"), empty when unset.</summary>
     public static string kAppId => GameSettings.instance.GetString(GameSettings.kAppId);
 
-    /// <summary>Puts the static values back to their start values when the process state is reset.</summary>
-    private static void ResetStatics()
+    /// <summary>The values of one game run that the game may change.</summary>
+    internal sealed class PerWorld
     {
-        isPangleInit = false;
-        kNativeAdIntervalTime = 0f;
-        kBannerAdIntervalTime = 0f;
-        kAutoQuitGameTime = 600f;
+        public bool m_isPangleInit;
+        public float m_kNativeAdIntervalTime;
+        public float m_kBannerAdIntervalTime;
+        public float m_kAutoQuitGameTime = 600f;
     }
 }

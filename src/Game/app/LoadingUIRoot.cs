@@ -23,7 +23,7 @@ public sealed class LoadingUIRoot : Component
         End = 2,
     }
 
-    private static int sShowTextIndex;
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     [SerializeField]
     private Text? m_TipText = null;
@@ -40,11 +40,6 @@ public sealed class LoadingUIRoot : Component
     private Tween? m_StartLoadingTweener;
     private readonly List<string> m_LoadTextList = new();
     private Sequence? m_TipCycle;
-
-    static LoadingUIRoot()
-    {
-        ProcessState.Register(() => sShowTextIndex = 0);
-    }
 
     public State state => m_State;
 
@@ -217,9 +212,15 @@ public sealed class LoadingUIRoot : Component
         while (true)
         {
             if (m_TipText != null)
-                m_TipText.Content = m_LoadTextList[sShowTextIndex % count];
-            sShowTextIndex++;
+                m_TipText.Content = m_LoadTextList[S.m_ShowTextIndex % count];
+            S.m_ShowTextIndex++;
             yield return Wait.Seconds(kWaitTime);
         }
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public int m_ShowTextIndex;
     }
 }

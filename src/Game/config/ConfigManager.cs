@@ -10,8 +10,7 @@ public sealed class ConfigManager : Singleton<ConfigManager>
 {
     private const string kConfigFolder = "Chinese/Config/";
 
-    private static readonly Dictionary<string, object?> s_dataDict = new();
-    private static readonly List<ConfigTypeEnum> s_preloadConfigTypeList = new();
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     private readonly Dictionary<ConfigTypeEnum, Dictionary<int, ConfigDataBase>> m_configs = new(new ConfigTypeEnumCmp());
 
@@ -19,17 +18,8 @@ public sealed class ConfigManager : Singleton<ConfigManager>
     // The tolerant load: a missing table must not leave an empty placeholder object in the scene on every try.
     internal Func<string, TextAsset?> m_loadAsset = path => UResources.TryLoadFromAB<TextAsset>(path);
 
-    static ConfigManager()
-    {
-        ProcessState.Register(() =>
-        {
-            s_dataDict.Clear();
-            s_preloadConfigTypeList.Clear();
-        });
-    }
-
     /// <summary>Kinds to load ahead of need by <see cref="PreLoadConfigs"/>; empty in the game.</summary>
-    internal static List<ConfigTypeEnum> preloadConfigTypeList => s_preloadConfigTypeList;
+    internal static List<ConfigTypeEnum> preloadConfigTypeList => S.m_preloadConfigTypeList;
 
     /// <summary>Loads the preload list ahead of need; the game itself never calls it.</summary>
     public void Init() => PreLoadConfigs();
@@ -37,7 +27,7 @@ public sealed class ConfigManager : Singleton<ConfigManager>
     /// <summary>Loads every kind of the preload list that is not loaded yet, in list order.</summary>
     public void PreLoadConfigs()
     {
-        foreach (ConfigTypeEnum kind in s_preloadConfigTypeList)
+        foreach (ConfigTypeEnum kind in S.m_preloadConfigTypeList)
         {
             if (!m_configs.ContainsKey(kind))
             {
@@ -130,20 +120,27 @@ public sealed class ConfigManager : Singleton<ConfigManager>
     internal bool IsLoaded(ConfigTypeEnum type) => m_configs.ContainsKey(type);
 
     /// <summary>Sets or replaces a value of the global data store.</summary>
-    public static void WriteGlobalData(string key, object? value) => s_dataDict[key] = value;
+    public static void WriteGlobalData(string key, object? value) => S.m_dataDict[key] = value;
 
     /// <summary>The value under <paramref name="key"/>, or null when absent.</summary>
-    public static object? ReadGlobalData(string key) => s_dataDict.TryGetValue(key, out object? value) ? value : null;
+    public static object? ReadGlobalData(string key) => S.m_dataDict.TryGetValue(key, out object? value) ? value : null;
 
     /// <summary>The value under <paramref name="key"/> as <typeparamref name="T"/>; default when absent or null.</summary>
     public static T? ReadGlobalData<T>(string key) => ReadGlobalData(key) is T value ? value : default;
 
     /// <summary>Whether the store holds <paramref name="key"/>.</summary>
-    public static bool HasGlobalData(string key) => s_dataDict.ContainsKey(key);
+    public static bool HasGlobalData(string key) => S.m_dataDict.ContainsKey(key);
 
     /// <summary>Removes <paramref name="key"/> when present.</summary>
-    public static void DeleteGlobalData(string key) => s_dataDict.Remove(key);
+    public static void DeleteGlobalData(string key) => S.m_dataDict.Remove(key);
 
     /// <summary>Empties the global data store.</summary>
-    public static void ClearGlobalData() => s_dataDict.Clear();
+    public static void ClearGlobalData() => S.m_dataDict.Clear();
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public readonly Dictionary<string, object?> m_dataDict = new();
+        public readonly List<ConfigTypeEnum> m_preloadConfigTypeList = new();
+    }
 }

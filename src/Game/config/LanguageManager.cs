@@ -10,21 +10,11 @@ public sealed class LanguageManager
     public const string kJapanSuffix = "_jp";
     public const string kLanguagePrefsKey = "language";
 
-    private static LanguageManager? m_instance;
-    private static LanguageTypeEnum m_currentLanguage = LanguageTypeEnum.CN;
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     private Action? m_onLauguageChanged;
     // The game has no language display names; the map stays empty.
     private readonly Dictionary<int, string>? m_lanNameDic = null;
-
-    static LanguageManager()
-    {
-        ProcessState.Register(() =>
-        {
-            m_instance = null;
-            m_currentLanguage = LanguageTypeEnum.CN;
-        });
-    }
 
     private LanguageManager()
     {
@@ -35,17 +25,17 @@ public sealed class LanguageManager
     {
         get
         {
-            if (m_instance == null)
+            if (S.m_instance == null)
             {
-                m_instance = new LanguageManager();
-                m_currentLanguage = LanguageTypeEnum.CN;
+                S.m_instance = new LanguageManager();
+                S.m_currentLanguage = LanguageTypeEnum.CN;
             }
-            return m_instance;
+            return S.m_instance;
         }
     }
 
     /// <summary>Puts the language back to Chinese without notifying or saving.</summary>
-    public static void InitDefaultLanguage() => m_currentLanguage = LanguageTypeEnum.CN;
+    public static void InitDefaultLanguage() => S.m_currentLanguage = LanguageTypeEnum.CN;
 
     /// <summary>
     /// The current language. Setting a different value stores it, calls <see cref="OnLauguageChanged"/>, then writes
@@ -53,14 +43,14 @@ public sealed class LanguageManager
     /// </summary>
     public LanguageTypeEnum currentLanguage
     {
-        get => m_currentLanguage;
+        get => S.m_currentLanguage;
         set
         {
-            if (value == m_currentLanguage)
+            if (value == S.m_currentLanguage)
             {
                 return;
             }
-            m_currentLanguage = value;
+            S.m_currentLanguage = value;
             m_onLauguageChanged?.Invoke();
             Prefs.SetInt(kLanguagePrefsKey, (int)value);
         }
@@ -82,10 +72,17 @@ public sealed class LanguageManager
     }
 
     /// <summary>The column name <paramref name="temp"/> for the current language: "_en" for English, "_jp" for Japanese, unchanged otherwise.</summary>
-    public string AddLanguageSuffix(string temp) => m_currentLanguage switch
+    public string AddLanguageSuffix(string temp) => S.m_currentLanguage switch
     {
         LanguageTypeEnum.EN => temp + kEnglishSuffix,
         LanguageTypeEnum.JP => temp + kJapanSuffix,
         _ => temp,
     };
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public LanguageManager? m_instance;
+        public LanguageTypeEnum m_currentLanguage = LanguageTypeEnum.CN;
+    }
 }

@@ -23,17 +23,7 @@ public static class ServerSwitches
     public const int kSubscribeMaskBit = 1;
     public const int kPrivacyMaskBit = 2;
 
-    private static int s_mask;
-    private static readonly Dictionary<int, bool> s_switchDic = new();
-
-    static ServerSwitches()
-    {
-        ProcessState.Register(() =>
-        {
-            s_mask = 0;
-            s_switchDic.Clear();
-        });
-    }
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     /// <summary>
     /// Reads a switch text such as "0:1:1": part i sets switch i (open when not 0). Reading stops at the first
@@ -52,16 +42,23 @@ public static class ServerSwitches
             {
                 return;
             }
-            s_switchDic[i] = value != 0;
+            S.m_switchDic[i] = value != 0;
         }
     }
 
     /// <summary>Replaces the flag mask.</summary>
-    public static void InitMask(int mask) => s_mask = mask;
+    public static void InitMask(int mask) => S.m_mask = mask;
 
     /// <summary>Whether switch <paramref name="handle"/> is open; a switch never set is closed.</summary>
-    public static bool IsSwitchOpen(int handle) => s_switchDic.TryGetValue(handle, out bool open) && open;
+    public static bool IsSwitchOpen(int handle) => S.m_switchDic.TryGetValue(handle, out bool open) && open;
 
     /// <summary>Whether bit <paramref name="handle"/> modulo 32 of the mask is set.</summary>
-    public static bool IsMaskOpen(int handle) => (s_mask & (1 << (handle & 31))) != 0;
+    public static bool IsMaskOpen(int handle) => (S.m_mask & (1 << (handle & 31))) != 0;
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public int m_mask;
+        public readonly Dictionary<int, bool> m_switchDic = new();
+    }
 }

@@ -14,21 +14,14 @@ public static class BlackTortoise
     private const byte kStartXorKey = 0x5C;
 
     // Filled from the build's table key the first time a table routine needs it.
-    private static uint[]? TEA_KEY;
-    private static byte s_xor_key = kStartXorKey;
-    private static byte[]? s_strDecryptByte;
-    private static readonly uint[] s_block = new uint[2];
+    private static readonly Lazy<uint[]> TEA_KEY = new(() => TableKey.Words);
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
     private static readonly Encoding s_encoding8 = new UTF8Encoding(false);
 
-    static BlackTortoise()
-    {
-        ProcessState.Register(ResetState);
-    }
-
-    private static uint[] TeaKey => TEA_KEY ??= TableKey.Words;
+    private static uint[] TeaKey => TEA_KEY.Value;
 
     /// <summary>Work buffer of <see cref="ByteDecrypt(byte[])"/>; exposed to tests.</summary>
-    internal static byte[]? WorkBuffer => s_strDecryptByte;
+    internal static byte[]? WorkBuffer => S.m_strDecryptByte;
 
     /// <summary>
     /// Deciphers a config table file and returns its UTF-8 text; called when a table loads.
@@ -38,13 +31,13 @@ public static class BlackTortoise
     {
         ArgumentNullException.ThrowIfNull(srcBytes);
         int length = srcBytes.Length;
-        if (s_strDecryptByte == null || s_strDecryptByte.Length < length)
+        if (S.m_strDecryptByte == null || S.m_strDecryptByte.Length < length)
         {
-            s_strDecryptByte = new byte[length];
+            S.m_strDecryptByte = new byte[length];
         }
-        Buffer.BlockCopy(srcBytes, 0, s_strDecryptByte, 0, length);
-        TeaBlocks.Decrypt(s_strDecryptByte.AsSpan(0, length), TeaKey);
-        return s_encoding8.GetString(s_strDecryptByte, 0, length);
+        Buffer.BlockCopy(srcBytes, 0, S.m_strDecryptByte, 0, length);
+        TeaBlocks.Decrypt(S.m_strDecryptByte.AsSpan(0, length), TeaKey);
+        return s_encoding8.GetString(S.m_strDecryptByte, 0, length);
     }
 
     /// <summary>
@@ -120,18 +113,20 @@ public static class BlackTortoise
     public static void ByteEncrypt(byte[] buff)
     {
         CheckRange(buff, 0);
-        ReadBlock(buff, 0, s_block);
-        TeaBlocks.EncryptBlock(ref s_block[0], ref s_block[1], TeaKey);
-        WriteBlock(s_block, buff, 0);
+        Span<uint> block = stackalloc uint[2];
+        ReadBlock(buff, 0, block);
+        TeaBlocks.EncryptBlock(ref block[0], ref block[1], TeaKey);
+        WriteBlock(block, buff, 0);
     }
 
     /// <summary>Deciphers the 8 bytes of <paramref name="buff"/> that begin at <paramref name="index"/>, in place, with the table key.</summary>
     public static void ByteDecrypt(byte[] buff, int index)
     {
         CheckRange(buff, index);
-        ReadBlock(buff, index, s_block);
-        TeaBlocks.DecryptBlock(ref s_block[0], ref s_block[1], TeaKey);
-        WriteBlock(s_block, buff, index);
+        Span<uint> block = stackalloc uint[2];
+        ReadBlock(buff, index, block);
+        TeaBlocks.DecryptBlock(ref block[0], ref block[1], TeaKey);
+        WriteBlock(block, buff, index);
     }
 
     /// <summary>Copies 8 bytes from <paramref name="src"/> at <paramref name="srcIndex"/> to <paramref name="tar"/> at <paramref name="tarIndex"/>.</summary>
@@ -155,17 +150,10 @@ public static class BlackTortoise
     public static byte[] XORDecrypt(byte[] bodys, byte key) => XOREncrypt(bodys, key);
 
     /// <summary>Replaces the current XOR key.</summary>
-    public static void RefreshKey(byte key) => s_xor_key = key;
+    public static void RefreshKey(byte key) => S.m_xor_key = key;
 
     /// <summary>The current XOR key.</summary>
-    public static byte GetKey() => s_xor_key;
-
-    /// <summary>Puts the XOR key and the work buffer back to their start state (process reset).</summary>
-    internal static void ResetState()
-    {
-        s_xor_key = kStartXorKey;
-        s_strDecryptByte = null;
-    }
+    public static byte GetKey() => S.m_xor_key;
 
     private static void ReadBlock(byte[] bytes, int offset, Span<uint> block)
     {
@@ -204,5 +192,12 @@ public static class BlackTortoise
         {
             throw new ArgumentOutOfRangeException(nameof(index), "An 8-byte block must lie inside the buffer.");
         }
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public byte m_xor_key = kStartXorKey;
+        public byte[]? m_strDecryptByte;
     }
 }

@@ -13,7 +13,7 @@ public static class TableKey
 
     private const int kHexDigits = 32;
 
-    private static uint[]? s_words;
+    private static readonly Lazy<uint[]> s_words = new(() => FromAssembly(typeof(TableKey).Assembly));
 
     /// <summary>
     /// The key of this game build as four TEA words, read from the assembly metadata on first use.
@@ -23,8 +23,7 @@ public static class TableKey
     {
         get
         {
-            s_words ??= FromAssembly(typeof(TableKey).Assembly);
-            return (uint[])s_words.Clone();
+            return (uint[])s_words.Value.Clone();
         }
     }
 

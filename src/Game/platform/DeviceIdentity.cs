@@ -12,15 +12,10 @@ public static class DeviceIdentity
 {
     private const string kSalt = "quillfen-device:";
     private static readonly string[] s_machineIdFiles = { "/etc/machine-id", "/var/lib/dbus/machine-id" };
-    private static string? s_cached;
-
-    static DeviceIdentity()
-    {
-        Quillfen.Engine.ProcessState.Register(() => s_cached = null);
-    }
+    private static PerWorld S => Quillfen.Engine.EngineWorld.Current.Get<PerWorld>();
 
     /// <summary>The device id of this machine, computed on first use.</summary>
-    public static string deviceId => s_cached ??= Compute(ReadMachineId(), Environment.MachineName, Environment.UserName);
+    public static string deviceId => S.m_cached ??= Compute(ReadMachineId(), Environment.MachineName, Environment.UserName);
 
     /// <summary>
     /// The id for a machine identity: the machine id when there is one, otherwise machine name and
@@ -52,5 +47,11 @@ public static class DeviceIdentity
             }
         }
         return null;
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public string? m_cached;
     }
 }

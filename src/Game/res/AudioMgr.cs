@@ -27,7 +27,7 @@ public partial class AudioMgr : Component
 
     private AudioSource? m_musicSource;
     private AudioSource? m_soundSource;
-    private static AudioMgr? s_instance;
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
     private AudioClip? m_musicClip;
     private string m_CurMusicName = string.Empty;
     private float m_curMusicVolum;
@@ -40,17 +40,12 @@ public partial class AudioMgr : Component
     private Sequence? m_delayCoroutine;
     private Sequence? m_musicCoroutine;
 
-    static AudioMgr()
-    {
-        ProcessState.Register(() => s_instance = null);
-    }
-
     /// <summary>The audio manager the entry component created at start-up; reading it before then is a start-up fault.</summary>
     public static AudioMgr instance =>
-        s_instance ?? throw new InvalidOperationException("The audio manager has not been created yet: the entry component creates it at start-up.");
+        S.m_instance ?? throw new InvalidOperationException("The audio manager has not been created yet: the entry component creates it at start-up.");
 
     /// <summary>Whether the audio manager exists (between its creation and its destruction).</summary>
-    public static bool HasInstance => s_instance != null;
+    public static bool HasInstance => S.m_instance != null;
 
     /// <summary>Path of the music now playing; empty when no music has been started since the last stop.</summary>
     internal string CurMusicName => m_CurMusicName;
@@ -70,7 +65,7 @@ public partial class AudioMgr : Component
     /// <summary>When created: publishes the instance and keeps the object across scene switches.</summary>
     protected override void Awake()
     {
-        s_instance = this;
+        S.m_instance = this;
         SceneObject.KeepAcrossScenes();
     }
 
@@ -89,8 +84,8 @@ public partial class AudioMgr : Component
     /// <summary>When the object goes: forgets the instance.</summary>
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this))
-            s_instance = null;
+        if (ReferenceEquals(S.m_instance, this))
+            S.m_instance = null;
     }
 
     /// <summary>Stores the music volume setting and applies it to the music source now.</summary>
@@ -194,5 +189,11 @@ public partial class AudioMgr : Component
         if (clip == null)
             Log.Error("the sound clip could not be loaded: " + path);
         return clip;
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public AudioMgr? m_instance;
     }
 }

@@ -20,14 +20,9 @@ public sealed class DamagedFilesNotice : Component
     public const string kTitle = "游戏文件已损坏或缺失";
     public const string kRepair = "请重新构建游戏以恢复这些文件：在游戏目录运行 ./play 或 dotnet build。";
 
-    private static DamagedFilesNotice? s_instance;
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     private Text? m_Text;
-
-    static DamagedFilesNotice()
-    {
-        ProcessState.Register(static () => s_instance = null);
-    }
 
     /// <summary>The text now shown.</summary>
     public string content => m_Text?.Content ?? string.Empty;
@@ -35,9 +30,9 @@ public sealed class DamagedFilesNotice : Component
     /// <summary>Shows the message, or updates the one showing, with every file reported so far.</summary>
     public static void Show(IReadOnlyList<string> files)
     {
-        if (s_instance is not { IsDestroyed: false })
-            s_instance = Create();
-        var notice = s_instance;
+        if (S.m_instance is not { IsDestroyed: false })
+            S.m_instance = Create();
+        var notice = S.m_instance;
         notice.m_Text!.Content = kTitle + "\n" + string.Join("\n", files) + "\n" + kRepair
             + "\nGame files are missing or damaged; " + DamagedGameFiles.kRepairHint + ".";
     }
@@ -67,5 +62,11 @@ public sealed class DamagedFilesNotice : Component
         var notice = root.AddComponent<DamagedFilesNotice>();
         notice.m_Text = text;
         return notice;
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public DamagedFilesNotice? m_instance;
     }
 }

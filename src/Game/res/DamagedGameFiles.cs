@@ -14,35 +14,32 @@ public static class DamagedGameFiles
     /// <summary>What repairs them: the content builder runs as part of the build and rewrites every damaged bundle.</summary>
     public const string kRepairHint = "build the game again (./play, or dotnet build) to restore them";
 
-    private static readonly List<string> s_files = new();
-    private static double? s_firstReportedAt;
-
-    static DamagedGameFiles()
-    {
-        ProcessState.Register(static () =>
-        {
-            s_files.Clear();
-            s_firstReportedAt = null;
-        });
-    }
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     /// <summary>The files reported so far, in the order they were first reported.</summary>
-    public static IReadOnlyList<string> files => s_files;
+    public static IReadOnlyList<string> files => S.m_files;
 
     /// <summary>True once any file was reported in this run.</summary>
-    public static bool any => s_files.Count > 0;
+    public static bool any => S.m_files.Count > 0;
 
     /// <summary>Unscaled time of the first report, or null.</summary>
-    public static double? firstReportedAt => s_firstReportedAt;
+    public static double? firstReportedAt => S.m_firstReportedAt;
 
     /// <summary>Records that <paramref name="file"/> (a bundle name) could not be opened from any copy.</summary>
     public static void Report(string file)
     {
-        if (s_files.Contains(file, StringComparer.OrdinalIgnoreCase))
+        if (S.m_files.Contains(file, StringComparer.OrdinalIgnoreCase))
             return;
-        s_files.Add(file);
-        s_firstReportedAt ??= Time.UnscaledTimeAsDouble;
+        S.m_files.Add(file);
+        S.m_firstReportedAt ??= Time.UnscaledTimeAsDouble;
         Log.Error($"game file {file} is missing or damaged; {kRepairHint}");
-        DamagedFilesNotice.Show(s_files);
+        DamagedFilesNotice.Show(S.m_files);
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public readonly List<string> m_files = new();
+        public double? m_firstReportedAt;
     }
 }

@@ -9,15 +9,10 @@ namespace Halvane;
 /// </summary>
 public static class LevelPictures
 {
-    private static readonly List<string> s_open = new();
-
-    static LevelPictures()
-    {
-        ProcessState.Register(s_open.Clear);
-    }
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     /// <summary>Atlas tags whose pictures the level panel holds open now.</summary>
-    public static IReadOnlyList<string> Open => s_open;
+    public static IReadOnlyList<string> Open => S.m_open;
 
     /// <summary>
     /// Runs as the level panel shows a level: <paramref name="current"/> and <paramref name="next"/> are
@@ -27,21 +22,27 @@ public static class LevelPictures
     public static void Enter(string? current, string? next)
     {
         string? keep = Tag(current), after = Tag(next);
-        for (int i = s_open.Count - 1; i >= 0; i--)
+        for (int i = S.m_open.Count - 1; i >= 0; i--)
         {
-            string tag = s_open[i];
+            string tag = S.m_open[i];
             if (tag == keep || tag == after)
                 continue;
             UResources.UnloadWithObjects(UiUtility.AtlasPath(tag));
-            s_open.RemoveAt(i);
+            S.m_open.RemoveAt(i);
         }
-        if (keep != null && !s_open.Contains(keep))
-            s_open.Add(keep);
+        if (keep != null && !S.m_open.Contains(keep))
+            S.m_open.Add(keep);
     }
 
     private static string? Tag(string? spritePath)
     {
         int bar = spritePath?.IndexOf('|') ?? -1;
         return bar > 0 ? spritePath![..bar] : null;
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public readonly List<string> m_open = new();
     }
 }

@@ -22,10 +22,10 @@ public static partial class UResources
         }
         var loading = new LoadingAssetInfo(bundleName);
         loading.AddCallBackAssetInfo(request);
-        s_loadingAssetBundleInfo.Add(loading);
+        S.m_loadingAssetBundleInfo.Add(loading);
 
         // An open bundle answers inside this call, without raising its use count.
-        if (s_assetBundleDic.TryGetValue(bundleName, out var entry))
+        if (S.m_assetBundleDic.TryGetValue(bundleName, out var entry))
             AnswerLoad(name, bundleName, entry);
         else
             SequenceHost().StartSequence(OpenAndAnswer(name, bundleName));
@@ -38,7 +38,7 @@ public static partial class UResources
         yield return open;
         AssetBundleInfo? entry = null;
         // A synchronous load may have opened the same bundle meanwhile: keep the entry already in the table.
-        if (s_assetBundleDic.TryGetValue(bundleName, out var existing))
+        if (S.m_assetBundleDic.TryGetValue(bundleName, out var existing))
         {
             if (open.AssetBundle != null && !ReferenceEquals(open.AssetBundle, existing.GetAssetBundle()))
                 open.AssetBundle.Unload(false);
@@ -50,7 +50,7 @@ public static partial class UResources
             if (bundle != null)
             {
                 entry = new AssetBundleInfo(bundle);
-                s_assetBundleDic[bundleName] = entry;
+                S.m_assetBundleDic[bundleName] = entry;
                 entry.UseOnce();
             }
         }
@@ -71,9 +71,9 @@ public static partial class UResources
         }
     }
 
-    private static bool IsTheAssetLoading(string name) => s_loadingAssetBundleInfo.Exists(l => string.Equals(l.name, name, StringComparison.Ordinal));
+    private static bool IsTheAssetLoading(string name) => S.m_loadingAssetBundleInfo.Exists(l => string.Equals(l.name, name, StringComparison.Ordinal));
 
-    private static LoadingAssetInfo? GetLoadingAssetInfo(string name) => s_loadingAssetBundleInfo.Find(l => string.Equals(l.name, name, StringComparison.Ordinal));
+    private static LoadingAssetInfo? GetLoadingAssetInfo(string name) => S.m_loadingAssetBundleInfo.Find(l => string.Equals(l.name, name, StringComparison.Ordinal));
 
     private static void FinishLoading(string name, AssetBundle? ab)
     {
@@ -81,7 +81,7 @@ public static partial class UResources
         if (loading == null)
             return;
         loading.Finish(ab);
-        s_loadingAssetBundleInfo.Remove(loading);
+        S.m_loadingAssetBundleInfo.Remove(loading);
     }
 
     /// <summary>Opens a bundle file; when that copy is damaged, the next copy that may serve the bundle (finally the packaged one).</summary>
@@ -91,7 +91,7 @@ public static partial class UResources
     // the build never made is a wrong asset path, not a damaged installation; the caller logs it as missing.
     private static AssetBundle? Damaged(string name)
     {
-        if (s_assetBundleMinifest == null || s_assetBundleMinifest.Contains(name))
+        if (S.m_assetBundleMinifest == null || S.m_assetBundleMinifest.Contains(name))
             DamagedGameFiles.Report(name);
         return null;
     }
@@ -118,17 +118,15 @@ public static partial class UResources
     {
         if (Client.HasInstance)
             return Client.instance;
-        if (s_fallbackHost is { SceneObject.IsDestroyed: false })
-            return s_fallbackHost;
+        if (S.m_fallbackHost is { SceneObject.IsDestroyed: false })
+            return S.m_fallbackHost;
         var host = new SceneObject("UResourcesLoader");
         host.KeepAcrossScenes();
-        s_fallbackHost = host.AddComponent<LoaderHost>();
-        return s_fallbackHost;
+        S.m_fallbackHost = host.AddComponent<LoaderHost>();
+        return S.m_fallbackHost;
     }
 
-    private static LoaderHost? s_fallbackHost;
-
-    private sealed class LoaderHost : Component
+    internal sealed class LoaderHost : Component
     {
     }
 }

@@ -3,7 +3,7 @@ namespace Halvane;
 public static partial class UResources
 {
     /// <summary>True when the manifest names a bundle <paramref name="bundleName"/> (lower case, with ".asset").</summary>
-    public static bool HasBundle(string bundleName) => s_assetBundleMinifest?.Contains(bundleName) == true;
+    public static bool HasBundle(string bundleName) => S.m_assetBundleMinifest?.Contains(bundleName) == true;
 
     /// <summary>
     /// Closes the bundle that holds the asset path <paramref name="name"/> and destroys what was taken from

@@ -13,9 +13,9 @@ public static partial class UResources
     /// <summary>Unloads every bundle in the table; the root bundle, the manifest and loads in flight are kept.</summary>
     public static void ClearAllAsset()
     {
-        s_delAssetBundlePathList.Clear();
-        s_delAssetBundlePathList.AddRange(s_assetBundleDic.Keys);
-        foreach (var name in s_delAssetBundlePathList)
+        S.m_delAssetBundlePathList.Clear();
+        S.m_delAssetBundlePathList.AddRange(S.m_assetBundleDic.Keys);
+        foreach (var name in S.m_delAssetBundlePathList)
             UnLoadAssetByPath(name, false);
     }
 
@@ -25,12 +25,12 @@ public static partial class UResources
     /// </summary>
     public static void ClearUnUsedAsset()
     {
-        var n = s_assetBundleDic.Count;
+        var n = S.m_assetBundleDic.Count;
         if (n < kMaxAssetBundleCount)
             return;
-        s_delAssetBundlePathList.Clear();
+        S.m_delAssetBundlePathList.Clear();
         var m = 0;
-        foreach (var (name, info) in s_assetBundleDic)
+        foreach (var (name, info) in S.m_assetBundleDic)
         {
             if (n - m < kMaxAssetBundleCount)
                 break;
@@ -40,31 +40,31 @@ public static partial class UResources
             }
             else
             {
-                s_delAssetBundlePathList.Add(name);
+                S.m_delAssetBundlePathList.Add(name);
                 m++;
             }
         }
-        foreach (var name in s_delAssetBundlePathList)
+        foreach (var name in S.m_delAssetBundlePathList)
             UnLoadAssetByPath(name, false);
     }
 
     private static void UnLoadAssetByPath(string assetPath, bool unloadAllLoadedObjects)
     {
         var name = assetPath.ToLowerInvariant();
-        if (!s_assetBundleDic.TryGetValue(name, out var info))
+        if (!S.m_assetBundleDic.TryGetValue(name, out var info))
             return;
         var bundle = info?.GetAssetBundle();
         if (bundle != null)
             bundle.Unload(unloadAllLoadedObjects);
         else
             Log.Error("the asset path:" + name + " asset is null");
-        s_assetBundleDic.Remove(name);
+        S.m_assetBundleDic.Remove(name);
     }
 
     // Development-time lookup; nothing in the game calls it and no object is loaded from the project path on a device.
     private static object? LoadAssetBundleInEditor(string name, Type t)
     {
-        if (s_fileInEditorDic.TryGetValue(name, out var cached))
+        if (S.m_fileInEditorDic.TryGetValue(name, out var cached))
             return cached;
         var relative = "/LTResources/" + name;
         var full = Application.DataPath + relative;

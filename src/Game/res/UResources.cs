@@ -13,32 +13,22 @@ public static partial class UResources
 {
     private const int kMaxAssetBundleCount = 50;
 
-    private static readonly Dictionary<string, AssetBundleInfo> s_assetBundleDic = new();
-    private static readonly Dictionary<string, object> s_fileInEditorDic = new();
-    private static readonly List<string> s_delAssetBundlePathList = new();
-    private static readonly List<LoadingAssetInfo> s_loadingAssetBundleInfo = new();
-    private static AssetBundleManifest? s_assetBundleMinifest;
-    private static AssetBundle? s_rootConfigAb;
-
-    static UResources()
-    {
-        ProcessState.Register(Reset);
-    }
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     /// <summary>Start-up, before the request queue: opens the root bundle and reads the manifest of bundle dependencies.</summary>
     public static void Init()
     {
         var path = UPlatform.instance.GetDownloadingURL(BundleFormat.kRootBundleName, true);
-        if (s_rootConfigAb != null)
+        if (S.m_rootConfigAb != null)
         {
-            s_rootConfigAb.Unload(true);
-            s_rootConfigAb = null;
-            s_assetBundleMinifest = null;
+            S.m_rootConfigAb.Unload(true);
+            S.m_rootConfigAb = null;
+            S.m_assetBundleMinifest = null;
         }
-        s_rootConfigAb = OpenBundleFile(BundleFormat.kRootBundleName, path);
+        S.m_rootConfigAb = OpenBundleFile(BundleFormat.kRootBundleName, path);
         // Without the root bundle the game still runs; bundles then load without their dependencies.
-        s_assetBundleMinifest = s_rootConfigAb?.LoadAsset(BundleFormat.kManifestAssetName) as AssetBundleManifest;
-        if (s_assetBundleMinifest == null)
+        S.m_assetBundleMinifest = S.m_rootConfigAb?.LoadAsset(BundleFormat.kManifestAssetName) as AssetBundleManifest;
+        if (S.m_assetBundleMinifest == null)
             Log.Error("the asset bundle manifest could not be read from:" + path);
     }
 
@@ -120,13 +110,13 @@ public static partial class UResources
     {
         var name = assetBundleName.ToLowerInvariant();
         LoadDependencies(name);
-        if (!s_assetBundleDic.TryGetValue(name, out var entry))
+        if (!S.m_assetBundleDic.TryGetValue(name, out var entry))
         {
             var bundle = OpenBundleFile(name, UPlatform.instance.GetDownloadingURL(name, true));
             if (bundle == null)
                 return null;
             entry = new AssetBundleInfo(bundle);
-            s_assetBundleDic[name] = entry;
+            S.m_assetBundleDic[name] = entry;
         }
         entry.UseOnce();
         return entry;
@@ -134,9 +124,9 @@ public static partial class UResources
 
     private static void LoadDependencies(string assetBundleName)
     {
-        if (s_assetBundleMinifest == null)
+        if (S.m_assetBundleMinifest == null)
             return;
-        foreach (var dependency in s_assetBundleMinifest.GetAllDependencies(assetBundleName))
+        foreach (var dependency in S.m_assetBundleMinifest.GetAllDependencies(assetBundleName))
             LoadAssetBundle(dependency);
     }
 
@@ -156,13 +146,15 @@ public static partial class UResources
         _ => original,
     };
 
-    private static void Reset()
+    /// <summary>What this type keeps for one world.</summary>
+    private sealed class PerWorld
     {
-        s_assetBundleDic.Clear();
-        s_fileInEditorDic.Clear();
-        s_delAssetBundlePathList.Clear();
-        s_loadingAssetBundleInfo.Clear();
-        s_assetBundleMinifest = null;
-        s_rootConfigAb = null;
+        public readonly Dictionary<string, AssetBundleInfo> m_assetBundleDic = new();
+        public readonly Dictionary<string, object> m_fileInEditorDic = new();
+        public readonly List<string> m_delAssetBundlePathList = new();
+        public readonly List<LoadingAssetInfo> m_loadingAssetBundleInfo = new();
+        public AssetBundleManifest? m_assetBundleMinifest;
+        public AssetBundle? m_rootConfigAb;
+        public LoaderHost? m_fallbackHost;
     }
 }

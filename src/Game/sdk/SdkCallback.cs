@@ -27,21 +27,16 @@ public sealed class SdkCallback : Component
 
     private const char kLoginSeparator = '|';
 
-    private static SdkCallback? s_current;
-
-    static SdkCallback()
-    {
-        ProcessState.Register(() => s_current = null);
-    }
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     /// <summary>The live receiver, or null before the start scene has created it.</summary>
-    public static SdkCallback? current => s_current;
+    public static SdkCallback? current => S.m_current;
 
     /// <summary>Creates the receiver's scene object when none exists yet; run by the start-up.</summary>
     public static SdkCallback EnsureCreated()
     {
-        if (s_current != null)
-            return s_current;
+        if (S.m_current != null)
+            return S.m_current;
         var obj = new SceneObject(kObjectName);
         var callback = obj.AddComponent<SdkCallback>();
         // A scene switch may come before the component's first frame.
@@ -57,12 +52,12 @@ public sealed class SdkCallback : Component
     {
         PlatformDispatcher.Post(() =>
         {
-            if (s_current == null)
+            if (S.m_current == null)
             {
                 Log.Warning($"native answer {method} has no receiver");
                 return;
             }
-            s_current.ReceiveNativeMessage(method, parm);
+            S.m_current.ReceiveNativeMessage(method, parm);
         });
     }
 
@@ -83,9 +78,9 @@ public sealed class SdkCallback : Component
 
     protected override void Awake()
     {
-        if (s_current != null && s_current != this)
+        if (S.m_current != null && S.m_current != this)
             Log.Warning("a second SdkCallback was created; the newest receives the answers");
-        s_current = this;
+        S.m_current = this;
     }
 
     /// <summary>When the component starts, its object is kept across scene switches.</summary>
@@ -96,8 +91,8 @@ public sealed class SdkCallback : Component
 
     protected override void OnDestroy()
     {
-        if (s_current == this)
-            s_current = null;
+        if (S.m_current == this)
+            S.m_current = null;
     }
 
     public void OnInitSdkCallBack(string parm)
@@ -180,5 +175,11 @@ public sealed class SdkCallback : Component
         /// <summary>What the desktop layer tells the player about a share (where the link went).</summary>
         [JsonInclude]
         public string tip = string.Empty;
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public SdkCallback? m_current;
     }
 }

@@ -132,7 +132,7 @@ public static partial class SdkInterface
     /// <summary>Opens the application's page in the platform's app store.</summary>
     public static void OpenAppStore(string appID)
     {
-        s_platform.OpenUrl(kAppStorePrefix + appID);
+        S.m_platform.OpenUrl(kAppStorePrefix + appID);
     }
 
     private static bool AskOrFalse(string method)

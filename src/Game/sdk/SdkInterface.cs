@@ -46,37 +46,30 @@ public static partial class SdkInterface
     public const string sdkMethod_InitSdk = "Sdk_InitSdk";
     public const string sdkMethod_GetIp = "Sdk_GetIp";
 
-    private static INativePlatform s_platform = new DesktopNativePlatform();
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     /// <summary>The native SDK manager, obtained on first use and kept for the life of the process.</summary>
-    private static INativeSdk? jo;
 
     /// <summary>The advert application object; kept once obtained, asked for again while absent.</summary>
-    private static INativeObject? s_AdUnionApplication;
-
-    static SdkInterface()
-    {
-        ProcessState.Register(ResetStatics);
-    }
 
     /// <summary>Replaces the native layer (tests, other hosts); the objects are asked for again on next use.</summary>
     internal static void UsePlatform(INativePlatform platform)
     {
-        s_platform = platform;
-        jo = null;
-        s_AdUnionApplication = null;
+        S.m_platform = platform;
+        S.m_jo = null;
+        S.m_AdUnionApplication = null;
     }
 
     /// <summary>The native SDK manager, asked for on first use.</summary>
     public static INativeSdk GetSdkObject()
     {
-        return jo ??= s_platform.GetSdkManager();
+        return S.m_jo ??= S.m_platform.GetSdkManager();
     }
 
     /// <summary>The advert application object, or null while the native side has none.</summary>
     public static INativeObject? GetAdUnionApplication()
     {
-        return s_AdUnionApplication ??= s_platform.GetAdApplication();
+        return S.m_AdUnionApplication ??= S.m_platform.GetAdApplication();
     }
 
     public static void SafeCall(string method)
@@ -148,10 +141,11 @@ public static partial class SdkInterface
         return text.ToString();
     }
 
-    private static void ResetStatics()
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
     {
-        s_platform = new DesktopNativePlatform();
-        jo = null;
-        s_AdUnionApplication = null;
+        public INativePlatform m_platform = new DesktopNativePlatform();
+        public INativeSdk? m_jo;
+        public INativeObject? m_AdUnionApplication;
     }
 }

@@ -23,15 +23,10 @@ public sealed class AdPlaceholder : Component
     private static readonly Vector2 s_nativeCentre = new(0f, 150f);
     private static readonly Vector2 s_nativeSize = new(660f, 200f);
 
-    private static AdPlaceholder? s_instance;
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     private SceneObject? m_Banner;
     private SceneObject? m_Native;
-
-    static AdPlaceholder()
-    {
-        ProcessState.Register(static () => s_instance = null);
-    }
 
     /// <summary>The banner bar, built when the component wakes.</summary>
     public SceneObject? banner => m_Banner;
@@ -48,15 +43,15 @@ public sealed class AdPlaceholder : Component
         AdvertStandIn network = AdvertStandIn.instance;
         if (network.presenter?.drawsBannerAndNative == true)
             return;
-        if (s_instance is not { IsDestroyed: false })
+        if (S.m_instance is not { IsDestroyed: false })
         {
             if (!network.bannerShown && !network.nativeAdShown)
                 return;
             var root = new SceneObject(kObjectName);
             root.KeepAcrossScenes();
-            s_instance = root.AddComponent<AdPlaceholder>();
+            S.m_instance = root.AddComponent<AdPlaceholder>();
         }
-        s_instance.Sync();
+        S.m_instance.Sync();
     }
 
     /// <summary>
@@ -89,8 +84,8 @@ public sealed class AdPlaceholder : Component
 
     protected override void OnDestroy()
     {
-        if (s_instance == this)
-            s_instance = null;
+        if (S.m_instance == this)
+            S.m_instance = null;
     }
 
     private void Sync()
@@ -125,5 +120,11 @@ public sealed class AdPlaceholder : Component
         text.RaycastTarget = false;
         obj.SetActive(false);
         return obj;
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public AdPlaceholder? m_instance;
     }
 }

@@ -8,12 +8,10 @@ using Quillfen.Engine.Animation;
 public static partial class Utility
 {
     /// <summary>Scratch list of <see cref="ResetAnimator"/>, reused between calls.</summary>
-    public static List<Animator> s_lstAnimator = new();
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
-    static Utility()
-    {
-        ProcessState.Register(static () => s_lstAnimator = new List<Animator>());
-    }
+    /// <summary>Work list of the animator queries, reused between calls.</summary>
+    public static List<Animator> s_lstAnimator => S.m_lstAnimator;
 
     /// <summary>
     /// Provides exactly <paramref name="length"/> item components under <paramref name="parent"/>, all on
@@ -105,9 +103,9 @@ public static partial class Utility
     /// <summary>Restarts every animation controller under <paramref name="obj"/> at the state its layer-0 transition leads to.</summary>
     public static void ResetAnimator(SceneObject obj)
     {
-        s_lstAnimator.Clear();
-        GetAvatarAllAnimator(obj, s_lstAnimator);
-        foreach (Animator animator in s_lstAnimator)
+        S.m_lstAnimator.Clear();
+        GetAvatarAllAnimator(obj, S.m_lstAnimator);
+        foreach (Animator animator in S.m_lstAnimator)
         {
             AnimatorTransitionInfo transition = animator.GetAnimatorTransitionInfo(0);
             animator.Play(transition.nameHash);
@@ -129,4 +127,10 @@ public static partial class Utility
 
     /// <summary>Sets the game's time scale (scaled time, sequences and tweens follow it).</summary>
     public static void SetTimeScale(float det) => Time.TimeScale = det;
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public List<Animator> m_lstAnimator = new();
+    }
 }

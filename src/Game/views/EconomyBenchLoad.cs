@@ -12,19 +12,14 @@ public sealed class EconomyBenchLoad : Component
     public const string kRecords = "BenchRecords";
     public const int kRecordRows = 200;
 
-    private static EconomyBenchLoad? s_current;
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     private string m_Load = kWheel;
     private bool m_Ready;
     private float m_Angle;
 
-    static EconomyBenchLoad()
-    {
-        ProcessState.Register(static () => s_current = null);
-    }
-
     /// <summary>True on frames that show the load: the pointer turning, or the records listed.</summary>
-    public static bool measuring => s_current is { m_Ready: true } load && load.Measuring();
+    public static bool measuring => S.m_current is { m_Ready: true } load && load.Measuring();
 
     public static bool IsLoad(string? name) => name is kWheel or kRecords;
 
@@ -36,8 +31,8 @@ public sealed class EconomyBenchLoad : Component
     {
         var obj = new SceneObject("EconomyBenchLoad");
         obj.KeepAcrossScenes();
-        s_current = obj.AddComponent<EconomyBenchLoad>();
-        s_current.m_Load = name;
+        S.m_current = obj.AddComponent<EconomyBenchLoad>();
+        S.m_current.m_Load = name;
         UserInfoManager.instance.clientVersion = Config.kAdVerison;
     }
 
@@ -84,5 +79,11 @@ public sealed class EconomyBenchLoad : Component
         string answer = new JsonObject { ["code"] = 0, ["list"] = list }.ToJsonString();
         views.existViews.OfType<CashRecordView>().Single()
             .GetCashRecordInfosResultHander(string.Empty, answer, new ProtocolBase { Url = CashRecordView.kApplyCashListUrl });
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public EconomyBenchLoad? m_current;
     }
 }

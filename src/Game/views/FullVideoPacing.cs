@@ -11,15 +11,10 @@ public static class FullVideoPacing
 {
     public const string kFullAdUnit = "full_video";
 
-    private static bool s_showing;
-
-    static FullVideoPacing()
-    {
-        ProcessState.Register(static () => s_showing = false);
-    }
+    private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
     /// <summary>True while the interstitial asked for is on the screen.</summary>
-    public static bool isShowing => s_showing;
+    public static bool isShowing => S.m_showing;
 
     /// <summary>Asks for a full-screen advert: the flag is set and the counter starts again.</summary>
     public static void Ask()
@@ -45,18 +40,24 @@ public static class FullVideoPacing
         if (!user.isPlayAd)
             user.fullVideoCounter++;
         AskWhenDue(1, 0);
-        if (user.isPlayAd && !s_showing && !AdvertStandIn.instance.isVideoPlaying && user.clientVersion == Config.kAdVerison)
+        if (user.isPlayAd && !S.m_showing && !AdvertStandIn.instance.isVideoPlaying && user.clientVersion == Config.kAdVerison)
             ShowAsked();
     }
 
     private static void ShowAsked()
     {
-        s_showing = true;
+        S.m_showing = true;
         AdvertOverlay.Install();
         AdvertStandIn.instance.ShowInterstitial(kFullAdUnit, () =>
         {
-            s_showing = false;
+            S.m_showing = false;
             UserInfoManager.instance.isPlayAd = false;
         });
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public bool m_showing;
     }
 }

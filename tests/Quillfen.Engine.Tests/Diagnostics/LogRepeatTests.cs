@@ -2,10 +2,8 @@ using Quillfen.Engine;
 
 namespace Quillfen.Engine.Tests;
 
-public sealed class LogRepeatTests : IDisposable
+public sealed class LogRepeatTests
 {
-    public void Dispose() => ProcessState.ResetAll();
-
     [Fact]
     public void ARepeatedWarning_IsWrittenOnce_ThenCounted_AndItsTotalWrittenWhenTheRunEnds()
     {

@@ -1,3 +1,4 @@
+using Quillfen.Engine;
 using System.Text;
 using CsCheck;
 using Quillfen.Engine.Resources;
@@ -9,7 +10,7 @@ namespace Quillfen.Engine.Tests;
 /// templates and manifest inside bundles. Whatever the bytes, they answer with a value or their one
 /// documented failure, never another exception into the frame.
 /// </summary>
-public sealed class EngineDecoderFuzzTests : IDisposable
+public sealed class EngineDecoderFuzzTests
 {
     private static readonly byte[] s_goodPrefs = Encoding.UTF8.GetBytes("""
         {
@@ -31,8 +32,6 @@ public sealed class EngineDecoderFuzzTests : IDisposable
         """;
 
     private const string kManifest = """{"bundles":[{"name":"common/atlas.asset","direct":[],"all":[]},{"name":"ui/view/a.asset","direct":["common/atlas.asset"],"all":["common/atlas.asset"]}]}""";
-
-    public void Dispose() => ProcessState.ResetAll();
 
     [Fact]
     public void ThePreferenceFile_AnyBytes_GiveTheReadableKeysAndNeverThrow()
@@ -86,7 +85,7 @@ public sealed class EngineDecoderFuzzTests : IDisposable
             catch (InvalidDataException)
             {
             }
-            ProcessState.ResetAll();
+            EngineWorld.EnterNew();
             var bundle = AssetBundle.LoadFromMemory(bytes, "fuzz.asset");
             foreach (var name in bundle?.GetAllAssetNames() ?? [])
                 bundle!.LoadAsset(name);

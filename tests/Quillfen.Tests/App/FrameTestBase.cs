@@ -10,7 +10,7 @@ public abstract class FrameTestBase
 
     protected FrameTestBase()
     {
-        ProcessState.ResetAll();
+        EngineWorld.EnterNew();
         Log.AddSink(m_log);
     }
 

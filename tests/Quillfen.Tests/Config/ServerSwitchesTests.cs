@@ -2,11 +2,9 @@ using Quillfen.Engine;
 
 namespace Quillfen.Tests.ConfigTables;
 
-public class ServerSwitchesTests : IDisposable
+public class ServerSwitchesTests
 {
-    public ServerSwitchesTests() => ProcessState.ResetAll();
-
-    public void Dispose() => ProcessState.ResetAll();
+    public ServerSwitchesTests() => EngineWorld.EnterNew();
 
     [Theory]
     [InlineData(null, "00000")]
@@ -44,7 +42,7 @@ public class ServerSwitchesTests : IDisposable
         ServerSwitches.InitFromStr("0:1");
         Assert.True(ServerSwitches.IsSwitchOpen(ServerSwitches.kRechargeHandle));
 
-        ProcessState.ResetAll();
+        EngineWorld.EnterNew();
 
         Assert.False(ServerSwitches.IsSwitchOpen(ServerSwitches.kRechargeHandle));
     }

@@ -1,12 +1,11 @@
+using Quillfen.Engine;
 using System.Text;
 
 namespace Quillfen.Tests.Net;
 
-public class BlackTortoiseTests : IDisposable
+public class BlackTortoiseTests
 {
-    public BlackTortoiseTests() => BlackTortoise.ResetState();
-
-    public void Dispose() => BlackTortoise.ResetState();
+    public BlackTortoiseTests() => EngineWorld.EnterNew();
 
     // The first vector is the published TEA test vector (zero key, zero block); the second was computed
     // with a separate Python transcription of the reference routine.

@@ -21,7 +21,7 @@ public sealed class DamagedGameFilesTests : IDisposable
 
     public void Dispose()
     {
-        ProcessState.ResetAll();
+        EngineWorld.EnterNew();
         Directory.Delete(m_packaged, true);
     }
 

@@ -62,7 +62,7 @@ public class UtilityTextTests
     [InlineData(2026, 12, 24, 0, 30, WeekOfDay.Wednesday)]
     public void GameDayStartsAtFive(int year, int month, int day, int hour, int minute, WeekOfDay expected)
     {
-        ProcessState.ResetAll();
+        EngineWorld.EnterNew();
         // Local time is eight hours ahead of the clock's UTC reading.
         var localTime = new DateTime(year, month, day, hour, minute, 0);
         TimeManager.instance.clock = new FixedWallClock(localTime.AddHours(-8), TimeSpan.FromHours(8));

@@ -7,30 +7,25 @@ namespace Quillfen.Engine.UI;
 /// </summary>
 internal static class UiLayout
 {
-    private static readonly List<Component> s_Components = new();
-
-    static UiLayout()
-    {
-        ProcessState.Register(static () => s_Components.Clear());
-    }
+    private static PerWorld S => EngineWorld.Current.UiLayout;
 
     public static void Register(Component c)
     {
         UiFrame.EnsureRegistered();
-        if (!s_Components.Contains(c))
-            s_Components.Add(c);
+        if (!S.m_Components.Contains(c))
+            S.m_Components.Add(c);
     }
 
-    public static void Unregister(Component c) => s_Components.Remove(c);
+    public static void Unregister(Component c) => S.m_Components.Remove(c);
 
     public static void Run()
     {
-        if (s_Components.Count == 0)
+        if (S.m_Components.Count == 0)
             return;
-        var order = new List<(int Depth, int Kind, int Index, Component C)>(s_Components.Count);
-        for (int i = 0; i < s_Components.Count; i++)
+        var order = new List<(int Depth, int Kind, int Index, Component C)>(S.m_Components.Count);
+        for (int i = 0; i < S.m_Components.Count; i++)
         {
-            Component c = s_Components[i];
+            Component c = S.m_Components[i];
             if (c.IsDestroyed || !c.IsActiveAndEnabled)
                 continue;
             int depth = 0;
@@ -53,5 +48,11 @@ internal static class UiLayout
                 Log.Exception(ex, $"layout of '{c.SceneObject}'");
             }
         }
+    }
+
+    /// <summary>What this type keeps for one world.</summary>
+    internal sealed class PerWorld
+    {
+        public readonly List<Component> m_Components = new();
     }
 }
