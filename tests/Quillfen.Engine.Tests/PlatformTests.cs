@@ -3,6 +3,7 @@ using Quillfen.Engine;
 
 namespace Quillfen.Engine.Tests;
 
+[Collection(ProcessEnvironment.kName)]
 public class PlatformTests : EngineTest
 {
     [Fact]

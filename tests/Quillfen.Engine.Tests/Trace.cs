@@ -2,13 +2,17 @@ using Quillfen.Engine;
 
 namespace Quillfen.Engine.Tests;
 
-/// <summary>A component that writes every lifecycle call to a shared list as "name.Callback".</summary>
+/// <summary>A component that writes every lifecycle call to its world's list as "name.Callback".</summary>
 public class Tracer : Component
 {
-    public static List<string> Calls { get; } = new();
+    public static List<string> Calls => EngineWorld.Current.Get<Record>().Calls;
 
     /// <summary>FixedUpdate calls are only recorded when a test asks, since they depend on frame length.</summary>
-    public static bool TraceFixed { get; set; }
+    public static bool TraceFixed
+    {
+        get => EngineWorld.Current.Get<Record>().TraceFixed;
+        set => EngineWorld.Current.Get<Record>().TraceFixed = value;
+    }
 
     public Action<Tracer>? OnAwake { get; set; }
 
@@ -51,6 +55,14 @@ public class Tracer : Component
         var result = Calls.ToArray();
         Calls.Clear();
         return result;
+    }
+
+    /// <summary>The calls of one world, so that tests running side by side keep their own.</summary>
+    public sealed class Record
+    {
+        public List<string> Calls { get; } = new();
+
+        public bool TraceFixed { get; set; }
     }
 }
 

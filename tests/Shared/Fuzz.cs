@@ -4,7 +4,8 @@ using CsCheck;
 /// Bounded property runs for the decoders of outside data. Each decoder gets a fixed number of cases in
 /// <c>dotnet test</c>; with QUILLFEN_FUZZ_SECONDS set, each runs for that many seconds instead (the longer
 /// run of bench/fuzz). With QUILLFEN_FUZZ_REPORT set, a line with the count of cases tried is appended
-/// to that file per decoder. One thread: the game's state is process-wide.
+/// to that file per decoder. Cases run on every core, each in a fresh world of its own; a property that
+/// works on a host or on state set up around it passes <c>threads: 1</c> and runs in the caller's world.
 /// </summary>
 internal static class Fuzz
 {
@@ -15,15 +16,21 @@ internal static class Fuzz
     public const int kCases = 1000;
 
     /// <summary>Runs <paramref name="property"/> over inputs from <paramref name="gen"/>; returns the number of cases tried.</summary>
-    public static long Run<T>(string decoder, Gen<T> gen, Action<T> property, int cases = kCases)
+    public static long Run<T>(string decoder, Gen<T> gen, Action<T> property, int cases = kCases, int threads = -1)
     {
         long tried = 0;
         int seconds = int.TryParse(Environment.GetEnvironmentVariable(kSecondsVariable), out var s) && s > 0 ? s : -1;
         gen.Sample(value =>
         {
-            tried++;
-            property(value);
-        }, iter: seconds > 0 ? -1 : cases, time: seconds, threads: 1);
+            Interlocked.Increment(ref tried);
+            if (threads == 1)
+            {
+                property(value);
+                return;
+            }
+            using (new Quillfen.Engine.EngineWorld().Enter())
+                property(value);
+        }, iter: seconds > 0 ? -1 : cases, time: seconds, threads: threads);
         var report = Environment.GetEnvironmentVariable(kReportVariable);
         if (!string.IsNullOrEmpty(report))
             File.AppendAllText(report, $"{decoder}\t{tried}\n");

@@ -2,11 +2,11 @@ using Quillfen.Engine.Events;
 
 namespace Quillfen.Engine.Tests.Events;
 
-/// <summary>Takes every pointer event and writes "object.Event" to a shared log.</summary>
+/// <summary>Takes every pointer event and writes "object.Event" to its world's log.</summary>
 public sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler,
     IPointerClickHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IDropHandler, IScrollHandler
 {
-    public static List<string> Log { get; } = new();
+    public static List<string> Log => EngineWorld.Current.Get<Entries>().List;
 
     public void OnPointerEnter(PointerEventData e) => Log.Add(Name + ".Enter");
 
@@ -33,5 +33,11 @@ public sealed class Recorder : Component, IPointerEnterHandler, IPointerExitHand
         string[] r = Log.ToArray();
         Log.Clear();
         return r;
+    }
+
+    /// <summary>The log of one world.</summary>
+    public sealed class Entries
+    {
+        public List<string> List { get; } = new();
     }
 }

@@ -63,7 +63,7 @@ public sealed class EngineDecoderFuzzTests
                 Assert.False(back.IsDamaged);
                 Assert.Equal(values.OrderBy(p => p.Key, StringComparer.Ordinal).Select(p => (p.Key, p.Value)),
                     back.Values.Select(p => (p.Key, p.Value)));
-            }, cases: 300);
+            }, cases: 300, threads: 1);
         }
         finally
         {
@@ -85,7 +85,6 @@ public sealed class EngineDecoderFuzzTests
             catch (InvalidDataException)
             {
             }
-            EngineWorld.EnterNew();
             var bundle = AssetBundle.LoadFromMemory(bytes, "fuzz.asset");
             foreach (var name in bundle?.GetAllAssetNames() ?? [])
                 bundle!.LoadAsset(name);
@@ -118,7 +117,7 @@ public sealed class EngineDecoderFuzzTests
                 manifest.GetAllDependencies("ui/view/a.asset");
             }
             bundle.Unload(true);
-        });
+        }, threads: 1);
         Assert.DoesNotContain(host.Logs.Errors, e => e.Contains("Exception", StringComparison.Ordinal) && !e.Contains("cannot be decoded", StringComparison.Ordinal));
     }
 

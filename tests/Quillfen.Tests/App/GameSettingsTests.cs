@@ -1,3 +1,4 @@
+[Collection(ProcessEnvironment.kName)]
 public sealed class GameSettingsTests : FrameTestBase, IDisposable
 {
     private readonly string m_packaged = TempFolder("packaged");

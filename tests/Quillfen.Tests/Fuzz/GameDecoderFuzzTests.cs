@@ -38,7 +38,7 @@ public sealed class GameDecoderFuzzTests : IDisposable
             var next = new UserInfoManager();
             next.SetupLevelInfo();
             Assert.Equal(user.levelInfos.Select(l => (l.id, l.status)), next.levelInfos.Select(l => (l.id, l.status)));
-        });
+        }, threads: 1);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class GameDecoderFuzzTests : IDisposable
                 foreach (var id in records.Keys)
                     new UserInfoManager().GetLevelPicRect(ConfigUtility.GetLevelData(id)!.rectInfo ?? "");
             }
-        }, cases: 400);
+        }, cases: 400, threads: 1);
     }
 
     public static TheoryData<string, string> Templates => new()
@@ -127,6 +127,6 @@ public sealed class GameDecoderFuzzTests : IDisposable
                 m_host.Step();
             }
             opened.Unload(true);
-        }, cases: 200);
+        }, cases: 200, threads: 1);
     }
 }

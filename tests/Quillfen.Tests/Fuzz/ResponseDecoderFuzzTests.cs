@@ -85,6 +85,6 @@ public sealed class ResponseDecoderFuzzTests
                 Assert.Equal(0, ScreenManager.instance.lockRef);
             }
             Assert.InRange(net.Answers.Count - answered, 0, 1);
-        }, cases: 40);
+        }, cases: 40, threads: 1);
     }
 }

@@ -4,6 +4,7 @@ using Halvane.Platform;
 namespace Quillfen.Tests.Platform;
 
 /// <summary>Runs the clipboard against a stand-in tool on a private PATH, with a chosen display.</summary>
+[Collection(ProcessEnvironment.kName)]
 public sealed class ProcessClipboardTests : IDisposable
 {
     private readonly PlatformHarness m_harness = new();
