@@ -7,7 +7,7 @@ using CsCheck;
 /// to that file per decoder. Cases run on every core, each in a fresh world of its own; a property that
 /// works on a host or on state set up around it passes <c>threads: 1</c> and runs in the caller's world.
 /// </summary>
-internal static class Fuzz
+internal static partial class Fuzz
 {
     public const string kSecondsVariable = "QUILLFEN_FUZZ_SECONDS";
     public const string kReportVariable = "QUILLFEN_FUZZ_REPORT";
@@ -23,13 +23,17 @@ internal static class Fuzz
         gen.Sample(value =>
         {
             Interlocked.Increment(ref tried);
-            if (threads == 1)
+            IDisposable? scope = null;
+            if (threads != 1)
+                EnterCase(ref scope);
+            try
             {
                 property(value);
-                return;
             }
-            using (new Quillfen.Engine.EngineWorld().Enter())
-                property(value);
+            finally
+            {
+                scope?.Dispose();
+            }
         }, iter: seconds > 0 ? -1 : cases, time: seconds, threads: threads);
         var report = Environment.GetEnvironmentVariable(kReportVariable);
         if (!string.IsNullOrEmpty(report))
@@ -69,4 +73,7 @@ internal static class Fuzz
             copy[at + i] = junk[i % junk.Length];
         return copy;
     }
+
+    /// <summary>Gives a case on several threads a state of its own, where the test project has one to give.</summary>
+    static partial void EnterCase(ref IDisposable? scope);
 }

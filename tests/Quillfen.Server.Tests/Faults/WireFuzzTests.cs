@@ -137,7 +137,7 @@ public abstract class WireFuzzTests(Backend backend)
 
     /// <summary>The async property on the thread pool, away from the test framework's synchronisation context.</summary>
     private void Run<T>(string decoder, Gen<T> gen, Func<T, Task> property, int cases = Cases) =>
-        Fuzz.Run($"server on {backend}, {decoder}", gen, value => Task.Run(() => property(value)).GetAwaiter().GetResult(), cases);
+        Fuzz.Run($"server on {backend}, {decoder}", gen, value => Task.Run(() => property(value)).GetAwaiter().GetResult(), cases, threads: 1);
 
     private sealed class Fixture : IAsyncDisposable
     {
