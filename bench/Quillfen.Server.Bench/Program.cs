@@ -1,3 +1,4 @@
+using Quillfen.Server.AdNetwork;
 using System.Security.Cryptography;
 using System.Diagnostics;
 using System.Globalization;
@@ -149,6 +150,7 @@ static string FormBody(string param) => "param=" + Uri.EscapeDataString(param);
 static async Task<List<string>> OpenTicketsAsync(EmbeddedServer server, PayloadCipher cipher, int count, JsonSerializerOptions indented)
 {
     IGameStore store = server.Services.GetRequiredService<IGameStore>();
+    AdvertSigner signer = server.Services.GetRequiredService<AdvertSigner>();
     long now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
     var bodies = new List<string>(count);
     await store.WriteAsync<int>(null, async session =>
@@ -173,9 +175,13 @@ static async Task<List<string>> OpenTicketsAsync(EmbeddedServer server, PayloadC
                 VALUES (@accountId, 'video', @key, @key2, @issued, @e, 0, 0, 300, 60)
                 """,
                 new { accountId, key, key2, issued = now - 10_000, e = now + 3_600_000 });
+            // Each completion carries the advert network's signature, as the game's do.
+            string nonce = AdvertSigner.NewNonce();
             bodies.Add(FormBody(cipher.Protect(new JsonObject
             {
                 ["token"] = token, ["videoKey"] = key, ["videoKey2"] = key2, ["clientAdId"] = "bench", ["clientTime"] = "0", ["ecpm"] = "0",
+                ["adUnit"] = "reward_video", ["adWatchMs"] = 5000, ["adNonce"] = nonce,
+                ["adSign"] = signer.SignCompletion("reward_video", accountId, key, key2, 5000, nonce),
             }.ToJsonString(indented))));
         }
         return 0;

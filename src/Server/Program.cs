@@ -1,4 +1,5 @@
 using Quillfen.Server.Accounts;
+using Quillfen.Server.AdNetwork;
 using Quillfen.Server.Administration;
 using Quillfen.Server.Health;
 using Quillfen.Server.Hosting;
@@ -38,6 +39,7 @@ public static class Program
             .AddSystemConfig()
             .AddIssuer()
             .AddAccounts()
+            .AddAdNetwork()
             .AddVideos()
             .AddLuckyWheel()
             .AddSavingPot()
@@ -50,6 +52,7 @@ public static class Program
         app.MapSystemConfig();
         app.MapIssuer();
         app.MapAccounts();
+        app.MapAdNetwork();
         app.MapVideos();
         app.MapLuckyWheel();
         app.MapSavingPot();
@@ -64,5 +67,6 @@ public static class Program
         await app.Services.GetRequiredService<IGameStore>().MigrateAsync(ct);
         await app.Services.GetRequiredService<PayloadSecretLoader>().LoadAsync(ct);
         await app.Services.GetRequiredService<IssuerKeys>().LoadAsync(ct);
+        await app.Services.GetRequiredService<AdvertSigner>().LoadAsync(ct);
     }
 }

@@ -15,6 +15,7 @@ public sealed class EconomyWindowTests
     private static readonly Dictionary<string, string?> s_settings = new()
     {
         ["Economy:MinWatchSeconds"] = "0",
+        ["AdNetwork:MinViewSeconds"] = "0",
         ["SystemConfig:FullVideoType"] = "",
         ["Withdrawals:AutoApprove"] = "false",
         ["Economy:WheelPrizes:0:Coins"] = "3000",

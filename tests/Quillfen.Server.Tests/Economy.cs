@@ -10,12 +10,34 @@ public static class Economy
     {
         JsonObject reply = await client.CallWithTokenAsync(path);
         Assert.Equal(0, Code(reply));
-        return ((string)reply["videoKey"]!, (string)reply["videoKey2"]!);
+        (string key, string key2) = ((string)reply["videoKey"]!, (string)reply["videoKey2"]!);
+        Assert.Equal(0, Code(await client.BeginViewAsync(key, key2)));
+        return (key, key2);
     }
 
-    public static Task<JsonObject> CompleteVideoAsync(this GameClient client, string key, string key2) =>
-        client.CallWithTokenAsync("ad/videoComplete", ("videoKey", key), ("videoKey2", key2), ("clientAdId", "desktop-reward-1"),
-            ("clientTime", "1766640000"), ("ecpm", "0"));
+    /// <summary>The completion as the game sends it: ended with the advert network, then sent with the network's proof.</summary>
+    public static async Task<JsonObject> CompleteVideoAsync(this GameClient client, string key, string key2)
+    {
+        JsonObject proof = await client.EndViewAsync(key, key2);
+        // A view the network would not sign (keys that do not belong together) still reaches the game server, unproven.
+        return await client.CompleteWithProofAsync(key, key2, Code(proof) == 0 ? proof : null);
+    }
+
+    public static Task<JsonObject> CompleteWithProofAsync(this GameClient client, string key, string key2, JsonObject? proof)
+    {
+        var members = new List<(string, JsonNode?)>
+        {
+            ("videoKey", key), ("videoKey2", key2), ("clientAdId", "desktop-reward-1"), ("clientTime", "1766640000"), ("ecpm", "0"),
+        };
+        foreach (string name in new[] { "adUnit", "adWatchMs", "adNonce", "adSign" })
+        {
+            if (proof?[name] is JsonNode value)
+            {
+                members.Add((name, value.DeepClone()));
+            }
+        }
+        return client.CallWithTokenAsync("ad/videoComplete", [.. members]);
+    }
 
     /// <summary>One whole video: start, the watching time on the test's clock, completion.</summary>
     public static async Task<JsonObject> WatchVideoAsync(this GameClient client, TestServer server)

@@ -18,6 +18,43 @@ public sealed class GameClient(HttpClient http)
 
     public string Uuid { get; set; } = "";
 
+    public long UserId { get; set; }
+
+    /// <summary>Rewarded views begun with the advert network, by first video key: when and under which signature.</summary>
+    public Dictionary<string, (long StartedAt, string ViewSign)> Views { get; } = [];
+
+    /// <summary>Tells the advert network a rewarded view of these keys begins, as the game's advert layer does.</summary>
+    public async Task<JsonObject> BeginViewAsync(string key, string key2)
+    {
+        JsonObject reply = await PlainAsync("adnet/begin", new JsonObject
+        {
+            ["unitId"] = "reward_video", ["userId"] = UserId, ["videoKey"] = key, ["videoKey2"] = key2,
+        });
+        if ((int)reply["code"]! == 0)
+        {
+            Views[key] = ((long)reply["startedAt"]!, (string)reply["viewSign"]!);
+        }
+        return reply;
+    }
+
+    /// <summary>Ends the view with the network (begun now when it was not) and answers the network's reply: its proof or a refusal.</summary>
+    public async Task<JsonObject> EndViewAsync(string key, string key2)
+    {
+        if (!Views.ContainsKey(key))
+        {
+            await BeginViewAsync(key, key2);
+        }
+        (long startedAt, string viewSign) = Views[key];
+        return await PlainAsync("adnet/complete", new JsonObject
+        {
+            ["unitId"] = "reward_video", ["userId"] = UserId, ["videoKey"] = key, ["videoKey2"] = key2,
+            ["startedAt"] = startedAt, ["viewSign"] = viewSign,
+        });
+    }
+
+    public async Task<JsonObject> PlainAsync(string path, JsonObject members) =>
+        JsonNode.Parse(await PostAsync(path, Render(members)))!.AsObject();
+
     /// <summary>This client's installation of the account kit: an id and a secret of its own making, as the game's kit has.</summary>
     public string InstallationId { get; set; } = "test-" + Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
 
@@ -62,6 +99,7 @@ public sealed class GameClient(HttpClient http)
     {
         JsonObject reply = await TryTapLoginAsync(objectId, await IdentityTokenAsync(objectId), nickname, avatar, device);
         Assert.Equal(0, (int)reply["code"]!);
+        UserId = (long)reply["userId"]!;
         Token = (string)reply["token"]!;
         Uuid = (string)reply["uuid"]!;
         return reply;

@@ -13,6 +13,8 @@ public sealed class TestServer : IAsyncDisposable
         ["RateLimits:PerAddressBurst"] = "100000",
         ["RateLimits:PerAccountPerSecond"] = "100000",
         ["RateLimits:PerAccountBurst"] = "100000",
+        // The network signs any view; the server's own watching time is what most tests exercise.
+        ["AdNetwork:MinViewSeconds"] = "0",
     };
 
     private readonly EmbeddedServer _server;

@@ -7,7 +7,7 @@ namespace Halvane.Platform;
 /// and native adverts, answers like the real network (on a later frame, on the main thread) and
 /// hands the drawing to an <see cref="IAdvertPresenter"/> when the UI has set one.
 /// </summary>
-public sealed class AdvertStandIn : Singleton<AdvertStandIn>
+public sealed partial class AdvertStandIn : Singleton<AdvertStandIn>
 {
     public const float kRewardedVideoSeconds = 5f;
     public const float kInterstitialSeconds = 3f;
@@ -67,10 +67,15 @@ public sealed class AdvertStandIn : Singleton<AdvertStandIn>
                 onEnd(outcome);
             });
         }
-        if (presenter != null)
-            presenter.PresentRewardedVideo(adId, kRewardedVideoSeconds, Finish);
-        else
-            PlatformDispatcher.Post(() => Finish(AdvertOutcome.Completed), kRewardedVideoSeconds);
+        void Show(Action<AdvertOutcome> ended)
+        {
+            if (presenter != null)
+                presenter.PresentRewardedVideo(adId, kRewardedVideoSeconds, ended);
+            else
+                PlatformDispatcher.Post(() => ended(AdvertOutcome.Completed), kRewardedVideoSeconds);
+        }
+        if (!BeginVerified(adId, Show, Finish))
+            Show(Finish);
     }
 
     /// <summary>Shows a full-screen interstitial; <paramref name="onClosed"/> runs on a later frame when it is gone.</summary>

@@ -69,6 +69,14 @@ public static class RewardVideo
         pb.AddField("clientTime", clientTime ?? string.Empty);
         if (ecpm != null)
             pb.AddField("ecpm", ecpm);
+        // The advert network's signed completion of these keys' video, which the server needs before it credits.
+        if (AdvertStandIn.instance.TakeReward(user.videoKey) is { } reward)
+        {
+            pb.AddField("adUnit", reward.adUnit);
+            pb.requestJson["adWatchMs"] = reward.adWatchMs;
+            pb.AddField("adNonce", reward.adNonce);
+            pb.AddField("adSign", reward.adSign);
+        }
         pb.ResultHander.Add(handler);
         pb.Send();
     }
@@ -193,6 +201,8 @@ public static class RewardVideo
     public static void Play(Action<bool> ended, Action<string, string> watched)
     {
         AdvertOverlay.Install();
+        var user = UserInfoManager.instance;
+        AdvertStandIn.instance.SetRewardVerification(user.userId, user.videoKey, user.videoMid);
         AdvertStandIn.instance.ShowRewardedVideo(kRewardAdUnit, outcome =>
         {
             bool completed = outcome == AdvertOutcome.Completed;

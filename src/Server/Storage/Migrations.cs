@@ -125,5 +125,10 @@ public static class Migrations
             CREATE INDEX accounts_device ON accounts (device_hash, id);
             CREATE INDEX accounts_address_day ON accounts (address_hash, created_day, id);
             """),
+        (3, """
+            ALTER TABLE video_tickets ADD COLUMN ad_nonce TEXT;
+            ALTER TABLE video_tickets ADD COLUMN ad_watch_ms BIGINT;
+            CREATE UNIQUE INDEX video_tickets_ad_nonce ON video_tickets (ad_nonce);
+            """),
     ];
 }

@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Options;
 using Quillfen.Server.Accounts;
+using Quillfen.Server.AdNetwork;
 using Quillfen.Server.Hosting;
 using Quillfen.Server.SavingPot;
 using Quillfen.Server.Storage;
@@ -10,9 +11,12 @@ namespace Quillfen.Server.Videos;
 /// <summary>
 /// Rewarded videos: a start hands out two one-time keys with the prize decided, a completion redeems them once. A
 /// completion is credited only for the account that opened the keys, with both keys, after the minimum watching time,
-/// before they expire, and below the daily cap; a repeated completion answers the first result and credits nothing.
+/// before they expire, below the daily cap, and with the advert network's signature of the completed view over those
+/// keys and this account, whose nonce no completion used before; a repeated completion answers the first result and
+/// credits nothing.
 /// </summary>
-public sealed class VideoService(IGameStore store, GameClock clock, Prizes prizes, IOptions<EconomyOptions> economy)
+public sealed class VideoService(IGameStore store, GameClock clock, Prizes prizes, AdvertSigner signer,
+    IOptions<EconomyOptions> economy, IOptions<AdNetworkOptions> network)
 {
     public async Task<WireReply> StartAsync(WireRequest request, CancellationToken ct)
     {
@@ -36,6 +40,7 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
         string key2 = request.RequireString("videoKey2", 128);
         var client = new ClientFacts(request.OptionalString("clientAdId", 128), request.OptionalString("clientTime", 64),
             request.OptionalString("ecpm", 32));
+        AdProof? proof = AdProof.Read(request);
         long now = clock.NowMs;
         int today = clock.Today;
 
@@ -48,6 +53,12 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
                 || ticket.Status == TicketStatus.Voided)
             {
                 throw new WireException(ResultCodes.InvalidVideoKeys);
+            }
+            bool signed = proof is not null && AdvertSigner.Matches(
+                signer.SignCompletion(proof.Unit, request.AccountId, key, key2, proof.WatchMs, proof.Nonce), proof.Sign);
+            if (!signed && network.Value.RequireSignature)
+            {
+                throw new WireException(ResultCodes.AdProofInvalid);
             }
             if (ticket.Status == TicketStatus.Credited)
             {
@@ -66,6 +77,16 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
             {
                 throw new WireException(ResultCodes.DailyVideoCap);
             }
+            if (signed)
+            {
+                // A view cannot have lasted longer than its keys have existed, and each signed completion counts once.
+                bool reused = await session.ScalarAsync<long?>("SELECT id FROM video_tickets WHERE ad_nonce = @nonce",
+                    new { nonce = proof!.Nonce }) is not null;
+                if (reused || proof.WatchMs < 0 || proof.WatchMs > now - ticket.IssuedAt + AllowedClockDifferenceMs)
+                {
+                    throw new WireException(ResultCodes.AdProofInvalid);
+                }
+            }
             string reference = "ticket:" + ticket.Id;
             long money = await Ledger.TryChangeMoneyAsync(session, request.AccountId, ticket.Prize, ticket.Kind, reference, now)
                 ?? throw new InvalidOperationException("A credit cannot take a balance below zero.");
@@ -73,10 +94,15 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
             int closed = await session.ExecuteAsync(
                 """
                 UPDATE video_tickets SET status = @credited, completed_at = @now, completed_day = @today, result_money = @money,
-                    client_ad_id = @AdId, client_time = @Time, ecpm = @Ecpm
+                    client_ad_id = @AdId, client_time = @Time, ecpm = @Ecpm, ad_nonce = @nonce, ad_watch_ms = @watchMs
                 WHERE id = @id AND status = @open
                 """,
-                new { credited = TicketStatus.Credited, now, today, money, client.AdId, client.Time, client.Ecpm, id = ticket.Id, open = TicketStatus.Open });
+                new
+                {
+                    credited = TicketStatus.Credited, now, today, money, client.AdId, client.Time, client.Ecpm,
+                    nonce = signed ? proof!.Nonce : null, watchMs = signed ? proof!.WatchMs : (long?)null,
+                    id = ticket.Id, open = TicketStatus.Open,
+                });
             if (closed != 1)
             {
                 throw new InvalidOperationException($"Video keys {ticket.Id} changed under the account's lock.");
@@ -93,4 +119,22 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
             System.Text.Encoding.UTF8.GetBytes(expected), System.Text.Encoding.UTF8.GetBytes(given));
 
     private readonly record struct ClientFacts(string AdId, string Time, string Ecpm);
+
+    // The advert network's clock and this server's may differ a little; more than this is not a clock's drift.
+    private const long AllowedClockDifferenceMs = 30_000;
+
+    /// <summary>The advert network's signed completion, carried by the game as extra members of the completion.</summary>
+    private sealed record AdProof(string Unit, long WatchMs, string Nonce, string Sign)
+    {
+        public static AdProof? Read(WireRequest request)
+        {
+            string sign = request.OptionalString("adSign", 128);
+            if (sign.Length == 0)
+            {
+                return null;
+            }
+            return new AdProof(request.RequireString("adUnit", 64), request.RequireLong("adWatchMs"),
+                request.RequireString("adNonce", 64), sign);
+        }
+    }
 }

@@ -22,6 +22,7 @@ public static class ResultCodes
     public const int VideoKeysExpired = 12;
     public const int DailyVideoCap = 13;
     public const int NoWheelSpins = 14;
+    public const int AdProofInvalid = 15;
     public const int PotEmpty = 20;
     public const int PotBlocked = 21;
     public const int UnknownTier = 30;
@@ -48,6 +49,7 @@ public static class ResultCodes
         [VideoKeysExpired] = "视频凭证已过期，请重新观看",
         [DailyVideoCap] = "今日视频奖励已达上限，明天再来吧",
         [NoWheelSpins] = "今日抽奖次数已用完",
+        [AdProofInvalid] = "视频观看未通过验证",
         [PotEmpty] = "储钱罐暂时没有可领取的金币",
         [PotBlocked] = "今天已经领取过储钱罐了，明天再来吧",
         [UnknownTier] = "提现档位不存在",

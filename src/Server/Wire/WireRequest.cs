@@ -79,6 +79,17 @@ public sealed class WireRequest(JsonObject members, HttpContext http)
         return text;
     }
 
+    /// <summary>A 64-bit integer member: a JSON number without a fraction.</summary>
+    public long RequireLong(string name)
+    {
+        JsonNode? node = Members[name];
+        if (node is null || node.GetValueKind() != JsonValueKind.Number)
+        {
+            throw new WireException(ResultCodes.BadRequest);
+        }
+        return node.AsValue().TryGetValue(out long value) ? value : throw new WireException(ResultCodes.BadRequest);
+    }
+
     /// <summary>An integer member: a JSON number without a fraction inside the 32-bit range.</summary>
     public int RequireInt(string name)
     {

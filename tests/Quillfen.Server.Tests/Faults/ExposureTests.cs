@@ -26,7 +26,7 @@ public sealed class ExposureTests
     private static readonly string[] s_publicRoutes =
     [
         "POST login/getSystemConfigList", "POST login/tapLogin", "POST login/loginByUuid",
-        "POST kit/register", "POST kit/token",
+        "POST kit/register", "POST kit/token", "POST adnet/begin", "POST adnet/complete",
         "POST ad/startVideo", "POST ad/videoComplete", "POST ad/luckyDraw", "POST savingPot/receiveSavingPot",
         "POST cash/getUserCashInfo", "POST cash/applyCash", "POST cash/getUserApplyCashList",
         "GET health", "GET agreement/user", "GET agreement/privacy", "GET invite/{code}",

@@ -183,6 +183,7 @@ public sealed class KillSchedule
         ["RateLimits:PerAccountPerSecond"] = "1000000",
         ["RateLimits:PerAccountBurst"] = "1000000",
         ["Economy:MinWatchSeconds"] = "0",
+        ["AdNetwork:MinViewSeconds"] = "0",
         ["Economy:DailyVideoCap"] = "1000000",
         ["Economy:DailyWheelSpins"] = "1000000",
         // Resends reach a restarted server well inside the window; the players never file one tier twice inside it.

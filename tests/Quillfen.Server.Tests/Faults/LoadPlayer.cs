@@ -105,8 +105,15 @@ public sealed class LoadPlayer(int number, Fleet fleet, HttpClient http)
             return;
         }
         string key = (string)started["videoKey"]!;
+        var view = new JsonObject { ["unitId"] = "reward_video", ["userId"] = AccountId, ["videoKey"] = key, ["videoKey2"] = started["videoKey2"]!.DeepClone() };
+        JsonObject begun = await SendAsync("adnet/begin", view, ct, plain: true);
+        view["startedAt"] = begun["startedAt"]!.DeepClone();
+        view["viewSign"] = begun["viewSign"]!.DeepClone();
+        JsonObject proof = await SendAsync("adnet/complete", view, ct, plain: true);
         JsonObject done = await CallAsync("ad/videoComplete", ct, ("videoKey", key), ("videoKey2", started["videoKey2"]!.DeepClone()),
-            ("clientAdId", "desktop-reward-1"), ("clientTime", "1766640000"), ("ecpm", "0"));
+            ("clientAdId", "desktop-reward-1"), ("clientTime", "1766640000"), ("ecpm", "0"),
+            ("adUnit", proof["adUnit"]!.DeepClone()), ("adWatchMs", proof["adWatchMs"]!.DeepClone()),
+            ("adNonce", proof["adNonce"]!.DeepClone()), ("adSign", proof["adSign"]!.DeepClone()));
         if (Code(done) == 0)
         {
             Completions.Add((key, (long)done["addMoney"]!, (long)done["addSavingPotMoney"]!));

@@ -15,6 +15,7 @@ public sealed class EconomyServerFixture : IDisposable
     public static readonly IReadOnlyDictionary<string, string?> s_settings = new Dictionary<string, string?>
     {
         ["Economy:MinWatchSeconds"] = "0",
+        ["AdNetwork:MinViewSeconds"] = "0",
         ["Economy:VideoCoinsMin"] = "3500",
         ["Economy:VideoCoinsMax"] = "3500",
         ["Economy:PotCoinsMin"] = "100",

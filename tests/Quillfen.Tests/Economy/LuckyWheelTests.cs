@@ -67,7 +67,7 @@ public sealed class LuckyWheelTests : IDisposable
         Assert.Equal(10000 + prize, EconomyHarness.User.money);
         Assert.Equal(1, m_server.Requests.Count(r => r.Path == "ad/luckyDraw"));
         var complete = JsonNode.Parse(m_server.Requests.Single(r => r.Path == "ad/videoComplete").Param)!.AsObject();
-        Assert.Equal(new[] { "token", "videoKey", "videoKey2", "clientAdId", "clientTime" }, complete.Select(m => m.Key));
+        Assert.Equal(new[] { "token", "videoKey", "videoKey2", "clientAdId", "clientTime", "adUnit", "adWatchMs", "adNonce", "adSign" }, complete.Select(m => m.Key));
         Assert.Equal("vk-2", (string?)complete["videoKey2"]);
         Assert.Equal(0, ScreenManager.instance.lockRef);
         // A video that put nothing into the piggy bank says nothing about it.

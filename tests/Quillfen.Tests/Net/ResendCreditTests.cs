@@ -20,7 +20,12 @@ public sealed class ResendCreditTests : IDisposable
 
     public ResendCreditTests()
     {
-        m_server = EmbeddedServer.StartAsync(m_folder, new Dictionary<string, string?> { ["Economy:MinWatchSeconds"] = "0" }).GetAwaiter().GetResult();
+        m_server = EmbeddedServer.StartAsync(m_folder, new Dictionary<string, string?>
+        {
+            ["Economy:MinWatchSeconds"] = "0",
+            // This test sends its completion itself, without the advert network that signs the game's.
+            ["AdNetwork:RequireSignature"] = "false",
+        }).GetAwaiter().GetResult();
         // Everything goes through to the real server; the first completion's answer is held back until
         // the game has given up on it.
         m_proxy.Handler = request =>
