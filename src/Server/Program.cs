@@ -5,6 +5,7 @@ using Quillfen.Server.Health;
 using Quillfen.Server.Hosting;
 using Quillfen.Server.Issuer;
 using Quillfen.Server.LuckyWheel;
+using Quillfen.Server.OperatorConsole;
 using Quillfen.Server.Pages;
 using Quillfen.Server.SavingPot;
 using Quillfen.Server.Storage;
@@ -43,7 +44,8 @@ public static class Program
             .AddVideos()
             .AddLuckyWheel()
             .AddSavingPot()
-            .AddWithdrawals();
+            .AddWithdrawals()
+            .AddOperatorConsole(builder.Configuration);
         replaceServices?.Invoke(builder.Services);
 
         WebApplication app = builder.Build();

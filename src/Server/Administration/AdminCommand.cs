@@ -6,7 +6,7 @@ namespace Quillfen.Server.Administration;
 
 /// <summary>
 /// The administration command line, on the same settings and database as the server:
-/// <c>dotnet run --project src/Server -- admin pending|approve ID...|refuse ID [NOTE]|approve-due|revoke ACCOUNT|rotate-issuer-key [--data-dir DIR] [--Setting=value ...]</c>;
+/// <c>dotnet run --project src/Server -- admin pending|approve ID...|refuse ID [NOTE]|approve-due|revoke ACCOUNT|rotate-issuer-key|add-operator NAME --role ROLE [--data-dir DIR] [--Setting=value ...]</c>;
 /// <see cref="AdminDatabase"/> says which database it works on.
 /// </summary>
 public static class AdminCommand
@@ -19,17 +19,20 @@ public static class AdminCommand
           approve-due          approve every request whose review time has ended
           revoke ACCOUNT       end every session and login id of an account and refuse its identity tokens issued so far
           rotate-issuer-key    make a new key for signing identity tokens (the one before it still verifies)
+          add-operator NAME --role reviewer|viewer
+                               add an operator of the console (or change one); the password is read from standard input
         the database: --data-dir DIR is the one of the game's own server in that data folder; --Database:SqliteFile=PATH
         (or PostgreSQL settings) name one; with neither, the standalone server's, else the game's default data folder's
         """;
 
     public static bool Matches(string[] args) => args.Length > 0 && args[0] == "admin";
 
-    public static async Task<int> RunAsync(string[] args, TextWriter? output = null, TextWriter? error = null)
+    public static async Task<int> RunAsync(string[] args, TextWriter? output = null, TextWriter? error = null, TextReader? input = null)
     {
         output ??= Console.Out;
         error ??= Console.Error;
-        if (AdminDatabase.SplitArguments(args.Skip(1), error) is not var (words, settings, dataDir) || words.Length == 0)
+        (string? role, string[] others) = OperatorCommand.TakeRole(args.Skip(1).ToArray());
+        if (AdminDatabase.SplitArguments(others, error) is not var (words, settings, dataDir) || words.Length == 0)
         {
             await output.WriteLineAsync(Usage);
             return 2;
@@ -41,6 +44,11 @@ public static class AdminCommand
         await output.WriteLineAsync($"database: {database.Description}");
         await using WebApplication app = Program.Build(database.Builder);
         await app.PrepareAsync();
+        if (words[0] == OperatorCommand.Name)
+        {
+            return await OperatorCommand.RunAsync(app.Services.GetRequiredService<OperatorConsole.OperatorStore>(), words, role,
+                input ?? Console.In, output);
+        }
         return await RunAsync(app.Services, words, output);
     }
 

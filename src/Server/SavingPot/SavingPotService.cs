@@ -11,7 +11,7 @@ namespace Quillfen.Server.SavingPot;
 /// </summary>
 public sealed class SavingPotService(IGameStore store, GameClock clock)
 {
-    private const string Reason = "pot_take_out";
+    public const string Reason = "pot_take_out";
     private static readonly TimeSpan ResendWindow = TimeSpan.FromMinutes(2);
 
     public async Task<WireReply> ReceiveAsync(WireRequest request, CancellationToken ct)

@@ -65,6 +65,10 @@ public static class Ledger
         {
             throw new DuplicateLedgerEntryException(purse, reason, reference);
         }
+        if (delta > 0)
+        {
+            session.AfterCommit(() => Hosting.ServerMetrics.Credited(purse, reason, delta));
+        }
     }
 }
 

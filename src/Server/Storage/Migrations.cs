@@ -7,7 +7,10 @@ namespace Quillfen.Server.Storage;
 /// </summary>
 public static class Migrations
 {
-    public static IReadOnlyList<(int Version, string Sql)> All { get; } =
+    /// <summary>Every step: the game's, then the operators' console's (numbered from 1001, after whatever the game adds).</summary>
+    public static IReadOnlyList<(int Version, string Sql)> All => [.. Game, .. OperatorConsole.ConsoleSchema.Steps];
+
+    private static IReadOnlyList<(int Version, string Sql)> Game { get; } =
     [
         (1, """
             CREATE TABLE server_secrets (

@@ -81,6 +81,36 @@ public abstract class SqlGameStore : IGameStore
 
     public virtual async Task<T> WriteAsync<T>(long? lockAccountId, Func<StoreSession, Task<T>> work, CancellationToken ct = default)
     {
+        var waiting = new WaitingWrite();
+        try
+        {
+            return await WriteAttemptsAsync(lockAccountId, work, waiting, ct);
+        }
+        finally
+        {
+            waiting.Taken();
+        }
+    }
+
+    /// <summary>Counts a write among those waiting from its call until its transaction holds its locks.</summary>
+    private sealed class WaitingWrite
+    {
+        private bool _waiting = true;
+
+        public WaitingWrite() => Hosting.ServerMetrics.WriteQueued();
+
+        public void Taken()
+        {
+            if (_waiting)
+            {
+                _waiting = false;
+                Hosting.ServerMetrics.WriteTaken();
+            }
+        }
+    }
+
+    private async Task<T> WriteAttemptsAsync<T>(long? lockAccountId, Func<StoreSession, Task<T>> work, WaitingWrite waiting, CancellationToken ct)
+    {
         for (int attempt = 1; ; attempt++)
         {
             DbConnection connection = await RentAsync(ct);
@@ -92,8 +122,12 @@ public abstract class SqlGameStore : IGameStore
                 {
                     await LockAccountAsync(session, accountId);
                 }
+                waiting.Taken();
                 T result = await work(session);
+                long committing = System.Diagnostics.Stopwatch.GetTimestamp();
                 await transaction.CommitAsync(ct);
+                Hosting.ServerMetrics.Committed(System.Diagnostics.Stopwatch.GetElapsedTime(committing));
+                session.RunAfterCommit();
                 return result;
             }
             catch (Exception error) when (attempt < MaxAttempts && IsTransient(error))

@@ -60,6 +60,7 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             throw new ObjectDisposedException(nameof(SqliteGameStore));
         }
+        Hosting.ServerMetrics.WriteQueued();
         return write.Task;
     }
 
@@ -168,6 +169,7 @@ public sealed class SqliteGameStore : SqlGameStore
             batch.Clear();
             while (batch.Count < MaxBatch && _writes.Reader.TryRead(out IWrite? write))
             {
+                Hosting.ServerMetrics.WriteTaken();
                 if (write.IsCancelled)
                 {
                     write.Cancel();
@@ -196,6 +198,7 @@ public sealed class SqliteGameStore : SqlGameStore
                 foreach (IWrite write in batch)
                 {
                     await session.ExecuteAsync("SAVEPOINT write");
+                    int mark = session.AfterCommitMark;
                     try
                     {
                         await write.RunAsync(session);
@@ -203,12 +206,16 @@ public sealed class SqliteGameStore : SqlGameStore
                     }
                     catch (Exception refused) when (!IsTransient(refused))
                     {
+                        session.DropAfterCommit(mark);
                         await session.ExecuteAsync("ROLLBACK TO write");
                         await session.ExecuteAsync("RELEASE write");
                         write.Refuse(refused);
                     }
                 }
+                long committing = System.Diagnostics.Stopwatch.GetTimestamp();
                 transaction.Commit();
+                Hosting.ServerMetrics.Committed(System.Diagnostics.Stopwatch.GetElapsedTime(committing));
+                session.RunAfterCommit();
                 foreach (IWrite write in batch)
                 {
                     write.Answer();

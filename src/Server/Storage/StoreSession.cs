@@ -13,6 +13,25 @@ public class StoreSession(DbConnection connection, DbTransaction? transaction, C
 
     protected CancellationToken Cancellation { get; } = ct;
 
+    private List<Action>? _afterCommit;
+
+    /// <summary>Runs <paramref name="action"/> once this write is committed, never when it is rolled back (figures that
+    /// count what happened, such as metrics).</summary>
+    public void AfterCommit(Action action) => (_afterCommit ??= []).Add(action);
+
+    internal int AfterCommitMark => _afterCommit?.Count ?? 0;
+
+    /// <summary>Forgets what was asked since <paramref name="mark"/>: that part of the transaction was rolled back.</summary>
+    internal void DropAfterCommit(int mark) => _afterCommit?.RemoveRange(mark, _afterCommit.Count - mark);
+
+    internal void RunAfterCommit()
+    {
+        foreach (Action action in _afterCommit ?? [])
+        {
+            action();
+        }
+    }
+
     public virtual Task<IEnumerable<T>> QueryAsync<T>(string sql, object? param = null) =>
         Connection.QueryAsync<T>(Command(sql, param));
 

@@ -26,6 +26,8 @@ public static class WireEndpoints
     {
         TService service = http.RequestServices.GetRequiredService<TService>();
         WireReply reply = await HandleAsync(http, access, (request, ct) => handler(service, request, ct));
+        // The route's pattern, not the path asked: metrics keep one series per endpoint whatever clients send.
+        Hosting.ServerMetrics.Request((http.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "", reply.Code);
         await WriteAsync(http, access, reply);
     }
 

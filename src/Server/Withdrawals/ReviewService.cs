@@ -95,6 +95,7 @@ public sealed class ReviewService(IGameStore store, GameClock clock, IPayoutProv
         await session.ExecuteAsync(
             "INSERT INTO payouts (withdrawal_id, provider, reference, paid_at) VALUES (@id, @provider, @reference, @now)",
             new { id = row.Id, provider = payouts.Name, reference, now });
+        session.AfterCommit(() => ServerMetrics.Paid(row.CashName, row.Amount));
         return true;
     }
 
