@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.Authentication.Cookies;
 using Microsoft.AspNetCore.Mvc;
 using Microsoft.Extensions.Options;
 using OpenTelemetry.Metrics;
+using OpenTelemetry.Resources;
 using Quillfen.Server.Accounts;
 using Quillfen.Server.Hosting;
 using Quillfen.Server.Storage;
@@ -91,7 +92,9 @@ internal static class ConsoleSite
             tempData.Cookie.SameSite = SameSiteMode.Strict;
             tempData.Cookie.SecurePolicy = CookieSecurePolicy.SameAsRequest;
         });
-        builder.Services.AddOpenTelemetry().WithMetrics(metrics => metrics
+        builder.Services.AddOpenTelemetry()
+            .ConfigureResource(resource => resource.AddService("quillfen-server"))
+            .WithMetrics(metrics => metrics
             .AddMeter(ServerMetrics.MeterName)
             .AddPrometheusExporter());
 

@@ -1,0 +1,158 @@
+using System.Net;
+using Quillfen.Server.Administration;
+using Quillfen.Server.OperatorConsole;
+using Quillfen.Server.Withdrawals;
+
+namespace Quillfen.Server.Tests.Console;
+
+public sealed class SqliteConsoleTests() : ConsoleTests(Backend.Sqlite);
+
+public sealed class PostgresConsoleTests() : ConsoleTests(Backend.Postgres);
+
+/// <summary>The console over HTTP: its own address, sign-in and lock-out, anti-forgery, roles, one decision per request.</summary>
+public abstract class ConsoleTests(Backend backend)
+{
+    [SkippableFact]
+    public async Task The_console_is_only_on_its_own_address_and_off_when_unset()
+    {
+        await using (TestServer plain = await TestServer.StartAsync(backend))
+        {
+            Assert.Empty(plain.Services.ConsoleAddresses());
+        }
+        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend);
+        Assert.NotEqual(fixture.Server.BaseAddress.Port, fixture.Address.Port);
+        foreach (string path in new[] { "signin", "withdrawals", "players/1", "economy", "audit", "metrics", "" })
+        {
+            HttpResponseMessage onGame = await fixture.Server.Http.GetAsync(path);
+            Assert.True(onGame.StatusCode == HttpStatusCode.NotFound, $"/{path} on the game's address answered {onGame.StatusCode}");
+        }
+        // Not even with the console's port in the Host header.
+        var spoofed = new HttpRequestMessage(HttpMethod.Get, "withdrawals") { Headers = { Host = $"127.0.0.1:{fixture.Address.Port}" } };
+        Assert.Equal(HttpStatusCode.NotFound, (await fixture.Server.Http.SendAsync(spoofed)).StatusCode);
+
+        using var anonymous = new ConsoleClient(fixture.Address);
+        foreach (string path in new[] { "withdrawals", "players/1", "economy", "audit", "economy?handler=CreditsChart" })
+        {
+            HttpResponseMessage page = await anonymous.Http.GetAsync(path);
+            Assert.Equal(HttpStatusCode.Redirect, page.StatusCode);
+            Assert.StartsWith("/signin", page.Headers.Location!.PathAndQuery, StringComparison.Ordinal);
+        }
+        Assert.Equal(HttpStatusCode.OK, (await anonymous.Http.GetAsync("metrics")).StatusCode);
+    }
+
+    [SkippableFact]
+    public async Task Sign_in_sets_a_strict_http_only_cookie_and_five_failures_lock_the_operator_out_for_fifteen_minutes()
+    {
+        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend);
+        using var client = new ConsoleClient(fixture.Address);
+        HttpResponseMessage signedIn = await client.SignInAsync(ConsoleFixture.Reviewer, ConsoleFixture.Password);
+        Assert.Equal("/withdrawals", signedIn.Headers.Location!.OriginalString);
+        string cookie = signedIn.Headers.GetValues("Set-Cookie").Single(c => c.StartsWith("quillfen.console=", StringComparison.Ordinal));
+        Assert.Contains("httponly", cookie, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains("samesite=strict", cookie, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(HttpStatusCode.OK, (await client.Http.GetAsync("withdrawals")).StatusCode);
+        HttpResponseMessage signedOut = await client.PostFormAsync("withdrawals", "signout");
+        Assert.Equal("/signin", signedOut.Headers.Location!.OriginalString);
+        Assert.Equal(HttpStatusCode.Redirect, (await client.Http.GetAsync("withdrawals")).StatusCode);
+
+        for (int i = 1; i <= 5; i++)
+        {
+            HttpResponseMessage wrong = await client.SignInAsync(ConsoleFixture.Reviewer, "not the password " + i);
+            Assert.Equal(HttpStatusCode.Unauthorized, wrong.StatusCode);
+            string text = await wrong.Content.ReadAsStringAsync();
+            Assert.Contains(i < 5 ? "Wrong operator name or password." : "locked out until", text, StringComparison.Ordinal);
+        }
+        HttpResponseMessage locked = await client.SignInAsync(ConsoleFixture.Reviewer, ConsoleFixture.Password);
+        Assert.Equal(HttpStatusCode.Unauthorized, locked.StatusCode);
+        Assert.Contains("locked out until", await locked.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        // Another operator is not locked out by them.
+        using (ConsoleClient viewer = await fixture.SignedInAsync(ConsoleFixture.Viewer))
+        {
+        }
+        fixture.Server.Clock.Advance(TimeSpan.FromMinutes(14));
+        Assert.Equal(HttpStatusCode.Unauthorized, (await client.SignInAsync(ConsoleFixture.Reviewer, ConsoleFixture.Password)).StatusCode);
+        fixture.Server.Clock.Advance(TimeSpan.FromMinutes(1.1));
+        Assert.Equal(HttpStatusCode.Redirect, (await client.SignInAsync(ConsoleFixture.Reviewer, ConsoleFixture.Password)).StatusCode);
+
+        // An unknown name is refused alike, and what was typed as the name is not kept.
+        Assert.Equal(HttpStatusCode.Unauthorized, (await new ConsoleClient(fixture.Address).SignInAsync("hunter2-typed-here", "x")).StatusCode);
+        IReadOnlyList<AuditEntry> audit = await fixture.AuditAsync();
+        Assert.Equal(
+            [AuditLog.SignIn, AuditLog.SignOut, .. Enumerable.Repeat(AuditLog.SignInRefused, 4), AuditLog.LockedOut, AuditLog.LockedOut,
+             AuditLog.SignIn, AuditLog.LockedOut, AuditLog.SignIn, AuditLog.SignInRefused],
+            audit.Reverse().Select(e => e.Action));
+        Assert.DoesNotContain(audit, e => e.Operator.Contains("hunter2", StringComparison.Ordinal) || e.Detail.Contains("hunter2", StringComparison.Ordinal));
+        Assert.All(audit, e => Assert.Equal("127.0.0.1", e.Address));
+    }
+
+    [SkippableFact]
+    public async Task A_form_without_its_token_and_a_viewer_decide_nothing()
+    {
+        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend);
+        (_, long id) = await fixture.PlayerWithRequestAsync("kit-forged");
+        using ConsoleClient reviewer = await fixture.SignedInAsync();
+        HttpResponseMessage forged = await reviewer.PostAsync("withdrawals/decide", ("id", $"{id}"), ("decision", "approve"));
+        Assert.Equal(HttpStatusCode.BadRequest, forged.StatusCode);
+        HttpResponseMessage forgedSignIn = await new ConsoleClient(fixture.Address).PostAsync("signin",
+            ("name", ConsoleFixture.Reviewer), ("password", ConsoleFixture.Password));
+        Assert.Equal(HttpStatusCode.BadRequest, forgedSignIn.StatusCode);
+
+        using ConsoleClient viewer = await fixture.SignedInAsync(ConsoleFixture.Viewer);
+        Assert.DoesNotContain("withdrawals/decide", await viewer.Http.GetStringAsync("withdrawals"), StringComparison.Ordinal);
+        HttpResponseMessage denied = await viewer.DecideAsync(id, "approve");
+        Assert.Equal(HttpStatusCode.Redirect, denied.StatusCode);
+        Assert.StartsWith("/denied", denied.Headers.Location!.PathAndQuery, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.Redirect, (await viewer.PostFormAsync("withdrawals", "players/revoke", ("id", "1"))).StatusCode);
+        Assert.Equal(WithdrawalStatus.Reviewing, await fixture.StatusAsync(id));
+        Assert.DoesNotContain(await fixture.AuditAsync(), e => e.Action is AuditLog.Approve or AuditLog.Refuse or AuditLog.RevokeSessions);
+    }
+
+    [SkippableFact]
+    public async Task Two_operators_and_the_command_line_deciding_one_request_at_once_decide_it_once()
+    {
+        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend);
+        using ConsoleClient first = await fixture.SignedInAsync();
+        using ConsoleClient second = await fixture.SignedInAsync();
+        var review = (ReviewService)fixture.Server.Services.GetService(typeof(ReviewService))!;
+        var clock = (Hosting.GameClock)fixture.Server.Services.GetService(typeof(Hosting.GameClock))!;
+        for (int round = 0; round < 6; round++)
+        {
+            (_, long id) = await fixture.PlayerWithRequestAsync($"kit-race-{round}");
+            var output = new StringWriter();
+            Task<HttpResponseMessage> approve = first.DecideAsync(id, "approve", "looks fine");
+            Task<HttpResponseMessage> refuse = second.DecideAsync(id, "refuse", "同一设备多个账号");
+            Task<int> command = AdminCommand.RunAsync(review, clock, round % 2 == 0 ? ["approve", $"{id}"] : ["refuse", $"{id}", "命令行"], output);
+            await Task.WhenAll(approve, refuse, command);
+            var flashes = new List<string>();
+            foreach (ConsoleClient operatorClient in new[] { first, second })
+            {
+                flashes.Add(await operatorClient.Http.GetStringAsync("withdrawals"));
+            }
+            int consoleDecisions = flashes.Count(f => f.Contains($"#{id} approved and paid", StringComparison.Ordinal)
+                || f.Contains($"#{id} refused;", StringComparison.Ordinal));
+            Assert.Equal(1, consoleDecisions + (await command == 0 ? 1 : 0));
+            Assert.Equal(consoleDecisions, (await fixture.AuditAsync()).Count(e => e.WithdrawalId == id));
+            Assert.NotEqual(WithdrawalStatus.Reviewing, await fixture.StatusAsync(id));
+        }
+        await fixture.Server.AssertBooksBalanceAsync();
+        long refunds = await fixture.Server.Store.ReadAsync(s => s.ScalarAsync<long>("SELECT COUNT(*) FROM ledger WHERE reason = 'withdrawal_refund'"));
+        long refused = await fixture.Server.Store.ReadAsync(s => s.ScalarAsync<long>(
+            "SELECT COUNT(*) FROM withdrawals WHERE status = @refused", new { refused = WithdrawalStatus.Refused }));
+        Assert.Equal(refused, refunds);
+    }
+
+    [SkippableFact]
+    public async Task The_metrics_endpoint_counts_game_requests_by_endpoint_and_code_credits_and_payouts()
+    {
+        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend);
+        (_, long id) = await fixture.PlayerWithRequestAsync("kit-metrics");
+        using ConsoleClient reviewer = await fixture.SignedInAsync();
+        await reviewer.DecideAsync(id, "approve");
+        string metrics = await new HttpClient().GetStringAsync(new Uri(fixture.Address, "metrics"));
+        Assert.Matches("""quillfen_game_requests_total\{[^}]*code="0",endpoint="ad/videoComplete"\} [1-9]""", metrics);
+        Assert.Matches("""quillfen_coins_credited_total\{[^}]*purse="wallet",reason="video"\} [1-9]""", metrics);
+        Assert.Matches("""quillfen_payouts_total\{[^}]*tier="1元"[^}]*\} [1-9]""", metrics);
+        Assert.Contains("quillfen_store_commit_duration_seconds_bucket", metrics, StringComparison.Ordinal);
+        Assert.Contains("quillfen_store_writes_waiting", metrics, StringComparison.Ordinal);
+    }
+}
