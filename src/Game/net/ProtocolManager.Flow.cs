@@ -117,13 +117,17 @@ public sealed partial class ProtocolManager
             CancelHttpRequest();
             Utility.HideViewAd(1);
             Utility.HideViewAd(2);
-            ScreenManager.instance.ShowOnlySureBoxs(kNetErrorDialog, () => Client.instance.ExitGame());
+            ShowNetErrorDialog();
         }
         else if (state == State.End)
         {
             PlaySendRet();
         }
     }
+
+    // Only its button closes it: a tap beside it must not leave the game going on without its server unseen.
+    private static void ShowNetErrorDialog() =>
+        ScreenManager.instance.ShowOnlySureBoxs(kNetErrorDialog, () => Client.instance.ExitGame(), true);
 
     private void PlaySendRet()
     {

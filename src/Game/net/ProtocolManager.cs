@@ -18,6 +18,7 @@ public sealed partial class ProtocolManager : Singleton<ProtocolManager>
     public const string kNullProtocolLog = "rotocol can not be null";
     public const string kResendLog = "重新发送一次网络请求";
     public const string kNetErrorDialog = "网络连接异常，请重启游戏";
+    public const string kNotSentLog = "the connection to the game server was given up until the game restarts; not sent: ";
     public const string kServerErrorCodeLog = "Server ErrorCode : ";
     public const string kServerErrorMsgLog = "Server ErrorMsg : ";
     public const string kCodeMember = "code";
@@ -105,8 +106,8 @@ public sealed partial class ProtocolManager : Singleton<ProtocolManager>
     }
 
     /// <summary>
-    /// Queues a request and takes one screen lock for it. Dropped while paused or given up, and when
-    /// this very request is queued already.
+    /// Queues a request and takes one screen lock for it. Dropped while paused, and when this very
+    /// request is queued already; while given up it is not sent, and the restart dialog shows again.
     /// </summary>
     public void Send(ProtocolBase? protocol)
     {
@@ -118,7 +119,13 @@ public sealed partial class ProtocolManager : Singleton<ProtocolManager>
             return;
         }
         if (m_State == State.Error)
+        {
+            // Given up until the game restarts: the request is not sent, and the player is told so again
+            // instead of the game going on as if it had been.
+            Log.Warning(kNotSentLog + protocol.Url);
+            ShowNetErrorDialog();
             return;
+        }
         if (m_ProtocolQueue.Contains(protocol))
             return;
         m_ProtocolQueue.Enqueue(protocol);

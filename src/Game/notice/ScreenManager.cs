@@ -67,9 +67,12 @@ public sealed class ScreenManager : Singleton<ScreenManager>
     }
 
     /// <summary>A confirm-only box that a tap on the background also closes.</summary>
-    public void ShowOnlySureBoxs(string msg, Action? sureCallBack)
+    public void ShowOnlySureBoxs(string msg, Action? sureCallBack) => ShowOnlySureBoxs(msg, sureCallBack, false);
+
+    /// <summary>As above; with <paramref name="isForce"/> a tap beside the box does not close it, only its button does.</summary>
+    public void ShowOnlySureBoxs(string msg, Action? sureCallBack, bool isForce)
     {
-        MessageManager.Dispatch(MsgType.NoticeMsg.ShowWindowDialog, new ConfirmStruct(msg), NoticeMessage.WindowDialog.WindowOnlySureBox, sureCallBack!, false);
+        MessageManager.Dispatch(MsgType.NoticeMsg.ShowWindowDialog, new ConfirmStruct(msg), NoticeMessage.WindowDialog.WindowOnlySureBox, sureCallBack!, isForce);
     }
 
     /// <summary>A box with a text field and a start button that passes the typed id, or <paramref name="defaultId"/> when the field is empty.</summary>

@@ -121,6 +121,40 @@ public sealed class ProtocolManagerTests
     }
 
     [Fact]
+    public void AfterThreeLostAnswers_TheRestartDialogStaysUntilItsButton_AndALaterRequestShowsItInsteadOfVanishing()
+    {
+        using var net = new QueueHarness();
+        net.Server.Mode = FakeMode.Close;
+        net.Request("t/lost").Send();
+        Assert.True(net.Host.StepOnlineUntil(() => QueueHarness.Queue.state == ProtocolManager.State.Error, 1200));
+        Assert.Equal(3, net.Server.Requests.Count);
+
+        // A tap beside the box lands on its dark background and closes nothing.
+        SceneObject? hit = net.Host.TapAt(new System.Numerics.Vector2(360, 60));
+        Assert.Equal("BlackBg", hit?.Name);
+        net.Host.Step(5);
+        Assert.Equal(new[] { ProtocolManager.kNetErrorDialog }, net.RestartDialogs());
+
+        // The player goes on: a request now is not sent, and says so, instead of vanishing unseen.
+        net.Server.Mode = FakeMode.Answer;
+        net.Server.Handler = _ => (200, "{\"code\":0}");
+        net.Request("t/after").Send();
+        net.Host.StepSeconds(4f);
+        Assert.Equal(new[] { ProtocolManager.kNetErrorDialog }, net.RestartDialogs());
+        Assert.Contains(net.Host.Logs.Entries, e => e.Message == ProtocolManager.kNotSentLog + "t/after");
+        Assert.Equal(3, net.Server.Requests.Count);
+        Assert.Empty(net.Answers);
+        Assert.Equal(0, Screen.lockRef);
+
+        // Its button quits the game.
+        Assert.False(Application.IsQuitRequested);
+        WindowOnlySureBoxs box = net.Host.Find(NoticeCanvas.kObjectName)!.GetComponentsInChildren<WindowOnlySureBoxs>(false).Single(b => b.SceneObject.ActiveInHierarchy);
+        net.Host.Tap(box.SceneObject.Node.Path + "/Dialog/SureBtn");
+        net.Host.Step();
+        Assert.True(Application.IsQuitRequested);
+    }
+
+    [Fact]
     public void AnAnsweredExchange_ClearsTheCountOfNetworkErrors()
     {
         using var net = new QueueHarness();
