@@ -25,6 +25,18 @@ public static class ArtCatalogue
     public static ArtSet PaintAll(IReadOnlyList<LevelDefinition> definitions)
     {
         var levels = PaintLevels(definitions);
+        try
+        {
+            PictureLikeness.Check(PictureLikeness.Pairs(levels));
+        }
+        catch
+        {
+            foreach (var level in levels)
+            {
+                level.Dispose();
+            }
+            throw;
+        }
         var records = levels.Select(LevelRecord.From).ToList();
         string levelTable = LevelTableBuilder.BuildLevelTable(records);
         string pickUpTable = LevelTableBuilder.BuildPickUpTable(records);

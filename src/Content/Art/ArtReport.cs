@@ -24,6 +24,30 @@ public static class ArtReport
         return lines;
     }
 
+    /// <summary>The most alike pairs of level pictures (by their backdrops), most alike first.</summary>
+    public static string MostAlike(IReadOnlyList<PaintedLevel> levels, int count)
+    {
+        var pairs = PictureLikeness.Pairs(levels);
+        return Say($"{pairs.Count} pairs of level pictures, the most alike: ") + string.Join(", ", pairs.Take(count).Select(p => Say($"{p.A} and {p.B} {p.Likeness:0.00}")))
+            + Say($" (refused from {PictureLikeness.kNearDuplicate:0.00})");
+    }
+
+    /// <summary>The likeness of every pair of level pictures, one line per level.</summary>
+    public static string AllPairs(IReadOnlyList<PaintedLevel> levels)
+    {
+        var text = new StringBuilder();
+        foreach (var a in levels)
+        {
+            text.Append(Say($"{a.Definition.Id,3}:"));
+            foreach (var b in levels.Where(b => b != a))
+            {
+                text.Append(Say($" {b.Definition.Id}={PictureLikeness.Likeness(a.Backdrop, b.Backdrop):0.00}"));
+            }
+            text.AppendLine();
+        }
+        return text.ToString();
+    }
+
     /// <summary>Every level and every target's figures, for the full report.</summary>
     public static string Levels(IEnumerable<PaintedLevel> levels)
     {

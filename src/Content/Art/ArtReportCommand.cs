@@ -15,8 +15,12 @@ public static class ArtReportCommand
             {
                 Console.WriteLine(line);
             }
+            Console.WriteLine(ArtReport.MostAlike(levels, 8));
             Console.WriteLine();
             Console.Write(ArtReport.Levels(levels));
+            Console.WriteLine();
+            Console.WriteLine("likeness of every pair of level pictures:");
+            Console.Write(ArtReport.AllPairs(levels));
             int refused = 0;
             foreach (var level in levels)
             {
@@ -25,6 +29,11 @@ public static class ArtReportCommand
                     Console.WriteLine($"refused: level {level.Definition.Id}: {fault}");
                     refused++;
                 }
+            }
+            foreach (var pair in PictureLikeness.Pairs(levels).Where(p => p.Likeness >= PictureLikeness.kNearDuplicate))
+            {
+                Console.WriteLine($"refused: levels {pair.A} and {pair.B} share a backdrop ({pair.Likeness:0.00})");
+                refused++;
             }
             return refused == 0 ? 0 : 1;
         }

@@ -22,19 +22,23 @@ public static class LevelPainter
         var theme = ThemeCatalog.Get(level.Theme);
         var tuning = LevelTuning.ForPage(level.Page);
         var rng = new ArtRandom(level.Seed, "level:" + level.Id);
-        // Half the levels see their scene from the other side, so that levels of one theme differ in layout.
-        bool mirror = rng.Fork("mirror").Chance(0.5f);
+        // The layout picks the part of the scene and how close; half the levels see it from the other side.
+        var view = SceneView.For(level.Layout, rng.Fork("mirror").Chance(0.5f));
         var picture = new SKBitmap(new SKImageInfo(kDesignWidth * kScale, kDesignHeight * kScale, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var canvas = new SKCanvas(picture))
         {
             canvas.Clear(SKColors.White);
             canvas.Scale(kScale);
-            Mirror(canvas, mirror);
-            theme.PaintBackdrop(canvas, rng.Fork("backdrop"));
+            using (new SKAutoCanvasRestore(canvas, true))
+            {
+                view.Apply(canvas);
+                theme.PaintBackdrop(canvas, rng.Fork("backdrop"));
+            }
             Light(canvas, rng.Fork("light").Range(0, 3));
         }
+        var backdrop = PictureLikeness.Signature(picture);
 
-        var places = mirror ? theme.Places.Select(p => p.Mirrored(kDesignWidth)).ToList() : theme.Places;
+        var places = view.Places(theme.Places);
         var placer = new ObjectPlacer(places, rng.Fork("place"));
         var placed = new List<PlacedObject>();
         var decoys = new List<PlacedObject>();
@@ -84,7 +88,7 @@ public static class LevelPainter
             // The clutter's guard reckons with boxes, the check with the objects' own pixels: where the two
             // disagree, the clutter is painted again leaving the objects it covered too much alone.
             using var beforeFront = picture.Copy();
-            var guarded = placed.Select(o => mirror ? Flip(o.Drawn) : o.Drawn).ToList();
+            var guarded = placed.Select(o => view.ToScene(o.Drawn)).ToList();
             var allowance = pieces.Select(c => MathF.Max(0f, tuning.MaxCover - c)).ToList();
             var covers = new float[placed.Count];
             for (int round = 0; ; round++)
@@ -96,7 +100,7 @@ public static class LevelPainter
                 using (var canvas = new SKCanvas(picture))
                 {
                     canvas.Scale(kScale);
-                    Mirror(canvas, mirror);
+                    view.Apply(canvas);
                     theme.PaintForeground(canvas, rng.Fork("front"), new CoverGuard(guarded, allowance));
                 }
                 bool over = false;
@@ -136,7 +140,7 @@ public static class LevelPainter
                 DifficultyRules.Check(level, figures);
             }
             var slots = placed.Select(o => PlacedObjectPainter.SlotIcon(o, kSlotIconPixels)).ToList();
-            return new PaintedLevel(level, picture, MakeIcon(picture), targets, placements) { Figures = figures, SlotIcons = slots };
+            return new PaintedLevel(level, picture, MakeIcon(picture), targets, placements) { Figures = figures, SlotIcons = slots, Backdrop = backdrop };
         }
         finally
         {
@@ -275,16 +279,6 @@ public static class LevelPainter
             : (new SKColor(120, 170, 255, 40), new SKColor(140, 220, 200, 16));
         Scenery.Gradient(canvas, new SKRect(0, 0, kDesignWidth, kDesignHeight), top, bottom);
     }
-
-    private static void Mirror(SKCanvas canvas, bool mirror)
-    {
-        if (mirror)
-        {
-            canvas.Scale(-1f, 1f, kDesignWidth / 2f, 0f);
-        }
-    }
-
-    private static SKRect Flip(SKRect r) => new(kDesignWidth - r.Right, r.Top, kDesignWidth - r.Left, r.Bottom);
 
     private static SKRect ToDesign(SKRectI px) =>
         new(MathF.Floor(px.Left / (float)kScale), MathF.Floor(px.Top / (float)kScale),

@@ -38,6 +38,9 @@ public sealed class PaintedLevel : IDisposable
     /// <summary>Sprite name of target <paramref name="index"/>'s slot icon: the level's atlas tag, "|", the kind.</summary>
     public string SlotIconName(int index) => Definition.PictureAtlasTag + "|" + Targets[index].KindId;
 
+    /// <summary>The structure of the scene behind the objects, to tell whether two levels share a backdrop.</summary>
+    public float[] Backdrop { get; init; } = Array.Empty<float>();
+
     public void Dispose()
     {
         Picture.Dispose();

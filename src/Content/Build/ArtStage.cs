@@ -35,6 +35,7 @@ public static class ArtStage
         }
         foreach (var line in ArtReport.Pages(art.Levels))
             Console.WriteLine("quillfen-content: " + line);
+        Console.WriteLine("quillfen-content: " + ArtReport.MostAlike(art.Levels, 3));
         try
         {
             foreach (var group in art.ByAtlas.OrderBy(g => g.Key, StringComparer.Ordinal))

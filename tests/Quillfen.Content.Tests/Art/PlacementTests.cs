@@ -25,7 +25,8 @@ public sealed class PlacementTests : IClassFixture<PaintedLevelsFixture>
                 string where = $"level {d.Id} ({d.Theme}): {p.KindId} on {p.PlaceId}";
                 Assert.True((ObjectHabits.PlacesOf(p.KindId) & p.PlaceKind) != 0, $"{where}, a {p.PlaceKind} place");
                 var own = theme.Places.Single(t => t.Id == p.PlaceId);
-                Assert.True(own.Area == p.PlaceArea || own.Mirrored(LevelPainter.kDesignWidth).Area == p.PlaceArea, $"{where}: the place is not the theme's");
+                var seen = new[] { false, true }.SelectMany(m => SceneView.For(d.Layout, m).Places(new[] { own })).Select(v => v.Area);
+                Assert.True(seen.Contains(p.PlaceArea), $"{where}: the place is not the theme's as the level's view shows it");
                 Assert.True(p.Place.Holds(p.Drawn), $"{where}: drawn at {p.Drawn}, the place is {p.PlaceArea}");
                 // The table's tap rectangle (lower-left origin) frames what was drawn.
                 float midX = p.Drawn.MidX, midY = LevelPainter.kDesignHeight - p.Drawn.MidY;
