@@ -16,6 +16,9 @@ public sealed class EconomyWindowTests
     {
         ["Economy:MinWatchSeconds"] = "0",
         ["AdNetwork:MinViewSeconds"] = "0",
+        // Videos here end sooner than a person could watch one, and withdrawals follow the login at once.
+        ["Risk:FastCompletions:Limit"] = "0",
+        ["Risk:AccountAgeAtWithdrawal:Limit"] = "0",
         ["SystemConfig:FullVideoType"] = "",
         ["Withdrawals:AutoApprove"] = "false",
         ["Economy:WheelPrizes:0:Coins"] = "3000",

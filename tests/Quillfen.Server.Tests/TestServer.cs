@@ -15,6 +15,14 @@ public sealed class TestServer : IAsyncDisposable
         ["RateLimits:PerAccountBurst"] = "100000",
         // The network signs any view; the server's own watching time is what most tests exercise.
         ["AdNetwork:MinViewSeconds"] = "0",
+        // The risk rules are off unless a test turns one on: tests make their accounts from one address and one device,
+        // at once, and complete videos sooner than a person could.
+        ["Risk:AccountsPerInstallation:Limit"] = "0",
+        ["Risk:AccountsPerDevice:Limit"] = "0",
+        ["Risk:AccountsPerAddressPerDay:Limit"] = "0",
+        ["Risk:FastCompletions:Limit"] = "0",
+        ["Risk:AccountAgeAtWithdrawal:Limit"] = "0",
+        ["Risk:AccountsPerPayoutIdentity:Limit"] = "0",
     };
 
     private readonly EmbeddedServer _server;

@@ -56,7 +56,8 @@ public sealed class AccountService(IGameStore store, GameClock clock, PublicLink
                 new
                 {
                     objectHash = Secrets.Hash(objectId), nickname, avatar, inviteCode = Secrets.NewCode(12), now, today = clock.Today,
-                    installation = identity.InstallationId, deviceHash = Secrets.Hash(device),
+                    // Without any device id the device is unknown, not one device shared by all such accounts.
+                    installation = identity.InstallationId, deviceHash = device == "||" ? "" : Secrets.Hash(device),
                     addressHash = Secrets.Hash(request.Http.Connection.RemoteIpAddress?.ToString() ?? ""),
                 }))!;
             if (identity.IssuedAtMs < target.TokensValidAfter)

@@ -79,10 +79,16 @@ public static class AdminCommand
             case "pending":
                 IReadOnlyList<WithdrawalRow> pending = await review.PendingAsync();
                 await output.WriteLineAsync($"{pending.Count} request(s) under review");
+                IReadOnlyDictionary<long, IReadOnlyList<Risk.RiskHit>> holds = await review.HoldsAsync(pending.Where(r => r.IsHeld).Select(r => r.Id));
                 foreach (WithdrawalRow row in pending)
                 {
                     await output.WriteLineAsync(
-                        $"#{row.Id}  account {row.AccountId}  {row.CashName}  {row.Amount} coins  filed {clock.LocalText(row.CreatedAt)}  review ends {clock.LocalText(row.ReviewUntil)}");
+                        $"#{row.Id}  account {row.AccountId}  {row.CashName}  {row.Amount} coins  filed {clock.LocalText(row.CreatedAt)}  "
+                        + (row.IsHeld ? "held for an operator" : $"review ends {clock.LocalText(row.ReviewUntil)}"));
+                    foreach (Risk.RiskHit hit in holds.GetValueOrDefault(row.Id) ?? [])
+                    {
+                        await output.WriteLineAsync($"      held: {hit.Reason} ({hit.Detail})");
+                    }
                 }
                 return 0;
             case "approve" when words.Length > 1:

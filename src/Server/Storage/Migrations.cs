@@ -133,5 +133,20 @@ public static class Migrations
             ALTER TABLE video_tickets ADD COLUMN ad_watch_ms BIGINT;
             CREATE UNIQUE INDEX video_tickets_ad_nonce ON video_tickets (ad_nonce);
             """),
+        (4, """
+            ALTER TABLE accounts ADD COLUMN fast_completions INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE withdrawals ADD COLUMN held INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE withdrawals ADD COLUMN payout_hash TEXT NOT NULL DEFAULT '';
+            CREATE INDEX withdrawals_payout ON withdrawals (payout_hash, account_id);
+            CREATE TABLE withdrawal_holds (
+                id {id},
+                withdrawal_id BIGINT NOT NULL REFERENCES withdrawals (id),
+                rule TEXT NOT NULL,
+                reason TEXT NOT NULL,
+                detail TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                UNIQUE (withdrawal_id, rule)
+            );
+            """),
     ];
 }

@@ -15,7 +15,7 @@ namespace Quillfen.Server.Videos;
 /// keys and this account, whose nonce no completion used before; a repeated completion answers the first result and
 /// credits nothing.
 /// </summary>
-public sealed class VideoService(IGameStore store, GameClock clock, Prizes prizes, AdvertSigner signer,
+public sealed class VideoService(IGameStore store, GameClock clock, Prizes prizes, AdvertSigner signer, Risk.RiskRules risk,
     IOptions<EconomyOptions> economy, IOptions<AdNetworkOptions> network)
 {
     public async Task<WireReply> StartAsync(WireRequest request, CancellationToken ct)
@@ -106,6 +106,11 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
             if (closed != 1)
             {
                 throw new InvalidOperationException($"Video keys {ticket.Id} changed under the account's lock.");
+            }
+            if (now - ticket.IssuedAt < risk.FastCompletionMs)
+            {
+                await session.ExecuteAsync("UPDATE accounts SET fast_completions = fast_completions + 1 WHERE id = @accountId",
+                    new { accountId = request.AccountId });
             }
             return Reply(money, ticket, PotFigures.Of(pot, today));
         }, ct);

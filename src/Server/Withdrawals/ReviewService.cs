@@ -8,7 +8,8 @@ namespace Quillfen.Server.Withdrawals;
 /// ledger. A request is decided once: both change it only while it is still under review, so two administrators, or
 /// an administrator and the automatic approval, cannot decide it twice.
 /// </summary>
-public sealed class ReviewService(IGameStore store, GameClock clock, IPayoutProvider payouts, ILogger<ReviewService> logger)
+public sealed class ReviewService(IGameStore store, GameClock clock, IPayoutProvider payouts, Risk.RiskRules risk,
+    ILogger<ReviewService> logger)
 {
     public const string RefundReason = "withdrawal_refund";
 
@@ -16,6 +17,23 @@ public sealed class ReviewService(IGameStore store, GameClock clock, IPayoutProv
         store.ReadAsync<IReadOnlyList<WithdrawalRow>>(async session => (await session.QueryAsync<WithdrawalRow>(
             $"SELECT {WithdrawalRow.Columns} FROM withdrawals WHERE status = @reviewing ORDER BY id",
             new { reviewing = WithdrawalStatus.Reviewing })).ToList(), ct);
+
+    /// <summary>The reasons the risk rules held each of these requests for, by request.</summary>
+    public Task<IReadOnlyDictionary<long, IReadOnlyList<Risk.RiskHit>>> HoldsAsync(IEnumerable<long> withdrawalIds, CancellationToken ct = default)
+    {
+        long[] ids = withdrawalIds.ToArray();
+        return store.ReadAsync<IReadOnlyDictionary<long, IReadOnlyList<Risk.RiskHit>>>(async session =>
+        {
+            var holds = new Dictionary<long, IReadOnlyList<Risk.RiskHit>>();
+            foreach (long id in ids)
+            {
+                holds[id] = (await session.QueryAsync<HoldRow>(
+                    "SELECT rule, reason, detail FROM withdrawal_holds WHERE withdrawal_id = @id ORDER BY id", new { id }))
+                    .Select(h => new Risk.RiskHit(h.Rule, h.Reason, h.Detail)).ToList();
+            }
+            return holds;
+        }, ct);
+    }
 
     /// <summary>True when the request was under review and is now paid; false when it is unknown or already decided.</summary>
     public async Task<bool> ApproveAsync(long withdrawalId, string decidedBy, CancellationToken ct = default)
@@ -67,13 +85,24 @@ public sealed class ReviewService(IGameStore store, GameClock clock, IPayoutProv
     /// <summary>Approves every request whose review time has ended; answers how many it approved.</summary>
     public async Task<int> ApproveDueAsync(CancellationToken ct = default)
     {
-        IReadOnlyList<long> due = await store.ReadAsync<IReadOnlyList<long>>(async session => (await session.QueryAsync<long>(
-            "SELECT id FROM withdrawals WHERE status = @reviewing AND review_until <= @now ORDER BY id LIMIT 200",
+        IReadOnlyList<WithdrawalRow> due = await store.ReadAsync<IReadOnlyList<WithdrawalRow>>(async session => (await session.QueryAsync<WithdrawalRow>(
+            $"SELECT {WithdrawalRow.Columns} FROM withdrawals WHERE status = @reviewing AND held = 0 AND review_until <= @now ORDER BY id LIMIT 200",
             new { reviewing = WithdrawalStatus.Reviewing, now = clock.NowMs })).ToList(), ct);
         int approved = 0;
-        foreach (long id in due)
+        foreach (WithdrawalRow row in due)
         {
-            if (await ApproveAsync(id, "review time ended", ct))
+            // An account that passed a rule since it filed is held now rather than paid by itself.
+            long now = clock.NowMs;
+            bool held = await store.WriteAsync(row.AccountId, async session =>
+            {
+                IReadOnlyList<Risk.RiskHit> hits = await risk.CheckAsync(session, row.AccountId, row.PayoutHash, now);
+                if (hits.Count > 0)
+                {
+                    await Risk.RiskRules.HoldAsync(session, row.Id, hits, now);
+                }
+                return hits.Count > 0;
+            }, ct);
+            if (!held && await ApproveAsync(row.Id, "review time ended", ct))
             {
                 approved++;
             }
@@ -97,6 +126,13 @@ public sealed class ReviewService(IGameStore store, GameClock clock, IPayoutProv
             new { id = row.Id, provider = payouts.Name, reference, now });
         session.AfterCommit(() => ServerMetrics.Paid(row.CashName, row.Amount));
         return true;
+    }
+
+    private sealed class HoldRow
+    {
+        public string Rule { get; set; } = "";
+        public string Reason { get; set; } = "";
+        public string Detail { get; set; } = "";
     }
 
     private Task<WithdrawalRow?> FindAsync(long id, CancellationToken ct) =>

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.Options;
 using Quillfen.Server.Hosting;
+using Quillfen.Server.Risk;
 using Quillfen.Server.Storage;
 using Quillfen.Server.Wire;
 
@@ -13,7 +14,7 @@ namespace Quillfen.Server.Withdrawals;
 /// a limit. The game resends a request whose answer it missed, so a second request at the same tier within a short
 /// while is taken for that resend and answered without a second debit.
 /// </summary>
-public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewService review,
+public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewService review, RiskRules risk,
     IOptions<WithdrawalOptions> withdrawals, IOptions<EconomyOptions> economy)
 {
     public const string DebitReason = "withdrawal";
@@ -26,6 +27,9 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewS
     {
         int tierId = request.RequireInt("cashConfigId");
         CashTier tier = withdrawals.Value.FindTier(tierId) ?? throw new WireException(ResultCodes.UnknownTier);
+        // Where the money would go (the messaging app's id of the player), when the game knows it; kept only as a hash.
+        string payoutAccount = request.OptionalString("payoutAccount", 128);
+        string payoutHash = payoutAccount.Length == 0 ? "" : Accounts.Secrets.Hash(payoutAccount);
         long accountId = request.AccountId;
         long now = clock.NowMs;
         int today = clock.Today;
@@ -40,7 +44,7 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewS
                 new { accountId, tierId, since = now - (long)(withdrawals.Value.ResendWindowSeconds * 1000), refused = WithdrawalStatus.Refused });
             if (resent is null)
             {
-                await FileAsync(session, accountId, tier, now, today, ct);
+                await FileAsync(session, accountId, tier, payoutHash, now, today, ct);
             }
             return await CashInfo.ReadAsync(session, accountId, today);
         }, ct);
@@ -70,7 +74,8 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewS
             return WireReply.Ok().With("list", list);
         }, ct);
 
-    private async Task FileAsync(StoreSession session, long accountId, CashTier tier, long now, int today, CancellationToken ct)
+    private async Task FileAsync(StoreSession session, long accountId, CashTier tier, string payoutHash, long now, int today,
+        CancellationToken ct)
     {
         CashInfo.TierCount count = await CashInfo.CountTierAsync(session, accountId, tier.Id, today);
         if (count.Total >= tier.AllCount)
@@ -93,13 +98,25 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewS
         };
         row.Id = await session.ScalarAsync<long>(
             """
-            INSERT INTO withdrawals (account_id, tier_id, cash_name, amount, created_day, created_at, status, review_until)
-            VALUES (@AccountId, @TierId, @CashName, @Amount, @today, @CreatedAt, @Status, @ReviewUntil) RETURNING id
+            INSERT INTO withdrawals (account_id, tier_id, cash_name, amount, created_day, created_at, status, review_until, payout_hash)
+            VALUES (@AccountId, @TierId, @CashName, @Amount, @today, @CreatedAt, @Status, @ReviewUntil, @payoutHash) RETURNING id
             """,
-            new { row.AccountId, row.TierId, row.CashName, row.Amount, today, row.CreatedAt, row.Status, row.ReviewUntil });
+            new { row.AccountId, row.TierId, row.CashName, row.Amount, today, row.CreatedAt, row.Status, row.ReviewUntil, payoutHash });
         // Throwing rolls back the request filed above together with everything else.
         _ = await Ledger.TryChangeMoneyAsync(session, accountId, -tier.NeedMoney, DebitReason, "withdrawal:" + row.Id, now)
             ?? throw new WireException(ResultCodes.NotEnoughMoney);
+        IReadOnlyList<RiskHit> hits = await risk.CheckAsync(session, accountId, payoutHash, now);
+        if (hits.Count > 0)
+        {
+            // Held whatever the tier: it waits for an operator, with the review time the player is shown.
+            await RiskRules.HoldAsync(session, row.Id, hits, now);
+            if (!tier.IsCheck)
+            {
+                await session.ExecuteAsync("UPDATE withdrawals SET review_until = @until WHERE id = @id",
+                    new { until = now + (long)withdrawals.Value.ReviewTime.TotalMilliseconds, id = row.Id });
+            }
+            return;
+        }
         if (!tier.IsCheck)
         {
             await review.PayAsync(session, row, "tier without review", now, ct);

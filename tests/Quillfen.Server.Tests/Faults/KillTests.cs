@@ -184,6 +184,14 @@ public sealed class KillSchedule
         ["RateLimits:PerAccountBurst"] = "1000000",
         ["Economy:MinWatchSeconds"] = "0",
         ["AdNetwork:MinViewSeconds"] = "0",
+        // The risk rules are off unless a test turns one on: tests make their accounts from one address and one device,
+        // at once, and complete videos sooner than a person could.
+        ["Risk:AccountsPerInstallation:Limit"] = "0",
+        ["Risk:AccountsPerDevice:Limit"] = "0",
+        ["Risk:AccountsPerAddressPerDay:Limit"] = "0",
+        ["Risk:FastCompletions:Limit"] = "0",
+        ["Risk:AccountAgeAtWithdrawal:Limit"] = "0",
+        ["Risk:AccountsPerPayoutIdentity:Limit"] = "0",
         ["Economy:DailyVideoCap"] = "1000000",
         ["Economy:DailyWheelSpins"] = "1000000",
         // Resends reach a restarted server well inside the window; the players never file one tier twice inside it.

@@ -16,6 +16,9 @@ public sealed class EconomyServerFixture : IDisposable
     {
         ["Economy:MinWatchSeconds"] = "0",
         ["AdNetwork:MinViewSeconds"] = "0",
+        // Videos here end sooner than a person could watch one, and withdrawals follow the login at once.
+        ["Risk:FastCompletions:Limit"] = "0",
+        ["Risk:AccountAgeAtWithdrawal:Limit"] = "0",
         ["Economy:VideoCoinsMin"] = "3500",
         ["Economy:VideoCoinsMax"] = "3500",
         ["Economy:PotCoinsMin"] = "100",
