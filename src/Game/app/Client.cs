@@ -104,8 +104,7 @@ public class Client : Component
         SetDefault(PrefsConfig.kSoundSwitch, 1);
         SetDefault(PrefsConfig.kCurLevel, 1);
         SetDefault(PrefsConfig.kCurTplId, 0);
-        SetDefault(PrefsConfig.kWechatOpenId, string.Empty);
-        SetDefault(PrefsConfig.kUuid, string.Empty);
+        PlayerSession.SetDefaultPreferences();
     }
 
     /// <summary>Runs the start-up sequence again; nothing in the game calls it.</summary>

@@ -1,172 +1,26 @@
 using System.Text.Json.Nodes;
-using Halvane.SdkInterface;
 using Quillfen.Engine;
 
 /// <summary>
-/// The one process-wide record of who the player is and what the server last said about them:
-/// identity and token, wallet balance, withdrawal tiers and their use, piggy-bank and wheel
-/// figures, the advert settings of the system configuration and the full-screen advert pacing.
-/// Filled from server answers, read by views and requests; level progress lives in the
-/// level half of this class.
+/// Who the player is and what the server last said about them, by concern: <see cref="session"/> (identity,
+/// token, links), <see cref="wallet"/> (balance and withdrawal tiers), <see cref="piggyBank"/> (piggy bank and
+/// wheel), <see cref="adverts"/> (advert settings and pacing) and <see cref="levels"/> (level progress). One per
+/// world; the members here are the game's names for the parts' members. Filled from server answers, read
+/// by views and requests.
 /// </summary>
 public sealed partial class UserInfoManager : Singleton<UserInfoManager>
 {
-    private int m_Money;
-    private string m_wxAppId = string.Empty;
-    private readonly List<RedPacketSys> m_RedPacketSysList = new();
-    private readonly List<RedPacketNum> m_RedPacketDailyNums = new();
-    private readonly List<RedPacketNum> m_RedPacketTotalNums = new();
-    private readonly List<string> m_FullVideoIdArray = new();
+    /// <summary>Identity, token and links of this session.</summary>
+    public PlayerSession session { get; } = new();
 
-    /// <summary>Edition switch: <see cref="Config.kAdVerison"/> or <see cref="Config.kPureVerison"/>.</summary>
-    public int clientVersion { get; set; }
+    /// <summary>Balance and withdrawal tiers.</summary>
+    public PlayerWallet wallet { get; } = new();
 
-    /// <summary>DES key text of the payload protection, 8 characters, from the system configuration.</summary>
-    public string encryptKey { get; set; } = string.Empty;
+    /// <summary>Piggy bank and lucky wheel.</summary>
+    public PiggyBankAndWheel piggyBank { get; } = new();
 
-    /// <summary>Wallet balance, an integer count of the server's money unit.</summary>
-    public int money
-    {
-        get => m_Money;
-        set => m_Money = value;
-    }
-
-    public string nickName { get; set; } = string.Empty;
-
-    public string wechatAvatar { get; set; } = string.Empty;
-
-    /// <summary>Login token carried by every authenticated request.</summary>
-    public string token { get; set; } = string.Empty;
-
-    public int userId { get; set; }
-
-    /// <summary>First key of the rewarded video under way.</summary>
-    public string videoKey { get; set; } = string.Empty;
-
-    /// <summary>Second key of the rewarded video under way, sent back as "videoKey2".</summary>
-    public string videoMid { get; set; } = string.Empty;
-
-    /// <summary>
-    /// Withdrawal tiers, ascending by needed balance. Add tiers with <see cref="AddRedPacketSys"/>
-    /// so that tiers of equal balance keep their arrival order.
-    /// </summary>
-    public IReadOnlyList<RedPacketSys> redPacketSysList => m_RedPacketSysList;
-
-    /// <summary>Per tier, withdrawals made today, in tier order.</summary>
-    public List<RedPacketNum> redPacketDailyNums => m_RedPacketDailyNums;
-
-    /// <summary>Per tier, withdrawals made in all, in tier order.</summary>
-    public List<RedPacketNum> redPacketTotalNums => m_RedPacketTotalNums;
-
-    public bool hasBankReward { get; set; }
-
-    /// <summary>Lucky-wheel spins left.</summary>
-    public int turntableNum { get; set; }
-
-    /// <summary>Per place (0 main view, 1 fail view, 2 withdrawal and piggy bank, 3 success view), the seconds before a full-screen advert is due.</summary>
-    public List<int> fullVideoIntervals { get; set; } = new();
-
-    /// <summary>A full-screen advert is due; while set the pacing counter stands still.</summary>
-    public bool isPlayAd { get; set; }
-
-    /// <summary>Place codes with full-screen adverts enabled (1 main, 2 fail, 3 withdrawal and piggy bank, 4 success); null until the system configuration arrives.</summary>
-    public List<int>? fullAdTypes { get; set; }
-
-    /// <summary>Seconds counted since the last full-screen advert became due.</summary>
-    public int fullVideoCounter { get; set; }
-
-    public int todayCollect { get; set; }
-
-    public int usableNum { get; set; }
-
-    public int collectStatus { get; set; }
-
-    /// <summary>The player's share link, shown as a QR code and shared to the messaging app.</summary>
-    public string shareUrl { get; set; } = string.Empty;
-
-    public string userAgreementUrl { get; set; } = string.Empty;
-
-    public string privacyAgreementUrl { get; set; } = string.Empty;
-
-    public bool isFullScreenAdReady { get; set; }
-
-    public string splashAdId { get; set; } = string.Empty;
-
-    public string nativeAdId { get; set; } = string.Empty;
-
-    public string bannerAdId { get; set; } = string.Empty;
-
-    public bool isSplashAdReady { get; set; }
-
-    public bool isNativeAdReady { get; set; }
-
-    public bool isBannerAdReady { get; set; }
-
-    /// <summary>Per view index, the advert the view shows: 1 banner, 2 native advert, anything else none.</summary>
-    public List<int> viewAdSigns { get; set; } = new();
-
-    public int localWithdrawTime { get; set; }
-
-    public int localIncentiveTime { get; set; }
-
-    /// <summary>Game time at which the reward-video cool-down began; 0 or less means none.</summary>
-    public float localRewardIntervalTime { get; set; }
-
-    /// <summary>Reward videos fetched in the current cool-down period.</summary>
-    public int localRewardVideoFetchTimes { get; set; }
-
-    public int curNativeVideoIndex { get; set; }
-
-    /// <summary>Index into the full-screen advert id list used by <see cref="fullvideoId"/>.</summary>
-    public int curFullVideoIndex { get; set; }
-
-    public float localNativeAdIntervalTime { get; set; }
-
-    public float localBannerAdIntervalTime { get; set; }
-
-    public float gameLazyTime { get; set; }
-
-    public string channelNo { get; set; } = string.Empty;
-
-    /// <summary>The device login id, kept in the preference store so it survives restarts.</summary>
-    public string uuid
-    {
-        get => Prefs.GetString(PrefsConfig.kUuid, string.Empty);
-        set => Prefs.SetString(PrefsConfig.kUuid, value ?? string.Empty);
-    }
-
-    /// <summary>The messaging app's open id, kept in the preference store.</summary>
-    public string wechatOpenId
-    {
-        get => Prefs.GetString(PrefsConfig.kWechatOpenId, string.Empty);
-        set => Prefs.SetString(PrefsConfig.kWechatOpenId, value ?? string.Empty);
-    }
-
-    /// <summary>The messaging app id; writing it also hands it to the native layer (advert edition only).</summary>
-    public string wxAppId
-    {
-        get => m_wxAppId;
-        set
-        {
-            m_wxAppId = value ?? string.Empty;
-            SdkInterface.ReigsterWxAppId(m_wxAppId);
-        }
-    }
-
-    /// <summary>Full-screen advert unit ids; nothing fills this list today.</summary>
-    public List<string> fullVideoIdArray => m_FullVideoIdArray;
-
-    /// <summary>The current full-screen advert unit id, or the empty text when there is none or it is "0".</summary>
-    public string fullvideoId
-    {
-        get
-        {
-            if (curFullVideoIndex < 0 || curFullVideoIndex >= m_FullVideoIdArray.Count)
-                return string.Empty;
-            string id = m_FullVideoIdArray[curFullVideoIndex];
-            return id == "0" ? string.Empty : id ?? string.Empty;
-        }
-    }
+    /// <summary>Advert settings and pacing.</summary>
+    public AdvertPacing adverts { get; } = new();
 
     /// <summary>
     /// Takes the profile that both login answers carry: balance, name, avatar, token, spins, player
@@ -186,29 +40,94 @@ public sealed partial class UserInfoManager : Singleton<UserInfoManager>
         shareUrl = ProtocolResult.GetString(json, "shareUrl");
     }
 
-    /// <summary>Forgets every tier, before a new system configuration's tiers are read.</summary>
-    public void ClearRedPacketSys() => m_RedPacketSysList.Clear();
-
-    /// <summary>
-    /// Appends a tier read from the system configuration and keeps the list ascending by needed
-    /// balance; a tier whose balance equals earlier ones goes after them.
-    /// </summary>
-    public void AddRedPacketSys(RedPacketSys tier)
+    /// <summary>Edition switch: <see cref="Config.kAdVerison"/> or <see cref="Config.kPureVerison"/>.</summary>
+    public int clientVersion
     {
-        m_RedPacketSysList.Add(tier);
-        RedPacketSysSort.SortStable(m_RedPacketSysList);
+        get => session.clientVersion;
+        set => session.clientVersion = value;
     }
 
-    /// <summary>
-    /// Whether a full-screen advert is due at a place: the place code is enabled and the counter
-    /// has reached the place's interval. A missing configuration or interval means never due.
-    /// </summary>
-    public bool IsFullVideoDue(int adType, int intervalIndex)
+    /// <summary>DES key text of the payload protection, 8 characters, from the system configuration.</summary>
+    public string encryptKey
     {
-        if (fullAdTypes == null || !fullAdTypes.Contains(adType))
-            return false;
-        if (intervalIndex < 0 || intervalIndex >= fullVideoIntervals.Count)
-            return false;
-        return fullVideoCounter >= fullVideoIntervals[intervalIndex];
+        get => session.encryptKey;
+        set => session.encryptKey = value;
+    }
+
+    public string nickName
+    {
+        get => session.nickName;
+        set => session.nickName = value;
+    }
+
+    public string wechatAvatar
+    {
+        get => session.wechatAvatar;
+        set => session.wechatAvatar = value;
+    }
+
+    /// <summary>Login token carried by every authenticated request.</summary>
+    public string token
+    {
+        get => session.token;
+        set => session.token = value;
+    }
+
+    public int userId
+    {
+        get => session.userId;
+        set => session.userId = value;
+    }
+
+    /// <summary>The player's share link, shown as a QR code and shared to the messaging app.</summary>
+    public string shareUrl
+    {
+        get => session.shareUrl;
+        set => session.shareUrl = value;
+    }
+
+    public string userAgreementUrl
+    {
+        get => session.userAgreementUrl;
+        set => session.userAgreementUrl = value;
+    }
+
+    public string privacyAgreementUrl
+    {
+        get => session.privacyAgreementUrl;
+        set => session.privacyAgreementUrl = value;
+    }
+
+    public float gameLazyTime
+    {
+        get => session.gameLazyTime;
+        set => session.gameLazyTime = value;
+    }
+
+    public string channelNo
+    {
+        get => session.channelNo;
+        set => session.channelNo = value;
+    }
+
+    /// <summary>The device login id, kept in the preference store so it survives restarts.</summary>
+    public string uuid
+    {
+        get => session.uuid;
+        set => session.uuid = value;
+    }
+
+    /// <summary>The messaging app's open id, kept in the preference store.</summary>
+    public string wechatOpenId
+    {
+        get => session.wechatOpenId;
+        set => session.wechatOpenId = value;
+    }
+
+    /// <summary>The messaging app id; writing it also hands it to the native layer (advert edition only).</summary>
+    public string wxAppId
+    {
+        get => session.wxAppId;
+        set => session.wxAppId = value;
     }
 }
