@@ -23,6 +23,7 @@ public sealed partial class Autoplayer : Component
     private static readonly Color s_Found = new(1f, 1f, 1f, 1f);
 
     private InputBuffer? m_Input;
+    private ProtocolManager? m_Queue;
     private float m_NextTap;
     private Vector2? m_PendingRelease;
     private int m_PlayingLevel;
@@ -64,13 +65,25 @@ public sealed partial class Autoplayer : Component
         var player = obj.AddComponent<Autoplayer>();
         player.m_Input = input;
         player.m_NextTap = Time.UnscaledTime + kTapInterval;
+        player.m_Queue = ProtocolManager.instance;
+        player.m_Queue.answered += player.OnAnswered;
+        player.m_Queue.queued += player.OnQueued;
         Log.Info(kLogPrefix + "started");
         return player;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Queue == null)
+            return;
+        m_Queue.answered -= OnAnswered;
+        m_Queue.queued -= OnQueued;
     }
 
     /// <summary>Frame step: releases the last tap, then at most one new tap when its time has come.</summary>
     protected override void Update()
     {
+        WatchAdverts();
         if (m_Input == null || StepGesture())
             return;
         if (m_PendingRelease is { } release)

@@ -43,6 +43,7 @@ public sealed partial class ProtocolManager
         }
         m_NetworkErrorTimes = 0;
         SetState(State.End);
+        TellAnswered(protocol.Url, text);
         foreach (var handler in protocol.ResultHander.ToArray())
         {
             try
@@ -55,6 +56,14 @@ public sealed partial class ProtocolManager
                 Log.Error($"the handler of {protocol.Url} stopped: {e.GetType().Name}: {e.Message}");
             }
         }
+    }
+
+    // Watchers learn each answer's code before its handlers act on it.
+    private void TellAnswered(string url, string text)
+    {
+        if (answered == null || JsonNode.Parse(text) is not JsonObject json)
+            return;
+        answered(url, TryReadCode(json, out int code) ? code : int.MinValue, ReadText(json, kErrorMsgMember));
     }
 
     private static bool IsResultObject(string text)

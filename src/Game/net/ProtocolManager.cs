@@ -50,6 +50,15 @@ public sealed partial class ProtocolManager : Singleton<ProtocolManager>
 
     public State state => m_State;
 
+    /// <summary>
+    /// Each answered request's path, result code and "errorMsg", before its handlers run: for watchers such as
+    /// the demonstration, which tells a step as done only when the server said so.
+    /// </summary>
+    public event Action<string, int, string>? answered;
+
+    /// <summary>Each request's path as it joins the queue, for the same watchers.</summary>
+    public event Action<string>? queued;
+
     /// <summary>Requests waiting, the one being sent included.</summary>
     public int queueCount => m_ProtocolQueue.Count;
 
@@ -130,6 +139,7 @@ public sealed partial class ProtocolManager : Singleton<ProtocolManager>
             return;
         m_ProtocolQueue.Enqueue(protocol);
         LockScreen();
+        queued?.Invoke(protocol.Url);
     }
 
     /// <summary>The per-frame step, run by the frame scheduler from the entry component's Update.</summary>
