@@ -9,8 +9,9 @@ namespace Quillfen.Content.Art;
 /// <item>"UiKit": panels, buttons, icons, badges, the logo and the found-mark "FindFrameIcon" (sliced ones carry borders);</item>
 /// <item>"Objects": one answer-slot icon per hidden-object kind, named by the kind's id;</item>
 /// <item>"LevelIcon": one level-select thumbnail per level, "level_&lt;id&gt;";</item>
-/// <item>"Level001", "Level002", ...: one atlas per level holding its picture "bg" (1440 x 1800 pixels) and each
-/// target's answer-slot icon under the kind's id, drawn as the picture shows it.</item>
+/// <item>"Level001", "Level002", ...: one atlas per level holding its picture "bg" (1440 x 1800 pixels), each
+/// target's answer-slot icon under the kind's id, drawn as the picture shows it, and the found-mark "FindFrameIcon"
+/// drawn over the picture.</item>
 /// </list>
 /// The output depends only on the definitions: the same input gives the same pixels and the same tables.
 /// Invalid definitions or unplayable levels throw <see cref="InvalidDataException"/> naming the level.
@@ -49,11 +50,12 @@ public static class ArtCatalogue
         {
             sprites.Add(new PaintedSprite(kLevelIconTag, level.Definition.IconSpriteName, level.Icon, Borders.None));
             sprites.Add(new PaintedSprite(level.Definition.PictureAtlasTag, kPictureSprite, level.Picture, Borders.None));
-            // Answer-slot icons share the picture's atlas page, which the level panel has bound already.
+            // Answer-slot icons and the found-mark share the picture's atlas page, which the level panel has bound already.
             for (int i = 0; i < level.SlotIcons.Count; i++)
             {
                 sprites.Add(new PaintedSprite(level.Definition.PictureAtlasTag, level.Targets[i].KindId, level.SlotIcons[i], Borders.None));
             }
+            sprites.Add(UiKitPainter.FoundMarkSprite(level.Definition.PictureAtlasTag));
         }
         CheckReferences(records, sprites);
         return new ArtSet(sprites, levels, levelTable, pickUpTable);

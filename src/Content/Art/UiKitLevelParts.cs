@@ -61,7 +61,7 @@ public static partial class UiKitPainter
             c.DrawCircle(28, 28, 21, rim);
             Glyph(c, "M17 29 L25 37 L39 20", 5f);
         }));
-        sprites.Add(Sprite("FindFrameIcon", 128, 128, Borders.None, FoundMark));
+        sprites.Add(FoundMarkSprite(kAtlasTag));
         sprites.Add(Sprite("answer_slot", 120, 140, Borders.None, c =>
         {
             var r = new SKRect(5, 4, 115, 134);
@@ -120,6 +120,15 @@ public static partial class UiKitPainter
 
     /// <summary>The found-mark: a bright double ring with a soft glow and two sparkles, clear in the middle so the
     /// object stays visible; it is stretched to each target's rectangle.</summary>
+    /// <summary>
+    /// The found-mark "FindFrameIcon" for atlas <paramref name="atlasTag"/>: the UI kit has one, and each level's atlas
+    /// carries its own beside its picture, so that the picture and the marks over it draw from one texture.
+    /// </summary>
+    public static PaintedSprite FoundMarkSprite(string atlasTag) =>
+        Sprite(kFoundMarkSprite, 128, 128, Borders.None, FoundMark) with { AtlasTag = atlasTag };
+
+    public const string kFoundMarkSprite = "FindFrameIcon";
+
     private static void FoundMark(SKCanvas c)
     {
         var r = new SKRect(12, 12, 116, 116);

@@ -9,19 +9,17 @@ namespace Quillfen.Desktop.Rendering;
 /// does, but takes corners straight from the scene's world matrices, so rotated, scaled and
 /// mesh-modified (per-glyph moved and tinted) quads draw exactly.
 /// <para>
-/// Quads are not drawn in the order given but grouped by texture and clip: each quad gets a layer one
-/// above the highest quad of another texture or clip that it overlaps (and the same layer as one of its
-/// own), and layers are drawn in turn. Quads that overlap keep their order, so the picture is the one
-/// the given order makes; only quads that share no pixel change places.
+/// Quads are not drawn in the order given but batch by batch, as <see cref="DrawPlan"/> orders them: quads
+/// that overlap keep their order, so the picture is the one the given order makes; only quads that share no
+/// pixel change places. A clipped quad whose sides are upright is cut to its clip here, corners, texture
+/// coordinates and colours, so that it draws in one call with the unclipped quads of its texture; only
+/// turned quads go through the scissor rectangle.
 /// </para>
 /// Colours and textures are premultiplied by alpha.
 /// </summary>
 internal sealed class QuadBatch : IDisposable
 {
     private const int kMaxQuadsPerCall = 2048;
-    // Overlap is looked up in a grid of window cells of this many pixels.
-    private const int kCellSize = 32;
-    private const int kMaxLayer = 0xFFFF;
     private const int kMaxStates = 0xFFF;
 
     private readonly GraphicsDevice m_Device;
@@ -33,7 +31,7 @@ internal sealed class QuadBatch : IDisposable
 
     // The frame's quads in the order given; they grow to the busiest frame seen and are kept.
     private VertexPositionColorTexture[] m_Vertices = new VertexPositionColorTexture[kMaxQuadsPerCall * 4];
-    private Quad[] m_Quads = new Quad[kMaxQuadsPerCall];
+    private int[] m_QuadState = new int[kMaxQuadsPerCall];
     private ulong[] m_Keys = new ulong[kMaxQuadsPerCall];
     private int m_Count;
 
@@ -41,9 +39,7 @@ internal sealed class QuadBatch : IDisposable
     private readonly List<(Texture2D Texture, Rectangle? Clip)> m_States = new();
     private readonly Dictionary<StateKey, int> m_StateIds = new();
 
-    private List<int>[] m_Cells = [];
-    private int m_GridColumns;
-    private int m_GridRows;
+    private readonly DrawPlan m_Plan = new();
     private Rectangle m_View;
     private Rectangle? m_Clip;
     private bool m_Begun;
@@ -83,7 +79,7 @@ internal sealed class QuadBatch : IDisposable
         m_Count = 0;
         m_States.Clear();
         m_StateIds.Clear();
-        PrepareGrid(view.Width, view.Height);
+        m_Plan.Begin(view.Width, view.Height);
         DrawCalls = 0;
         Quads = 0;
         m_Begun = true;
@@ -102,10 +98,18 @@ internal sealed class QuadBatch : IDisposable
         if (!m_Begun)
             throw new InvalidOperationException("QuadBatch.Draw outside Begin/End");
         Quads++;
-        Rectangle area = m_Clip is Rectangle clip ? Rectangle.Intersect(clip, m_View) : m_View;
+        Rectangle? clip = m_Clip;
+        if (clip is Rectangle cut && IsUpright(topLeft, topRight, bottomLeft, bottomRight))
+        {
+            if (!CutToClip(cut, ref topLeft, ref topRight, ref bottomLeft, ref bottomRight, ref uvMin, ref uvMax,
+                    ref colourTopLeft, ref colourTopRight, ref colourBottomLeft, ref colourBottomRight))
+                return; // nothing of it lies inside its clip
+            clip = null;
+        }
+        Rectangle area = clip is Rectangle scissor ? Rectangle.Intersect(scissor, m_View) : m_View;
         if (!TryBounds(topLeft, topRight, bottomLeft, bottomRight, area, out Bounds bounds))
             return; // nothing of it can show: outside the window or its clip
-        int state = StateOf(texture);
+        int state = StateOf(texture, clip);
         if (state > kMaxStates || m_Count >= 1 << 24)
             return;
 
@@ -115,13 +119,8 @@ internal sealed class QuadBatch : IDisposable
         m_Vertices[v + 1] = new VertexPositionColorTexture(new Vector3(topRight, 0), colourTopRight, new Vector2(uvMax.X, uvMin.Y));
         m_Vertices[v + 2] = new VertexPositionColorTexture(new Vector3(bottomLeft, 0), colourBottomLeft, new Vector2(uvMin.X, uvMax.Y));
         m_Vertices[v + 3] = new VertexPositionColorTexture(new Vector3(bottomRight, 0), colourBottomRight, uvMax);
-        int layer = LayerOf(bounds, state);
-        m_Quads[m_Count] = new Quad(bounds, state, layer);
-        AddToGrid(m_Count, bounds);
-        // Odd layers list their states backwards, so the last state of one layer is often the first
-        // of the next and the two runs become one draw call.
-        int order = (layer & 1) == 0 ? state : kMaxStates - state;
-        m_Keys[m_Count] = ((ulong)layer << 48) | ((ulong)order << 36) | (uint)m_Count;
+        m_Plan.Add(bounds.Left, bounds.Top, bounds.Right, bounds.Bottom, state);
+        m_QuadState[m_Count] = state;
         m_Count++;
     }
 
@@ -136,13 +135,16 @@ internal sealed class QuadBatch : IDisposable
             return;
         m_Begun = false;
         Span<ulong> keys = m_Keys.AsSpan(0, m_Count);
+        m_Plan.Finish();
+        for (int i = 0; i < keys.Length; i++)
+            keys[i] = m_Plan.SortKey(i);
         keys.Sort();
         int run = 0;
         int runState = -1;
         for (int i = 0; i < keys.Length; i++)
         {
             int quad = (int)(keys[i] & 0xFFFFFF);
-            int state = m_Quads[quad].State;
+            int state = m_QuadState[quad];
             if (state != runState || run == kMaxQuadsPerCall)
             {
                 Send(runState, run);
@@ -153,7 +155,6 @@ internal sealed class QuadBatch : IDisposable
             run++;
         }
         Send(runState, run);
-        ClearGrid();
         m_Count = 0;
         m_Device.RasterizerState = RasterizerState.CullNone;
     }
@@ -178,76 +179,66 @@ internal sealed class QuadBatch : IDisposable
         DrawCalls++;
     }
 
-    private int StateOf(Texture2D texture)
+    private int StateOf(Texture2D texture, Rectangle? clip)
     {
-        var key = new StateKey(texture, m_Clip);
+        var key = new StateKey(texture, clip);
         if (m_StateIds.TryGetValue(key, out int id))
             return id;
         id = m_States.Count;
-        m_States.Add((texture, m_Clip));
+        m_States.Add((texture, clip));
         m_StateIds[key] = id;
         return id;
     }
 
-    // The layer is one above every overlapped quad of another state, and at least that of every
-    // overlapped quad of the same state, so overlapping quads are drawn in the order given.
-    private int LayerOf(in Bounds bounds, int state)
-    {
-        int layer = 0;
-        for (int row = bounds.Top / kCellSize; row <= (bounds.Bottom - 1) / kCellSize; row++)
-        {
-            for (int column = bounds.Left / kCellSize; column <= (bounds.Right - 1) / kCellSize; column++)
-            {
-                List<int> cell = m_Cells[row * m_GridColumns + column];
-                for (int i = 0; i < cell.Count; i++)
-                {
-                    ref readonly Quad other = ref m_Quads[cell[i]];
-                    int above = other.State == state ? other.Layer : other.Layer + 1;
-                    if (above > layer && other.Bounds.Overlaps(bounds))
-                        layer = above;
-                }
-            }
-        }
-        return Math.Min(layer, kMaxLayer);
-    }
-
-    private void AddToGrid(int quad, in Bounds bounds)
-    {
-        for (int row = bounds.Top / kCellSize; row <= (bounds.Bottom - 1) / kCellSize; row++)
-        {
-            for (int column = bounds.Left / kCellSize; column <= (bounds.Right - 1) / kCellSize; column++)
-                m_Cells[row * m_GridColumns + column].Add(quad);
-        }
-    }
-
-    private void PrepareGrid(int width, int height)
-    {
-        int columns = Math.Max(1, (width + kCellSize - 1) / kCellSize);
-        int rows = Math.Max(1, (height + kCellSize - 1) / kCellSize);
-        if (columns == m_GridColumns && rows == m_GridRows)
-            return;
-        m_GridColumns = columns;
-        m_GridRows = rows;
-        m_Cells = new List<int>[columns * rows];
-        for (int i = 0; i < m_Cells.Length; i++)
-            m_Cells[i] = new List<int>();
-    }
-
-    private void ClearGrid()
-    {
-        foreach (List<int> cell in m_Cells)
-            cell.Clear();
-    }
-
     private void EnsureCapacity(int quads)
     {
-        if (quads <= m_Quads.Length)
+        if (quads <= m_QuadState.Length)
             return;
-        int size = m_Quads.Length * 2;
-        Array.Resize(ref m_Quads, size);
+        int size = m_QuadState.Length * 2;
+        Array.Resize(ref m_QuadState, size);
         Array.Resize(ref m_Keys, size);
         Array.Resize(ref m_Vertices, size * 4);
     }
+
+    // Sides along the window's axes (moved and scaled, perhaps mirrored, but not turned).
+    private static bool IsUpright(Vector2 topLeft, Vector2 topRight, Vector2 bottomLeft, Vector2 bottomRight) =>
+        topLeft.Y == topRight.Y && bottomLeft.Y == bottomRight.Y && topLeft.X == bottomLeft.X && topRight.X == bottomRight.X
+        && topLeft.X != topRight.X && topLeft.Y != bottomLeft.Y;
+
+    // Cuts an upright quad to the clip, as the scissor test would: the same pixels, with the texture
+    // coordinates and colours they had. False when nothing is left.
+    private static bool CutToClip(Rectangle clip, ref Vector2 topLeft, ref Vector2 topRight, ref Vector2 bottomLeft, ref Vector2 bottomRight,
+        ref Vector2 uvMin, ref Vector2 uvMax, ref Color topLeftColour, ref Color topRightColour, ref Color bottomLeftColour, ref Color bottomRightColour)
+    {
+        float x0 = topLeft.X, x1 = topRight.X, y0 = topLeft.Y, y1 = bottomLeft.Y;
+        float cx0 = Math.Clamp(x0, clip.Left, clip.Right), cx1 = Math.Clamp(x1, clip.Left, clip.Right);
+        float cy0 = Math.Clamp(y0, clip.Top, clip.Bottom), cy1 = Math.Clamp(y1, clip.Top, clip.Bottom);
+        if (cx0 == cx1 || cy0 == cy1)
+            return false;
+        if (cx0 == x0 && cx1 == x1 && cy0 == y0 && cy1 == y1)
+            return true; // wholly inside
+        float s0 = (cx0 - x0) / (x1 - x0), s1 = (cx1 - x0) / (x1 - x0);
+        float t0 = (cy0 - y0) / (y1 - y0), t1 = (cy1 - y0) / (y1 - y0);
+        Vector2 uv0 = uvMin, uv1 = uvMax;
+        uvMin = new Vector2(MathHelper.Lerp(uv0.X, uv1.X, s0), MathHelper.Lerp(uv0.Y, uv1.Y, t0));
+        uvMax = new Vector2(MathHelper.Lerp(uv0.X, uv1.X, s1), MathHelper.Lerp(uv0.Y, uv1.Y, t1));
+        Color a = topLeftColour, b = topRightColour, c = bottomLeftColour, d = bottomRightColour;
+        if (a != b || a != c || a != d)
+        {
+            topLeftColour = Bilinear(a, b, c, d, s0, t0);
+            topRightColour = Bilinear(a, b, c, d, s1, t0);
+            bottomLeftColour = Bilinear(a, b, c, d, s0, t1);
+            bottomRightColour = Bilinear(a, b, c, d, s1, t1);
+        }
+        topLeft = new Vector2(cx0, cy0);
+        topRight = new Vector2(cx1, cy0);
+        bottomLeft = new Vector2(cx0, cy1);
+        bottomRight = new Vector2(cx1, cy1);
+        return true;
+    }
+
+    private static Color Bilinear(Color topLeft, Color topRight, Color bottomLeft, Color bottomRight, float s, float t) =>
+        Color.Lerp(Color.Lerp(topLeft, topRight, s), Color.Lerp(bottomLeft, bottomRight, s), t);
 
     // Whole pixels that the quad may touch inside the area, or false when it touches none there.
     private static bool TryBounds(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Rectangle area, out Bounds bounds)
@@ -277,13 +268,7 @@ internal sealed class QuadBatch : IDisposable
         m_Unclipped.Dispose();
     }
 
-    private readonly record struct Bounds(int Left, int Top, int Right, int Bottom)
-    {
-        public bool Overlaps(in Bounds other) =>
-            Left < other.Right && other.Left < Right && Top < other.Bottom && other.Top < Bottom;
-    }
-
-    private readonly record struct Quad(Bounds Bounds, int State, int Layer);
+    private readonly record struct Bounds(int Left, int Top, int Right, int Bottom);
 
     private readonly struct StateKey(Texture2D texture, Rectangle? clip) : IEquatable<StateKey>
     {

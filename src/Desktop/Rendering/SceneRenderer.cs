@@ -45,17 +45,10 @@ internal sealed class SceneRenderer : IDisposable
         if (list.Items.Count == 0)
             return false;
         text.TrimAtlases();
-        m_Device.Clear(s_Letterbox);
         Viewport view = m_Device.Viewport;
         batch.Begin();
-        EngineRect design = list.Viewport;
-        var designArea = ToPixels(design, view);
         batch.SetClip(null);
-        GpuImage white = m_Textures.White;
-        batch.Draw(white.Texture,
-            new Vector2(designArea.Left, designArea.Top), new Vector2(designArea.Right, designArea.Top),
-            new Vector2(designArea.Left, designArea.Bottom), new Vector2(designArea.Right, designArea.Bottom),
-            white.Map(Vector2.Zero), white.Map(Vector2.One), TitleCard.s_Background);
+        DrawLetterbox(batch, ToPixels(list.Viewport, view), view);
 
         IReadOnlyList<UiDrawItem> items = list.Items;
         for (int i = 0; i < items.Count; i++)
@@ -70,6 +63,28 @@ internal sealed class SceneRenderer : IDisposable
         batch.End();
         m_Textures.EndFrame();
         return true;
+    }
+
+    // The design area's cream is cleared, not drawn: a quad under the whole scene would keep apart the
+    // batches above it. The letterbox bars beside it are quads on the shared page that nothing lies under.
+    private void DrawLetterbox(QuadBatch batch, Rectangle designArea, Viewport view)
+    {
+        m_Device.Clear(TitleCard.s_Background);
+        if (designArea == view.Bounds)
+            return;
+        Bar(batch, new Rectangle(0, 0, view.Width, designArea.Top));
+        Bar(batch, new Rectangle(0, designArea.Bottom, view.Width, view.Height - designArea.Bottom));
+        Bar(batch, new Rectangle(0, designArea.Top, designArea.Left, designArea.Height));
+        Bar(batch, new Rectangle(designArea.Right, designArea.Top, view.Width - designArea.Right, designArea.Height));
+    }
+
+    private void Bar(QuadBatch batch, Rectangle bar)
+    {
+        if (bar.Width <= 0 || bar.Height <= 0)
+            return;
+        GpuImage white = m_Textures.White;
+        batch.Draw(white.Texture, new Vector2(bar.Left, bar.Top), new Vector2(bar.Right, bar.Top), new Vector2(bar.Left, bar.Bottom),
+            new Vector2(bar.Right, bar.Bottom), white.Map(Vector2.Zero), white.Map(Vector2.One), s_Letterbox);
     }
 
     private void DrawQuad(QuadBatch batch, in UiDrawItem item)

@@ -62,7 +62,7 @@ public static class UiUtility
     public static string AtlasPath(string tag) =>
         UResources.HasBundle((SpriteRes + tag).ToLowerInvariant() + BundleFormat.kBundleSuffix) ? SpriteRes + tag + "/" + tag : SpriteRes + tag;
 
-    private static (string Tag, string Name)? Split(string path)
+    internal static (string Tag, string Name)? Split(string path)
     {
         int bar = path?.IndexOf('|') ?? -1;
         if (bar < 0)

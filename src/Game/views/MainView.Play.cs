@@ -1,6 +1,7 @@
 using Halvane;
 using Quillfen.Engine;
 using Quillfen.Engine.Events;
+using Quillfen.Engine.Resources;
 using Quillfen.Engine.UI;
 
 /// <summary>Hidden-object play in the level panel: the pooled tap targets, finding and finishing.</summary>
@@ -23,6 +24,8 @@ public sealed partial class MainView
     private readonly List<int> m_LeftRectIndexs = new();
     private readonly List<int> m_HasRectIndex = new();
     private int m_FinishNum;
+    // The found-mark of the UI kit that the targets are made with.
+    private Sprite? m_KitMark;
 
     /// <summary>The targets of the level in play; the target at position i covers rectangle i.</summary>
     public IReadOnlyList<SceneObject> redRects => m_RedRects;
@@ -92,6 +95,11 @@ public sealed partial class MainView
         m_LeftRectIndexs.Clear();
         m_HasRectIndex.Clear();
 
+        // The level's atlas carries a found-mark of its own beside the picture, so picture and marks draw in
+        // one batch; a level atlas without one keeps the UI kit's.
+        Sprite? levelMark = UiUtility.Split(record.mainLevelBg) is (string pictureTag, _)
+            ? UiUtility.LoadAtlas(pictureTag)?.GetSprite(kFindFrameIconName)
+            : null;
         for (int i = 0; i < m_PickupRects.Count && m_TempRedRects.Count > 0; i++)
         {
             if (m_PickupRects[i] is not { } rect)
@@ -101,7 +109,11 @@ public sealed partial class MainView
             target.SetActive(true);
             var mark = target.GetComponent<Image>();
             if (mark != null)
+            {
                 mark.Color = s_HiddenMark;
+                m_KitMark ??= mark.Sprite;
+                mark.Sprite = levelMark ?? m_KitMark;
+            }
             PlaceTarget(target.Node, rect);
             m_RedRects.Add(target);
             m_RedRectObjects.Add(i);
