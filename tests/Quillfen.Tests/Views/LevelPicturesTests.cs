@@ -32,7 +32,7 @@ public sealed class LevelPicturesTests : IDisposable
         Assert.Equal([Bundle(4)], OpenPictures());
         Assert.All(pictures.Take(3), p => Assert.True(p.IsDestroyed, $"{p} of a level left behind is still held"));
         Assert.False(pictures[3].IsDestroyed);
-        // The page holds the picture and its answer-slot icons, cut to what they use, not rounded up to 2048 x 2048.
+        // The page holds the picture, its answer-slot icons and the found-mark, cut to what they use, not rounded up to 2048 x 2048.
         Assert.InRange(pictures[3].Width, 1444, 2047);
         Assert.InRange(pictures[3].Height, 1804, 2047);
 
