@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using Halvane;
 using Quillfen.Engine;
 using Quillfen.Engine.Events;
@@ -93,22 +94,10 @@ public sealed class BankView : ViewBase
         ViewManager.instance?.ShowView(ViewType.RewardView, new object[] { moved });
     }
 
-    private void RequestPlayAd() => RewardVideo.SendStart(RewardVideo.kStartVideoUrl, RequestPlayAdResultHander);
+    private void RequestPlayAd() => RewardVideo.Run(RewardVideo.kStartVideoUrl, OnVideoRewarded);
 
-    private void RequestPlayAdResultHander(string error, string result, ProtocolBase protocol)
+    private void OnVideoRewarded(JsonObject json)
     {
-        if (RewardVideo.AcceptKeys(error, result, protocol))
-            RewardVideo.PlayUnderLock(RequestCloseAd);
-    }
-
-    private void RequestCloseAd(string clientAdId, string clientTime) =>
-        RewardVideo.SendComplete(clientAdId, clientTime, null, RequestCloseAdResultHander);
-
-    private void RequestCloseAdResultHander(string error, string result, ProtocolBase protocol)
-    {
-        var json = RewardVideo.AcceptMoney(error, result, protocol);
-        if (json == null)
-            return;
         RewardVideo.CopySavingPot(json);
         InitView();
         RequestBankMoney();

@@ -23,6 +23,33 @@ public static class RewardVideo
     /// <summary>The separator of the price figure and the advert id in a video's advert identifier.</summary>
     public const char kAdIdSeparator = '|';
 
+    /// <summary>
+    /// One rewarded video of the success view, the lucky wheel or the piggy bank, start to reward: the start
+    /// request to <paramref name="startUrl"/>, its answer taken by <paramref name="acceptStart"/> (true once the
+    /// keys are kept; <see cref="AcceptKeys"/> by default), the video under a screen lock, the completion with
+    /// the keys, and its answer accepted with its balance (<see cref="AcceptMoney"/>) before
+    /// <paramref name="rewarded"/> gets it. A refused step ends the chain there.
+    /// </summary>
+    public static void Run(string startUrl, Action<JsonObject> rewarded, ProtocolResultAcceptor? acceptStart = null)
+    {
+        ArgumentNullException.ThrowIfNull(rewarded);
+        var accept = acceptStart ?? AcceptKeys;
+        SendStart(startUrl, (error, result, protocol) =>
+        {
+            if (!accept(error, result, protocol))
+                return;
+            PlayUnderLock((clientAdId, clientTime) => SendComplete(clientAdId, clientTime, null, (doneError, doneResult, doneProtocol) =>
+            {
+                var json = AcceptMoney(doneError, doneResult, doneProtocol);
+                if (json != null)
+                    rewarded(json);
+            }));
+        });
+    }
+
+    /// <summary>Takes a server answer and says whether the flow goes on.</summary>
+    public delegate bool ProtocolResultAcceptor(string error, string result, ProtocolBase protocol);
+
     /// <summary>Sends a start request (<paramref name="url"/>: "ad/startVideo" or "ad/luckyDraw") with the token.</summary>
     public static void SendStart(string url, ProtocolResultHandler handler)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json.Nodes;
 using Halvane;
 using Quillfen.Engine;
 using Quillfen.Engine.Events;
@@ -93,29 +94,24 @@ public sealed class TurntableView : ViewBase
         ScreenManager.instance.ShowTip(tip, false, true);
     }
 
-    private void RequestLuckDraw() => RewardVideo.SendStart(kLuckyDrawUrl, RequestLuckDrawResultHander);
+    private void RequestLuckDraw() => RewardVideo.Run(kLuckyDrawUrl, OnVideoRewarded, AcceptLuckDraw);
 
-    private void RequestLuckDrawResultHander(string error, string result, ProtocolBase protocol)
+    // The wheel's start answer carries the spins left; unlike the other members it shows no tip for an error text.
+    private bool AcceptLuckDraw(string error, string result, ProtocolBase protocol)
     {
         var json = RewardVideo.Accept(error, result, protocol);
         if (json == null)
-            return;
+            return false;
         if (!RewardVideo.StoreKeys(json))
-            return;
+            return false;
         if (ServerAnswer.TryInt(json, "luckTime", out int left))
             UserInfoManager.instance.turntableNum = left;
         ShowSpinsLeft();
-        RewardVideo.PlayUnderLock(RequestCloseAd);
+        return true;
     }
 
-    private void RequestCloseAd(string clientAdId, string clientTime) =>
-        RewardVideo.SendComplete(clientAdId, clientTime, null, RequestCloseAdResultHander);
-
-    private void RequestCloseAdResultHander(string error, string result, ProtocolBase protocol)
+    private void OnVideoRewarded(JsonObject json)
     {
-        var json = RewardVideo.AcceptMoney(error, result, protocol);
-        if (json == null)
-            return;
         ServerAnswer.TryInt(json, "addMoney", out m_AddMoney);
         var (min, max) = SectorOf(m_AddMoney);
         RotPointer(GameRandom.Range(min, max), kSpinSeconds);
