@@ -4,7 +4,7 @@ namespace Quillfen.Server.Tests.Console;
 
 /// <summary>
 /// Debian's chromium, headless, driven by Playwright; nothing is downloaded. Without chromium the browser tests are
-/// skipped, except under CI, where a missing browser is a failure.
+/// skipped, except under CI (or with QUILLFEN_CHROMIUM set, as .ci/run does), where a missing browser is a failure.
 /// </summary>
 public sealed class Browser : IAsyncDisposable
 {
@@ -24,14 +24,16 @@ public sealed class Browser : IAsyncDisposable
     {
         get
         {
-            string path = Environment.GetEnvironmentVariable(ChromiumVariable) is { Length: > 0 } set ? set : DebianChromium;
+            string? named = Environment.GetEnvironmentVariable(ChromiumVariable);
+            string path = string.IsNullOrEmpty(named) ? DebianChromium : named;
             if (File.Exists(path))
             {
                 return path;
             }
-            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
+            // .ci/run names the browser it installed, so there a missing browser fails instead of skipping.
+            if (!string.IsNullOrEmpty(named) || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI")))
             {
-                throw new InvalidOperationException($"No chromium at {path} under CI; .ci/run must install the package chromium.");
+                throw new InvalidOperationException($"No chromium at {path}; .ci/run installs the package chromium and names it in {ChromiumVariable}.");
             }
             Skip.If(true, $"No chromium at {path}: the browser tests need the package chromium.");
             return "";
