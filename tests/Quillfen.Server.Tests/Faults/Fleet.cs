@@ -91,6 +91,15 @@ public sealed class Fleet : IDisposable
         }
     }
 
+    /// <summary>The console address of the instance in <paramref name="slot"/>, while it is up and serves one.</summary>
+    public Uri? ConsoleAddress(int slot)
+    {
+        lock (_lock)
+        {
+            return _slots[slot]?.ConsoleAddress;
+        }
+    }
+
     /// <summary>A live instance's address, the preferred one when it is up; null while every instance is down.</summary>
     public Uri? Address(int preferred)
     {

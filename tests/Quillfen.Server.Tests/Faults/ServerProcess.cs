@@ -48,6 +48,9 @@ public sealed partial class ServerProcess : IDisposable
     /// <summary>Completes with the address once the server listens; fails when it exits first.</summary>
     public Task<Uri> Listening => _listening.Task;
 
+    /// <summary>The operators' console's address, once the server said it listens there (only with "Console:Urls").</summary>
+    public Uri? ConsoleAddress { get; private set; }
+
     /// <summary>Starts the server without waiting for it, so that it can be killed at any moment of its start.</summary>
     public static ServerProcess Launch(string workFolder, IReadOnlyDictionary<string, string> settings, StringBuilder output)
     {
@@ -203,8 +206,16 @@ public sealed partial class ServerProcess : IDisposable
         {
             _listening.TrySetResult(new Uri(listening.Groups[1].Value.TrimEnd('/') + "/"));
         }
+        Match console = ConsoleLine().Match(line);
+        if (console.Success)
+        {
+            ConsoleAddress = new Uri(console.Groups[1].Value.TrimEnd('/') + "/");
+        }
     }
 
     [GeneratedRegex(@"Now listening on: (http://\S+)")]
     private static partial Regex ListeningLine();
+
+    [GeneratedRegex(@"Operators' console listening on (http://[^\s,]+)")]
+    private static partial Regex ConsoleLine();
 }
