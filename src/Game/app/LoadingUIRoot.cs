@@ -25,6 +25,9 @@ public sealed class LoadingUIRoot : Component
 
     private static PerWorld S => EngineWorld.Current.Get<PerWorld>();
 
+    // The bus handlers it listens with, all ended together when it stops listening.
+    private readonly Subscriptions m_Subscriptions = new();
+
     [SerializeField]
     private Text? m_TipText = null;
     [SerializeField]
@@ -57,23 +60,17 @@ public sealed class LoadingUIRoot : Component
         SceneObject.KeepAcrossScenes();
         m_Logo?.SetNativeSize();
         var bus = MessageManager.instance;
-        bus.RegisterActionByMsgType(MsgType.LoadingMsg.StarLoading, StartLoading);
-        bus.RegisterActionByMsgType(MsgType.LoadingMsg.UpdateProcess, UpdateProcess);
-        bus.RegisterActionByMsgType(MsgType.LoadingMsg.EndLoading, EndLoading);
-        bus.RegisterActionByMsgType(MsgType.LoadingMsg.LockAutoUpdate, LockAutoUpdate);
-        bus.RegisterActionByMsgType(MsgType.LoadingMsg.UnLockAutoUpdate, UnLockAutoUpdate);
-        bus.RegisterActionByMsgType(MsgType.GlobalMsg.ChangeLanguage, ChangeLanguage);
+        m_Subscriptions.Add(bus.Subscribe(MsgType.LoadingMsg.StarLoading, StartLoading));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.LoadingMsg.UpdateProcess, UpdateProcess));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.LoadingMsg.EndLoading, EndLoading));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.LoadingMsg.LockAutoUpdate, LockAutoUpdate));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.LoadingMsg.UnLockAutoUpdate, UnLockAutoUpdate));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.GlobalMsg.ChangeLanguage, ChangeLanguage));
     }
 
     protected override void OnDestroy()
     {
-        var bus = MessageManager.instance;
-        bus.RemoveActionByMsgType(MsgType.LoadingMsg.StarLoading, StartLoading);
-        bus.RemoveActionByMsgType(MsgType.LoadingMsg.UpdateProcess, UpdateProcess);
-        bus.RemoveActionByMsgType(MsgType.LoadingMsg.EndLoading, EndLoading);
-        bus.RemoveActionByMsgType(MsgType.LoadingMsg.LockAutoUpdate, LockAutoUpdate);
-        bus.RemoveActionByMsgType(MsgType.LoadingMsg.UnLockAutoUpdate, UnLockAutoUpdate);
-        bus.RemoveActionByMsgType(MsgType.GlobalMsg.ChangeLanguage, ChangeLanguage);
+        m_Subscriptions.Dispose();
         m_StartLoadingTweener?.Kill();
     }
 

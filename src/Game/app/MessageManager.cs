@@ -2,8 +2,9 @@ using System.Text;
 using Quillfen.Engine;
 
 /// <summary>
-/// The process-wide message bus: parts of the game that hold no reference to each other
-/// register handlers under a message name and dispatch names with a positional payload.
+/// The game's message bus (one per world): parts of the game that hold no reference to each other
+/// register handlers under a message name and dispatch names with a positional payload; beside the
+/// names, typed messages go to the handlers of their type (<see cref="Subscribe{T}"/>, <see cref="Publish{T}"/>).
 /// Dispatch is synchronous and re-entrant, on the main thread only.
 /// </summary>
 public sealed class MessageManager : Singleton<MessageManager>
@@ -18,6 +19,7 @@ public sealed class MessageManager : Singleton<MessageManager>
 
     // A name stays in the map once registered, even after its list empties.
     private readonly Dictionary<string, List<Action<object[]>>> m_actionDic = new();
+    private readonly Dictionary<Type, List<Delegate>> m_typedDic = new();
 
     /// <summary>Dispatches a name on the bus; the form most senders use.</summary>
     public static void Dispatch(string msgType, params object[] objs)
@@ -44,6 +46,44 @@ public sealed class MessageManager : Singleton<MessageManager>
             return;
         }
         list.Add(action);
+    }
+
+    /// <summary>
+    /// Registers a handler under a name as <see cref="RegisterActionByMsgType"/> does; disposing the result
+    /// removes it again (<see cref="RemoveActionByMsgType"/>).
+    /// </summary>
+    public IDisposable Subscribe(string msgType, Action<object[]> action)
+    {
+        RegisterActionByMsgType(msgType, action);
+        return new Subscription(() => RemoveActionByMsgType(msgType, action));
+    }
+
+    /// <summary>
+    /// Adds a handler of messages of type <typeparamref name="T"/>; disposing the result removes it. A handler
+    /// added twice is called twice.
+    /// </summary>
+    public IDisposable Subscribe<T>(Action<T> handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!m_typedDic.TryGetValue(typeof(T), out var list))
+            m_typedDic[typeof(T)] = list = new List<Delegate>();
+        list.Add(handler);
+        return new Subscription(() => list.Remove(handler));
+    }
+
+    /// <summary>
+    /// Calls the handlers of <typeparamref name="T"/> with <paramref name="message"/>, from the last added to
+    /// the first, as names are dispatched. A handler added during the call waits for the next one.
+    /// </summary>
+    public void Publish<T>(T message)
+    {
+        if (!m_typedDic.TryGetValue(typeof(T), out var list))
+            return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i < list.Count)
+                ((Action<T>)list[i])(message);
+        }
     }
 
     /// <summary>Removes a handler from a name; removing one that is not there does nothing.</summary>
@@ -93,6 +133,18 @@ public sealed class MessageManager : Singleton<MessageManager>
         foreach (var list in m_actionDic.Values)
             list.Clear();
         m_actionDic.Clear();
+    }
+
+    // Ends once: disposing a subscription again does nothing.
+    private sealed class Subscription(Action remove) : IDisposable
+    {
+        private Action? m_remove = remove;
+
+        public void Dispose()
+        {
+            m_remove?.Invoke();
+            m_remove = null;
+        }
     }
 
     /// <summary>Writes every registered name to the log between two rules.</summary>

@@ -25,6 +25,9 @@ public sealed class CashView : ViewBase
     /// <summary>The balance in coins under the yuan figure.</summary>
     public Text? m_CoinText;
 
+    // The bus handlers it listens with, all ended together when it stops listening.
+    private readonly Subscriptions m_Subscriptions = new();
+
     private CashItem? m_SelectItem;
     private List<CashItem> m_CashItems = new();
 
@@ -57,12 +60,12 @@ public sealed class CashView : ViewBase
         Click(m_WithdrawRecordBtn, static (_, _) => ViewManager.instance?.ShowView(ViewType.CashRecordView, Array.Empty<object>()));
         Click(m_HelpBtn, static (_, _) => ViewManager.instance?.ShowView(ViewType.HelpView, Array.Empty<object>()));
         Click(m_WithdrawBtn, OnClickWithdrawBtn);
-        MessageManager.instance.RegisterActionByMsgType(MsgType.CashViewMsg.ClickCashItem, ClickCashItem);
+        m_Subscriptions.Add(MessageManager.instance.Subscribe(MsgType.CashViewMsg.ClickCashItem, ClickCashItem));
     }
 
     protected override void OnViewDestroy()
     {
-        MessageManager.instance.RemoveActionByMsgType(MsgType.CashViewMsg.ClickCashItem, ClickCashItem);
+        m_Subscriptions.Dispose();
     }
 
     private void GetWithdrawInfos() => Send(kCashInfoUrl, null, GetWithdrawInfosResultHander);

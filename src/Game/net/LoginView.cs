@@ -16,6 +16,9 @@ public sealed partial class LoginView : Component
     public const string kNativeLoginFailedTip = "Login failed!!";
     public const int kAgreementTipId = 1;
 
+    // The bus handlers it listens with, all ended together when it stops listening.
+    private readonly Subscriptions m_Subscriptions = new();
+
     [SerializeField]
     private SceneObject? m_WechatLoginBtn = null;
     [SerializeField]
@@ -49,8 +52,8 @@ public sealed partial class LoginView : Component
     protected override void Awake()
     {
         var bus = MessageManager.instance;
-        bus.RegisterActionByMsgType(MsgType.GlobalMsg.kAdditionCheckMsg, CheckPlayerCanPlay);
-        bus.RegisterActionByMsgType(MsgType.GlobalMsg.kSdkLoginCallBackMsg, OnSdkCallBackMsg);
+        m_Subscriptions.Add(bus.Subscribe(MsgType.GlobalMsg.kAdditionCheckMsg, CheckPlayerCanPlay));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.GlobalMsg.kSdkLoginCallBackMsg, OnSdkCallBackMsg));
         if (m_SignInPanel != null)
             AccountKit.instance.signInPanel = m_SignInPanel;
     }
@@ -67,9 +70,7 @@ public sealed partial class LoginView : Component
 
     protected override void OnDestroy()
     {
-        var bus = MessageManager.instance;
-        bus.RemoveActionByMsgType(MsgType.GlobalMsg.kAdditionCheckMsg, CheckPlayerCanPlay);
-        bus.RemoveActionByMsgType(MsgType.GlobalMsg.kSdkLoginCallBackMsg, OnSdkCallBackMsg);
+        m_Subscriptions.Dispose();
         if (m_SignInPanel != null && ReferenceEquals(AccountKit.instance.signInPanel, m_SignInPanel))
             AccountKit.instance.signInPanel = null;
     }

@@ -29,6 +29,9 @@ public sealed partial class NoticeMessage : Component
         WindowVideoEnterBox = 3,
     }
 
+    // The bus handlers it listens with, all ended together when it stops listening.
+    private readonly Subscriptions m_Subscriptions = new();
+
     private SceneObject? m_TipTemplet;
     private SceneObject? m_BoxTemplet;
     private SceneObject? m_SureBoxTemplet;
@@ -79,19 +82,15 @@ public sealed partial class NoticeMessage : Component
     {
         LoadNoticeAsset();
         var bus = MessageManager.instance;
-        bus.RegisterActionByMsgType(MsgType.NoticeMsg.ShowWindowDialog, ShowWindowDialog);
-        bus.RegisterActionByMsgType(MsgType.NoticeMsg.ShowLockScreen, ShowLockScreen);
-        bus.RegisterActionByMsgType(MsgType.NoticeMsg.HideLockScreen, HideLockScreen);
-        bus.RegisterActionByMsgType(MsgType.NoticeMsg.CleanPool, CleanPool);
+        m_Subscriptions.Add(bus.Subscribe(MsgType.NoticeMsg.ShowWindowDialog, ShowWindowDialog));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.NoticeMsg.ShowLockScreen, ShowLockScreen));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.NoticeMsg.HideLockScreen, HideLockScreen));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.NoticeMsg.CleanPool, CleanPool));
     }
 
     protected override void OnDestroy()
     {
-        var bus = MessageManager.instance;
-        bus.RemoveActionByMsgType(MsgType.NoticeMsg.ShowWindowDialog, ShowWindowDialog);
-        bus.RemoveActionByMsgType(MsgType.NoticeMsg.ShowLockScreen, ShowLockScreen);
-        bus.RemoveActionByMsgType(MsgType.NoticeMsg.HideLockScreen, HideLockScreen);
-        bus.RemoveActionByMsgType(MsgType.NoticeMsg.CleanPool, CleanPool);
+        m_Subscriptions.Dispose();
     }
 
     private void LoadNoticeAsset()

@@ -48,6 +48,9 @@ public sealed partial class MainView : ViewBase
     /// <summary>The panel behind the answer slots; set in the template.</summary>
     public SceneObject? m_SlotPanel;
 
+    // The bus handlers it listens with, all ended together when it stops listening.
+    private readonly Subscriptions m_Subscriptions = new();
+
     private int m_CurTplId;
     private int m_MaxPage;
     private int m_CurPage;
@@ -100,23 +103,18 @@ public sealed partial class MainView : ViewBase
         Click(m_VideoUnlockCancelBtn, (_, _) => m_VideoUnlockPanel?.SetActive(false));
 
         var bus = MessageManager.instance;
-        bus.RegisterActionByMsgType(MsgType.GlobalMsg.kUpdateMoneyMsg, OnUpdateMoneyMsg);
-        bus.RegisterActionByMsgType(MsgType.MainViewMsg.kOtherViewClose, OnOtherViewClose);
-        bus.RegisterActionByMsgType(MsgType.MainViewMsg.kEnterGameViewMsg, OnEnterGameViewMsg);
-        bus.RegisterActionByMsgType(MsgType.MainViewMsg.kShowVideoLockPanel, ShowVideoLockPanel);
-        bus.RegisterActionByMsgType(MsgType.MainViewMsg.kEnterLevel, EnterLevel);
+        m_Subscriptions.Add(bus.Subscribe(MsgType.GlobalMsg.kUpdateMoneyMsg, OnUpdateMoneyMsg));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.MainViewMsg.kOtherViewClose, OnOtherViewClose));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.MainViewMsg.kEnterGameViewMsg, OnEnterGameViewMsg));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.MainViewMsg.kShowVideoLockPanel, ShowVideoLockPanel));
+        m_Subscriptions.Add(bus.Subscribe(MsgType.MainViewMsg.kEnterLevel, EnterLevel));
         StartFullVideoPacing();
         AudioMgr.instance.PlayGameMusic(UiConfig.sBgViewSoundPath);
     }
 
     protected override void OnViewDestroy()
     {
-        var bus = MessageManager.instance;
-        bus.RemoveActionByMsgType(MsgType.GlobalMsg.kUpdateMoneyMsg, OnUpdateMoneyMsg);
-        bus.RemoveActionByMsgType(MsgType.MainViewMsg.kOtherViewClose, OnOtherViewClose);
-        bus.RemoveActionByMsgType(MsgType.MainViewMsg.kEnterGameViewMsg, OnEnterGameViewMsg);
-        bus.RemoveActionByMsgType(MsgType.MainViewMsg.kShowVideoLockPanel, ShowVideoLockPanel);
-        bus.RemoveActionByMsgType(MsgType.MainViewMsg.kEnterLevel, EnterLevel);
+        m_Subscriptions.Dispose();
         StopFullVideoPacing();
     }
 

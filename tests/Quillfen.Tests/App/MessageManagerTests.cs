@@ -166,6 +166,52 @@ public sealed class MessageManagerTests : FrameTestBase
     }
 
     [Fact]
+    public void ASubscriptionToAName_EndsWhenDisposed_OnceOnly_AndASetEndsAllItHolds()
+    {
+        var a = new Probe("A", m_calls);
+        var b = new Probe("B", m_calls);
+        var set = new Subscriptions();
+        set.Add(Bus.Subscribe(kName, a.Handle));
+        set.Add(Bus.Subscribe(MsgType.MainViewMsg.kOtherViewClose, a.Handle));
+        var single = Bus.Subscribe(kName, b.Handle);
+        MessageManager.Dispatch(kName);
+
+        set.Dispose();
+        single.Dispose();
+        // B registered again by hand: a second dispose of the old subscription must not take it away.
+        Bus.RegisterActionByMsgType(kName, b.Handle);
+        single.Dispose();
+        MessageManager.Dispatch(kName);
+        MessageManager.Dispatch(MsgType.MainViewMsg.kOtherViewClose);
+
+        Assert.Equal(new[] { "B", "A", "B" }, m_calls);
+        Assert.False(Bus.HasReigsterMsg(kName, a.Handle));
+    }
+
+    private sealed record LevelWon(int Level);
+
+    [Fact]
+    public void TypedMessages_GoToTheHandlersOfTheirTypeOnly_NewestFirst_UntilDisposed()
+    {
+        var got = new List<string>();
+        using var first = Bus.Subscribe<LevelWon>(m => got.Add("first " + m.Level));
+        var second = Bus.Subscribe<LevelWon>(m =>
+        {
+            got.Add("second " + m.Level);
+            // Added during the call: waits for the next message.
+            Bus.Subscribe<LevelWon>(n => got.Add("late " + n.Level));
+        });
+        using var other = Bus.Subscribe<string>(text => got.Add("text " + text));
+
+        Bus.Publish(new LevelWon(3));
+        second.Dispose();
+        Bus.Publish(new LevelWon(4));
+        Bus.Publish(new object());
+
+        Assert.Equal(new[] { "second 3", "first 3", "late 4", "first 4" }, got);
+    }
+
+    [Fact]
     public void ClearAndPrint_ListTheNamesBetweenRules()
     {
         var probe = new Probe("A", m_calls);
