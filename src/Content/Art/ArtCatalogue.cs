@@ -29,6 +29,14 @@ public static class ArtCatalogue
         try
         {
             PictureLikeness.Check(PictureLikeness.Pairs(levels));
+            foreach (var theme in levels.GroupBy(l => l.Definition.Theme))
+            {
+                int kinds = theme.SelectMany(l => l.Ambience).Select(a => a.Sprite).Distinct().Count();
+                if (kinds < ThemeAmbience.kLeastKinds && ThemeAmbience.For(theme.Key).Count > 0)
+                {
+                    throw new InvalidDataException($"theme \"{theme.Key}\": its levels show {kinds} kinds of ambient motion, fewer than {ThemeAmbience.kLeastKinds}");
+                }
+            }
         }
         catch
         {
@@ -50,12 +58,19 @@ public static class ArtCatalogue
         {
             sprites.Add(new PaintedSprite(kLevelIconTag, level.Definition.IconSpriteName, level.Icon, Borders.None));
             sprites.Add(new PaintedSprite(level.Definition.PictureAtlasTag, kPictureSprite, level.Picture, Borders.None));
-            // Answer-slot icons and the found-mark share the picture's atlas page, which the level panel has bound already.
+            // Ambient sprites, answer-slot icons and the found-mark share the picture's atlas page, which the level panel has bound already.
             for (int i = 0; i < level.SlotIcons.Count; i++)
             {
                 sprites.Add(new PaintedSprite(level.Definition.PictureAtlasTag, level.Targets[i].KindId, level.SlotIcons[i], Borders.None));
             }
             sprites.Add(UiKitPainter.FoundMarkSprite(level.Definition.PictureAtlasTag));
+            if (level.Ambience.Count > 0)
+            {
+                foreach (var (name, bitmap) in ThemeAmbience.Sprites(level.Definition.Theme))
+                {
+                    sprites.Add(new PaintedSprite(level.Definition.PictureAtlasTag, name, bitmap, Borders.None));
+                }
+            }
         }
         CheckReferences(records, sprites);
         return new ArtSet(sprites, levels, levelTable, pickUpTable);

@@ -56,7 +56,7 @@ public static class ArtReport
         {
             var d = level.Definition;
             var f = level.Figures;
-            text.AppendLine(Say($"level {d.Id} (page {d.Page}, {d.Theme}, layout {d.Layout}): side median {f.MedianSide:0.#}, smallest {f.SmallestSide:0.#}; {f.NonTargets} other objects, {f.NonTargetsPerTarget:0.0} per target; {f.HiddenShare:P0} covered or camouflaged"));
+            text.AppendLine(Say($"level {d.Id} (page {d.Page}, {d.Theme}, layout {d.Layout}): side median {f.MedianSide:0.#}, smallest {f.SmallestSide:0.#}; {f.NonTargets} other objects, {f.NonTargetsPerTarget:0.0} per target; {f.HiddenShare:P0} covered or camouflaged; {level.Ambience.Count} moving things of {level.Ambience.Select(a => a.Sprite).Distinct().Count()} kinds"));
             foreach (var t in f.Targets)
             {
                 text.AppendLine(Say($"    {t.KindId,-12} side {t.Side,5:0.#}  covered {t.Cover,4:P0}  contrast {t.Contrast:0.00}  reach {t.Reachable,4:P0}{(t.TwinLikeness > 0 ? Say($"  twin shape {t.TwinLikeness:0.00}") : "")}{(t.IsHidden ? "" : "  in plain view")}"));

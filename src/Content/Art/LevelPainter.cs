@@ -140,7 +140,18 @@ public static class LevelPainter
                 DifficultyRules.Check(level, figures);
             }
             var slots = placed.Select(o => PlacedObjectPainter.SlotIcon(o, kSlotIconPixels)).ToList();
-            return new PaintedLevel(level, picture, MakeIcon(picture), targets, placements) { Figures = figures, SlotIcons = slots, Backdrop = backdrop };
+            var clear = targets.Select(t => { var r = LevelMeasure.ToPicture(t); r.Inflate(6f, 6f); return r; }).ToList();
+            var ambience = ThemeAmbience.Place(theme.Id, view, clear, rng.Fork("ambience"));
+            int kinds = ambience.Select(a => a.Sprite).Distinct().Count();
+            if (checkRules && kinds == 0 && ThemeAmbience.For(theme.Id).Count > 0)
+            {
+                foreach (var icon in slots)
+                {
+                    icon.Dispose();
+                }
+                throw new InvalidDataException($"level {level.Id}: the targets leave no room for any of the scene's ambient motions");
+            }
+            return new PaintedLevel(level, picture, MakeIcon(picture), targets, placements) { Figures = figures, SlotIcons = slots, Backdrop = backdrop, Ambience = ambience };
         }
         finally
         {

@@ -11,7 +11,8 @@ public sealed record LevelRecord(
     IReadOnlyList<string> TargetPictures,
     string LobbyLevelIcon,
     string MainLevelBg,
-    int FinishNum)
+    int FinishNum,
+    string Ambient = "")
 {
     public static LevelRecord From(PaintedLevel level)
     {
@@ -26,6 +27,7 @@ public sealed record LevelRecord(
             level.Targets.Select((_, i) => level.SlotIconName(i)).ToList(),
             ArtCatalogue.kLevelIconTag + "|" + d.IconSpriteName,
             d.PictureAtlasTag + "|" + ArtCatalogue.kPictureSprite,
-            d.FinishNum);
+            d.FinishNum,
+            ThemeAmbience.Text(level.Ambience));
     }
 }

@@ -31,6 +31,8 @@ public static class LevelTableBuilder
             w.WriteString("lobbyLevelIcon", r.LobbyLevelIcon);
             w.WriteString("mainLevelBg", r.MainLevelBg);
             w.WriteNumber("finishNum", r.FinishNum);
+            // Added after the fields the game has always read; a game or record without it shows a still picture.
+            w.WriteString("ambient", r.Ambient);
         });
     }
 

@@ -41,6 +41,9 @@ public sealed class PaintedLevel : IDisposable
     /// <summary>The structure of the scene behind the objects, to tell whether two levels share a backdrop.</summary>
     public float[] Backdrop { get; init; } = Array.Empty<float>();
 
+    /// <summary>What moves in the picture while it is played: copies of the theme's ambient sprites, clear of every target.</summary>
+    public IReadOnlyList<AmbientInstance> Ambience { get; init; } = Array.Empty<AmbientInstance>();
+
     public void Dispose()
     {
         Picture.Dispose();

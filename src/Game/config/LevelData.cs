@@ -27,4 +27,7 @@ public sealed class LevelData : ConfigDataBase
 
     /// <summary>How many hidden objects clear the level.</summary>
     public int finishNum;
+
+    /// <summary>What moves in the level's picture (see <c>Halvane.LevelAmbience</c>); empty in older tables.</summary>
+    public string ambient = "";
 }

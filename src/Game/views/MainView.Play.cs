@@ -72,7 +72,10 @@ public sealed partial class MainView
         var levels = ConfigManager.instance.GetConfigDicByType(ConfigTypeEnum.Level);
         LevelPictures.Enter(record.mainLevelBg, (levels.GetValueOrDefault(m_CurTplId + 1) as LevelData)?.mainLevelBg);
         if (m_LevelBg != null)
+        {
             UiUtility.LoadSprite(m_LevelBg, record.mainLevelBg);
+            (m_LevelBg.GetComponent<LevelAmbience>() ?? m_LevelBg.SceneObject.AddComponent<LevelAmbience>()).Show(record.ambient, record.mainLevelBg);
+        }
 
         var user = UserInfoManager.instance;
         user.EnterLevel(m_CurTplId);

@@ -47,7 +47,7 @@ public sealed class LevelTableBuilderTests
     {
         Assert.Equal(
             "{\"dataList\":[{\"id\":7,\"rectInfo\":\"10,20,60,50|300,400,80,70\",\"name_Target\":\"钥匙,茶杯\",\"pic_Target\":\"Objects|key&Objects|teacup\"," +
-            "\"name\":\"花园小径\",\"pageNum\":1,\"info\":\"找一找\",\"lobbyLevelIcon\":\"LevelIcon|level_7\",\"mainLevelBg\":\"Level007|bg\",\"finishNum\":2}]}",
+            "\"name\":\"花园小径\",\"pageNum\":1,\"info\":\"找一找\",\"lobbyLevelIcon\":\"LevelIcon|level_7\",\"mainLevelBg\":\"Level007|bg\",\"finishNum\":2,\"ambient\":\"\"}]}",
             LevelTableBuilder.BuildLevelTable(new[] { Good() }));
         Assert.Equal(
             "{\"dataList\":[{\"id\":7,\"rectInfo\":\"10,20,60,50|300,400,80,70\",\"path1\":\"Level007|bg\",\"path2\":\"LevelIcon|level_7\",\"finishNum\":2}]}",

@@ -106,7 +106,7 @@ public sealed class ShippedLevelsTests : IClassFixture<PaintedLevelsFixture>
         using var doc = JsonDocument.Parse(m_Painted.Art.LevelTableJson);
         var records = doc.RootElement.GetProperty("dataList").EnumerateArray().ToList();
         Assert.Equal(m_Painted.Levels.Count, records.Count);
-        var expected = new[] { "id", "rectInfo", "name_Target", "pic_Target", "name", "pageNum", "info", "lobbyLevelIcon", "mainLevelBg", "finishNum" };
+        var expected = new[] { "id", "rectInfo", "name_Target", "pic_Target", "name", "pageNum", "info", "lobbyLevelIcon", "mainLevelBg", "finishNum", "ambient" };
         foreach (var (record, level) in records.Zip(m_Painted.Levels))
         {
             Assert.Equal(expected, record.EnumerateObject().Select(p => p.Name));
