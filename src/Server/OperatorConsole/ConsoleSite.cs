@@ -54,6 +54,7 @@ internal static class ConsoleSite
         Share<IOptions<EconomyOptions>>(builder.Services, game);
         Share<IOptions<WithdrawalOptions>>(builder.Services, game);
         Share<IOptions<ConsoleOptions>>(builder.Services, game);
+        Share<IOptions<Risk.RiskOptions>>(builder.Services, game);
         builder.Services.AddSingleton<ReviewQueue>();
         builder.Services.AddSingleton<PlayerLookup>();
         builder.Services.AddSingleton<EconomyReport>();

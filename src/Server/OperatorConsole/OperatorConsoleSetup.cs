@@ -11,7 +11,7 @@ public static class OperatorConsoleSetup
         services.Configure<ConsoleOptions>(configuration.GetSection(ConsoleOptions.Section));
         services.AddSingleton<OperatorStore>();
         services.AddSingleton<AuditLog>();
-        services.AddSingleton<IRiskReasons, NoRiskReasons>();
+        services.AddSingleton<IRiskReasons, StoredRiskReasons>();
         services.AddSingleton<ConsoleHost>();
         services.AddHostedService(provider => provider.GetRequiredService<ConsoleHost>());
         return services;

@@ -61,12 +61,11 @@ public sealed class ReviewQueue(IGameStore store, GameClock clock, IRiskReasons 
             return (rows, summary);
         }, ct);
         ILookup<long, LedgerLine> byAccount = lines.ToLookup(l => l.AccountId);
-        IReadOnlyDictionary<long, IReadOnlyList<string>> reasons =
-            await risks.ForAccountsAsync(items.Select(i => i.AccountId).Distinct().ToList(), ct);
+        IReadOnlyDictionary<long, IReadOnlyList<string>> reasons = await risks.ForWithdrawalsAsync(items.Select(i => i.Id).ToList(), ct);
         foreach (ReviewItem item in items)
         {
             item.Earnings.AddRange(byAccount[item.AccountId]);
-            item.RiskReasons = reasons.GetValueOrDefault(item.AccountId) ?? [];
+            item.RiskReasons = reasons.GetValueOrDefault(item.Id) ?? [];
         }
         return items;
     }

@@ -10,6 +10,9 @@ namespace Quillfen.Server.Tests.Console;
 /// </summary>
 public sealed class ConsoleBrowserTests
 {
+    // One risk rule on: a withdrawal from an account less than ten minutes old is held with its reason.
+    private static readonly Dictionary<string, string?> s_ageRule = new() { ["Risk:AccountAgeAtWithdrawal:Limit"] = "10" };
+
     private const string MarkupNickname = "<b>粗体</b><img src=x onerror=\"window.hacked=1\">";
 
     private static async Task SignInAsync(IPage page, string name, string password)
@@ -30,7 +33,7 @@ public sealed class ConsoleBrowserTests
     [SkippableFact]
     public async Task A_reviewer_signs_in_sees_a_request_a_player_filed_approves_it_and_the_player_sees_it_paid()
     {
-        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(Backend.Sqlite);
+        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(Backend.Sqlite, s_ageRule);
         await using Browser browser = await Browser.LaunchAsync();
         (GameClient player, long id) = await fixture.PlayerWithRequestAsync("kit-browser-approve", "小明");
         (_, long other) = await fixture.PlayerWithRequestAsync("kit-browser-other", MarkupNickname);
@@ -42,6 +45,8 @@ public sealed class ConsoleBrowserTests
         await Assertions.Expect(row).ToContainTextAsync("小明");
         await Assertions.Expect(row).ToContainTextAsync("1元");
         await Assertions.Expect(row).ToContainTextAsync("video: 3 ×");
+        // The risk rules hold a withdrawal from an account minutes old, and say so.
+        await Assertions.Expect(row.Locator(".risk")).ToContainTextAsync("withdrawal from a brand-new account (account 0 min old)");
         // Oldest first, and a nickname holding markup is shown as its text.
         Assert.Equal([$"withdrawal-{id}", $"withdrawal-{other}"],
             await page.Locator("#under-review tbody tr").EvaluateAllAsync<string[]>("rows => rows.map(r => r.id)"));
@@ -155,7 +160,7 @@ public sealed class ConsoleBrowserTests
     [SkippableFact]
     public async Task The_economy_page_charts_and_lists_the_days_figures_and_the_player_page_shows_the_account()
     {
-        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(Backend.Sqlite);
+        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(Backend.Sqlite, s_ageRule);
         await using Browser browser = await Browser.LaunchAsync();
         (_, long id) = await fixture.PlayerWithRequestAsync("kit-browser-economy", "经济");
         (_, long refusedId) = await fixture.PlayerWithRequestAsync("kit-browser-economy-2", "经济二");
@@ -175,7 +180,9 @@ public sealed class ConsoleBrowserTests
         await Assertions.Expect(today.Locator(".filed")).ToHaveTextAsync("1元: 2");
         await Assertions.Expect(today.Locator(".paid")).ToHaveTextAsync("1元: 1");
         await Assertions.Expect(today.Locator(".refused")).ToHaveTextAsync("1元: 1");
+        await Assertions.Expect(today.Locator(".held")).ToHaveTextAsync("2");
         await Assertions.Expect(page.Locator("#days thead")).ToContainTextAsync("UTC+8");
+        await Assertions.Expect(page.Locator("#risk-rules")).ToContainTextAsync("Risk:AccountAgeAtWithdrawal");
         await Assertions.Expect(page.Locator("#tiers")).ToContainTextAsync("10,000");
         // Both charts arrive as pictures drawn by the server.
         await Assertions.Expect(page.Locator(".charts img")).ToHaveCountAsync(2);

@@ -142,6 +142,31 @@ public abstract class ConsoleTests(Backend backend)
     }
 
     [SkippableFact]
+    public async Task Every_page_reads_this_database_with_a_held_request_and_its_reason()
+    {
+        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend,
+            new Dictionary<string, string?> { ["Risk:AccountAgeAtWithdrawal:Limit"] = "10" });
+        (_, long id) = await fixture.PlayerWithRequestAsync("kit-pages", "页面_100%");
+        long accountId = await fixture.Server.Store.ReadAsync(s => s.ScalarAsync<long>("SELECT account_id FROM withdrawals WHERE id = @id", new { id }));
+        using ConsoleClient reviewer = await fixture.SignedInAsync();
+        Assert.Contains("withdrawal from a brand-new account", await reviewer.Http.GetStringAsync("withdrawals"), StringComparison.Ordinal);
+        await reviewer.DecideAsync(id, "approve");
+        string today = Hosting.GameClock.DateOf(((Hosting.GameClock)fixture.Server.Services.GetService(typeof(Hosting.GameClock))!).Today)
+            .ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains($"#{id}", await reviewer.Http.GetStringAsync($"withdrawals?account={accountId}&day={today}"), StringComparison.Ordinal);
+        string economy = await reviewer.Http.GetStringAsync("economy?days=3");
+        Assert.Matches($"""<tr id="day-{today}">(?s:.*?)<td class="num held">1</td>""", economy);
+        Assert.StartsWith("<?xml", await reviewer.Http.GetStringAsync("economy?handler=WithdrawalsChart&days=3"), StringComparison.Ordinal);
+        // The nickname is found by its literal text, "%" and "_" included, and by the account's number.
+        Assert.Contains($"/players/{accountId}", await reviewer.Http.GetStringAsync("players?q=" + Uri.EscapeDataString("_100%")), StringComparison.Ordinal);
+        Assert.DoesNotContain($"/players/{accountId}\"", await reviewer.Http.GetStringAsync("players?q=" + Uri.EscapeDataString("页面x")), StringComparison.Ordinal);
+        Assert.Equal($"/players/{accountId}", (await reviewer.Http.GetAsync($"players?q={accountId}")).Headers.Location!.OriginalString);
+        Assert.Contains("paid", await reviewer.Http.GetStringAsync($"players/{accountId}?ledgerPage=0"), StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.NotFound, (await reviewer.Http.GetAsync("players/999999")).StatusCode);
+        Assert.Contains(AuditLog.Approve, await reviewer.Http.GetStringAsync("audit"), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public async Task The_metrics_endpoint_counts_game_requests_by_endpoint_and_code_credits_and_payouts()
     {
         await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend);

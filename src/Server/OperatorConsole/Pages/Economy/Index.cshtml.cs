@@ -7,7 +7,7 @@ using Quillfen.Server.Hosting;
 namespace Quillfen.Server.OperatorConsole.Pages.Economy;
 
 public sealed class IndexModel(EconomyReport report, GameClock clock, IOptions<EconomyOptions> economy,
-    IOptions<WithdrawalOptions> withdrawals) : PageModel
+    IOptions<WithdrawalOptions> withdrawals, IOptions<Risk.RiskOptions> risk) : PageModel
 {
     /// <summary>How many days up to <see cref="Until"/> are shown.</summary>
     [BindProperty(SupportsGet = true)]
@@ -24,6 +24,11 @@ public sealed class IndexModel(EconomyReport report, GameClock clock, IOptions<E
     public EconomyOptions Economy => economy.Value;
 
     public WithdrawalOptions Withdrawals => withdrawals.Value;
+
+    /// <summary>The risk rules by setting name, in the order the settings list them.</summary>
+    public IEnumerable<(string Name, Risk.RiskRule Rule)> RiskRules =>
+        typeof(Risk.RiskOptions).GetProperties().Where(p => p.PropertyType == typeof(Risk.RiskRule))
+            .Select(p => (p.Name, (Risk.RiskRule)p.GetValue(risk.Value)!));
 
     public string ChartQuery => $"days={Days}&until={LastDay:yyyy-MM-dd}";
 
