@@ -21,8 +21,12 @@ internal sealed class DesktopServer : IDisposable
     }
 
     /// <summary>Begins the start and returns at once.</summary>
-    public static DesktopServer Start(string dataFolder) =>
-        new(Task.Run(() => EmbeddedServer.StartAsync(Path.Combine(dataFolder, kFolder))));
+    public static DesktopServer Start(string dataFolder)
+    {
+        // The server's threads must not carry the game's world along: the two meet only on the wire.
+        using (ExecutionContext.SuppressFlow())
+            return new(Task.Run(() => EmbeddedServer.StartAsync(Path.Combine(dataFolder, kFolder))));
+    }
 
     /// <summary>
     /// Waits for the start and gives the server's address; null when it could not start, which is

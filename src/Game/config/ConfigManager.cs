@@ -4,7 +4,7 @@ using Quillfen.Engine.Resources;
 
 /// <summary>
 /// The loaded config tables and the lookups by kind and id. A table loads at its first lookup (synchronously,
-/// on the main thread) and stays for the run. Also holds the process-wide global data store.
+/// on the main thread) and stays for the run. Also holds the global data store of the run.
 /// </summary>
 public sealed class ConfigManager : Singleton<ConfigManager>
 {

@@ -4,7 +4,7 @@ using System.Text.Json.Nodes;
 using Quillfen.Engine;
 
 /// <summary>
-/// The process-wide queue of requests to the game server. It sends one request at a time, holds
+/// The queue of requests to the game server (one per world). It sends one request at a time, holds
 /// one screen lock per queued request, watches each attempt for a 10 s time-out, resends after a
 /// 3 s pause and, on the third failure in a row, tells the player to restart the game. Everything
 /// here runs on the main thread in the frame loop; only the HTTP transfer itself runs elsewhere,
