@@ -12,7 +12,7 @@ public sealed class GameClient(HttpClient http)
     public const string GameKey = "a642f91d0830e36696b30dbf874421d1";
     private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
 
-    public PayloadCipher? Cipher { get; private set; }
+    public PayloadCipher? Cipher { get; set; }
 
     public string Token { get; set; } = "";
 

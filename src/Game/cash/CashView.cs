@@ -78,6 +78,11 @@ public sealed class CashView : ViewBase
         pb.AddField("token", UserInfoManager.instance.token);
         if (cashConfigId is int id)
             pb.AddField("cashConfigId", id);
+        // Where the money goes, when the native layer named the player's messaging account: the server's risk
+        // rules hold withdrawals of many accounts to one payout identity.
+        string payoutAccount = UserInfoManager.instance.wechatOpenId;
+        if (cashConfigId != null && !string.IsNullOrEmpty(payoutAccount))
+            pb.AddField("payoutAccount", payoutAccount);
         pb.ResultHander.Add(handler);
         pb.Send();
     }

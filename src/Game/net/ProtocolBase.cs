@@ -12,6 +12,16 @@ public sealed class ProtocolBase
     /// <summary>The one form field every request carries.</summary>
     public const string kParamField = "param";
 
+    /// <summary>The member that carries a money request's idempotency key.</summary>
+    public const string kRequestKeyMember = "requestKey";
+
+    /// <summary>Requests that move money: each carries a key of its own, so the server answers a resend with the first result.</summary>
+    public static readonly IReadOnlySet<string> s_moneyRequests = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "cash/applyCash",
+        "savingPot/receiveSavingPot",
+    };
+
     private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
 
     /// <summary>The endpoint path relative to the game server's base address, such as "login/loginByUuid".</summary>
@@ -39,12 +49,15 @@ public sealed class ProtocolBase
     public void AddField(string key, int value) => Add(key, JsonValue.Create(value));
 
     /// <summary>
-    /// Renders the members as indented JSON, protects the text with the payload key when
+    /// Adds the idempotency key of a money request, renders the members as indented JSON, protects the text with the payload key when
     /// <see cref="encryptDES"/> is set (it travels in clear while no usable key is known), puts it
     /// into the form as "param" and queues the request.
     /// </summary>
     public void Send()
     {
+        // Made once, here: every resend of this request carries the form rendered now, and so the same key.
+        if (s_moneyRequests.Contains(Url) && !requestJson.ContainsKey(kRequestKeyMember))
+            requestJson.Add(kRequestKeyMember, Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16)));
         string text = requestJson.ToJsonString(s_indented);
         if (encryptDES)
             text = DesProtect.ToDESEncrypt(text, UserInfoManager.instance.encryptKey);

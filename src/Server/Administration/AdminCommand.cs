@@ -14,7 +14,7 @@ public static class AdminCommand
     private const string Usage = """
         usage: admin <command> [--data-dir DIR | --Setting=value ...]
           pending              list the withdrawal requests under review
-          approve ID...        approve requests (a simulated payout is recorded)
+          approve ID...        approve requests; each is paid after its approval (retried with one key until paid)
           refuse ID [NOTE]     refuse a request; its coins go back to the player's balance
           approve-due          approve every request whose review time has ended
           revoke ACCOUNT       end every session and login id of an account and refuse its identity tokens issued so far

@@ -48,6 +48,7 @@ public static class ServerSettings
         services.Configure<ServerOptions>(configuration.GetSection(ServerOptions.Section));
         services.Configure<RateLimitOptions>(configuration.GetSection(RateLimitOptions.Section));
         services.Configure<AccountOptions>(configuration.GetSection(AccountOptions.Section));
+        services.Configure<Withdrawals.PayoutOptions>(configuration.GetSection(Withdrawals.PayoutOptions.Section));
         services.Configure<Risk.RiskOptions>(configuration.GetSection(Risk.RiskOptions.Section));
         services.Configure<AdNetwork.AdNetworkOptions>(configuration.GetSection(AdNetwork.AdNetworkOptions.Section));
         services.Configure<Issuer.IssuerOptions>(configuration.GetSection(Issuer.IssuerOptions.Section));

@@ -7,11 +7,13 @@ namespace Quillfen.Server.SavingPot;
 
 /// <summary>
 /// Taking the piggy bank's usable coins into the balance: once a day, all that is usable at once. The game resends a
-/// request whose answer it missed, so a take-out repeated within a short while answers the take-out it repeats.
+/// request whose answer it missed with its idempotency key, answered with the first result; a take-out without a key
+/// (an older game) repeated within a short while answers the take-out it repeats.
 /// </summary>
 public sealed class SavingPotService(IGameStore store, GameClock clock)
 {
     public const string Reason = "pot_take_out";
+    private const string TakeOutPath = "savingPot/receiveSavingPot";
     private static readonly TimeSpan ResendWindow = TimeSpan.FromMinutes(2);
 
     public async Task<WireReply> ReceiveAsync(WireRequest request, CancellationToken ct)
@@ -20,13 +22,23 @@ public sealed class SavingPotService(IGameStore store, GameClock clock)
         long now = clock.NowMs;
         int today = clock.Today;
         string reference = $"pot:{accountId}:{today}";
+        string? requestKey = RequestKeys.Read(request);
 
         return await store.WriteAsync(accountId, async session =>
         {
+            if (requestKey is not null && await RequestKeys.FindAsync(session, accountId, requestKey, TakeOutPath) is WireReply first)
+            {
+                return first;
+            }
             await Ledger.RollPotAsync(session, accountId, today);
             AccountRow account = await AccountReader.LoadAsync(session, accountId);
             if (account.PotTakenDay == today)
             {
+                if (requestKey is not null)
+                {
+                    // A new key is a new request: the day's take-out is made already.
+                    throw new WireException(ResultCodes.PotBlocked);
+                }
                 TakeOut? earlier = await session.QuerySingleOrDefaultAsync<TakeOut>(
                     "SELECT delta, created_at FROM ledger WHERE purse = @purse AND reason = @reason AND ref = @reference",
                     new { purse = Ledger.Wallet, reason = Reason, reference });
@@ -45,7 +57,12 @@ public sealed class SavingPotService(IGameStore store, GameClock clock)
                 new { accountId, today });
             await Ledger.RecordAsync(session, accountId, Ledger.Pot, -usable, account.PotToday, Reason, reference, now);
             await Ledger.TryChangeMoneyAsync(session, accountId, usable, Reason, reference, now);
-            return Reply(await AccountReader.LoadAsync(session, accountId), today, usable);
+            WireReply reply = Reply(await AccountReader.LoadAsync(session, accountId), today, usable);
+            if (requestKey is not null)
+            {
+                await RequestKeys.SaveAsync(session, accountId, requestKey, TakeOutPath, reply, now);
+            }
+            return reply;
         }, ct);
     }
 

@@ -148,5 +148,25 @@ public static class Migrations
                 UNIQUE (withdrawal_id, rule)
             );
             """),
+        (5, """
+            ALTER TABLE withdrawals ADD COLUMN payout_key TEXT;
+            ALTER TABLE withdrawals ADD COLUMN paying_since BIGINT;
+            CREATE INDEX withdrawals_paying ON withdrawals (status, paying_since);
+            CREATE TABLE provider_payments (
+                idempotency_key TEXT PRIMARY KEY,
+                withdrawal_id BIGINT NOT NULL,
+                amount BIGINT NOT NULL,
+                reference TEXT NOT NULL,
+                paid_at BIGINT NOT NULL
+            );
+            CREATE TABLE request_keys (
+                account_id BIGINT NOT NULL REFERENCES accounts (id),
+                request_key TEXT NOT NULL,
+                path TEXT NOT NULL,
+                reply TEXT NOT NULL,
+                created_at BIGINT NOT NULL,
+                PRIMARY KEY (account_id, request_key)
+            );
+            """),
     ];
 }

@@ -18,7 +18,16 @@ public sealed class WireReply
         _json = new JsonObject { ["code"] = code, ["errorMsg"] = errorMsg };
     }
 
+    private WireReply(JsonObject json)
+    {
+        _json = json;
+    }
+
     public int Code => (int)_json["code"]!;
+
+    /// <summary>An answer kept earlier as its JSON text, to be given again as it was.</summary>
+    public static WireReply FromJson(string json) =>
+        new(JsonNode.Parse(json) as JsonObject ?? throw new FormatException("A kept answer is not a JSON object."));
 
     public static WireReply Ok() => new(ResultCodes.Ok, "");
 

@@ -4,11 +4,11 @@ using Quillfen.Server.Storage;
 namespace Quillfen.Server.Withdrawals;
 
 /// <summary>
-/// Decides withdrawal requests under review. Approval records a payout; refusal gives the coins back through the
-/// ledger. A request is decided once: both change it only while it is still under review, so two administrators, or
+/// Decides withdrawal requests under review. Approval commits the request as paying, then has the payout made;
+/// refusal gives the coins back through the ledger. A request is decided once: both change it only while it is still under review, so two administrators, or
 /// an administrator and the automatic approval, cannot decide it twice.
 /// </summary>
-public sealed class ReviewService(IGameStore store, GameClock clock, IPayoutProvider payouts, Risk.RiskRules risk,
+public sealed class ReviewService(IGameStore store, GameClock clock, PayoutRunner payouts, Risk.RiskRules risk,
     ILogger<ReviewService> logger)
 {
     public const string RefundReason = "withdrawal_refund";
@@ -43,10 +43,13 @@ public sealed class ReviewService(IGameStore store, GameClock clock, IPayoutProv
         {
             return false;
         }
-        bool approved = await store.WriteAsync(row.AccountId, session => PayAsync(session, row, decidedBy, clock.NowMs, ct), ct);
+        long now = clock.NowMs;
+        bool approved = await store.WriteAsync(row.AccountId, session => PayoutRunner.StartAsync(session, row.Id, decidedBy, now), ct);
         if (approved)
         {
             logger.LogInformation("Withdrawal {Id} of account {AccountId} approved by {By}", row.Id, row.AccountId, decidedBy);
+            // After the commit: a provider that fails or is slow leaves the request paying, for the retry.
+            await payouts.PayAsync(row.Id, ct);
         }
         return approved;
     }
@@ -108,24 +111,6 @@ public sealed class ReviewService(IGameStore store, GameClock clock, IPayoutProv
             }
         }
         return approved;
-    }
-
-    /// <summary>Marks a request under review as paid and records its payout, in the caller's transaction.</summary>
-    internal async Task<bool> PayAsync(StoreSession session, WithdrawalRow row, string decidedBy, long now, CancellationToken ct)
-    {
-        int changed = await session.ExecuteAsync(
-            "UPDATE withdrawals SET status = @paid, decided_at = @now, decided_by = @decidedBy WHERE id = @id AND status = @reviewing",
-            new { paid = WithdrawalStatus.Paid, now, decidedBy, id = row.Id, reviewing = WithdrawalStatus.Reviewing });
-        if (changed == 0)
-        {
-            return false;
-        }
-        string reference = await payouts.PayAsync(row.Id, row.AccountId, row.Amount, ct);
-        await session.ExecuteAsync(
-            "INSERT INTO payouts (withdrawal_id, provider, reference, paid_at) VALUES (@id, @provider, @reference, @now)",
-            new { id = row.Id, provider = payouts.Name, reference, now });
-        session.AfterCommit(() => ServerMetrics.Paid(row.CashName, row.Amount));
-        return true;
     }
 
     private sealed class HoldRow

@@ -6,6 +6,8 @@ public static class WithdrawalEndpoints
 {
     public static IServiceCollection AddWithdrawals(this IServiceCollection services) => services
         .AddSingleton<IPayoutProvider, SimulatedPayoutProvider>()
+        .AddSingleton<PayoutRunner>()
+        .AddHostedService<PayoutRetry>()
         .AddSingleton<ReviewService>()
         .AddSingleton<WithdrawalService>()
         .AddHostedService<AutoApproval>();

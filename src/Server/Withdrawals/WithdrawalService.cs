@@ -11,13 +11,15 @@ namespace Quillfen.Server.Withdrawals;
 /// <summary>
 /// The withdrawal endpoints. Filing checks the tier, its daily and lifetime limits and the balance, and debits, all in
 /// one transaction under the account's lock, so concurrent requests (from any instance) can neither overdraw nor pass
-/// a limit. The game resends a request whose answer it missed, so a second request at the same tier within a short
-/// while is taken for that resend and answered without a second debit.
+/// a limit. The game resends a request whose answer it missed with the same idempotency key, which is answered with
+/// the first result; a request without a key (an older game) that repeats a tier within a short while is taken for
+/// such a resend. A tier without review is paid after the commit, never inside it.
 /// </summary>
-public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewService review, RiskRules risk,
+public sealed class WithdrawalService(IGameStore store, GameClock clock, PayoutRunner payouts, RiskRules risk,
     IOptions<WithdrawalOptions> withdrawals, IOptions<EconomyOptions> economy)
 {
     public const string DebitReason = "withdrawal";
+    private const string ApplyPath = "cash/applyCash";
     private const int ListLength = 50;
 
     public Task<WireReply> GetCashInfoAsync(WireRequest request, CancellationToken ct) =>
@@ -33,9 +35,25 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewS
         long accountId = request.AccountId;
         long now = clock.NowMs;
         int today = clock.Today;
+        string? requestKey = RequestKeys.Read(request);
+        var payNow = new List<long>();
 
-        return await store.WriteAsync(accountId, async session =>
+        WireReply reply = await store.WriteAsync(accountId, async session =>
         {
+            payNow.Clear();
+            if (requestKey is not null)
+            {
+                // With a key, a resend is recognised by it whenever it comes, and a second request is a request.
+                WireReply? first = await RequestKeys.FindAsync(session, accountId, requestKey, ApplyPath);
+                if (first is not null)
+                {
+                    return first;
+                }
+                await FileAsync(session, accountId, tier, payoutHash, now, today, payNow);
+                WireReply answer = await CashInfo.ReadAsync(session, accountId, today);
+                await RequestKeys.SaveAsync(session, accountId, requestKey, ApplyPath, answer, now);
+                return answer;
+            }
             long? resent = await session.ScalarAsync<long?>(
                 """
                 SELECT MAX(id) FROM withdrawals
@@ -44,10 +62,16 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewS
                 new { accountId, tierId, since = now - (long)(withdrawals.Value.ResendWindowSeconds * 1000), refused = WithdrawalStatus.Refused });
             if (resent is null)
             {
-                await FileAsync(session, accountId, tier, payoutHash, now, today, ct);
+                await FileAsync(session, accountId, tier, payoutHash, now, today, payNow);
             }
             return await CashInfo.ReadAsync(session, accountId, today);
         }, ct);
+        // The tier pays without review: the payout is made now that the request is committed, outside the write.
+        foreach (long id in payNow)
+        {
+            await payouts.PayAsync(id, CancellationToken.None);
+        }
+        return reply;
     }
 
     public Task<WireReply> ListAsync(WireRequest request, CancellationToken ct) =>
@@ -75,7 +99,7 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewS
         }, ct);
 
     private async Task FileAsync(StoreSession session, long accountId, CashTier tier, string payoutHash, long now, int today,
-        CancellationToken ct)
+        List<long> payNow)
     {
         CashInfo.TierCount count = await CashInfo.CountTierAsync(session, accountId, tier.Id, today);
         if (count.Total >= tier.AllCount)
@@ -119,7 +143,8 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewS
         }
         if (!tier.IsCheck)
         {
-            await review.PayAsync(session, row, "tier without review", now, ct);
+            await PayoutRunner.StartAsync(session, row.Id, "tier without review", now);
+            payNow.Add(row.Id);
         }
     }
 
@@ -130,6 +155,7 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, ReviewS
     {
         WithdrawalStatus.Paid => "已到账",
         WithdrawalStatus.Refused => "审核未通过，金币已退回",
+        WithdrawalStatus.Paying => "打款中",
         _ => "审核中",
     };
 }

@@ -8,4 +8,7 @@ public static class WithdrawalStatus
 
     /// <summary>Refused by review; its coins went back to the balance.</summary>
     public const int Refused = 3;
+
+    /// <summary>Approved, and the payment is with the provider (or waits to be tried again with the same key).</summary>
+    public const int Paying = 4;
 }

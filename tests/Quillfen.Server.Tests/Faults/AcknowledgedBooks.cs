@@ -100,6 +100,12 @@ public static class AcknowledgedBooks
                 {
                     faults.Add($"{who}: withdrawal {w.Id} in status {w.Status} has {payouts} payouts");
                 }
+                // The provider's own books: one payment for a paid request, none for any other, whatever was retried.
+                long paidOut = await db.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM provider_payments WHERE withdrawal_id = @wid", new { wid = w.Id });
+                if (paidOut != (w.Status == WithdrawalStatus.Paid ? 1 : 0))
+                {
+                    faults.Add($"{who}: withdrawal {w.Id} in status {w.Status} was paid {paidOut} times by the provider");
+                }
             }
 
             // Nothing else: the wallet's rows are exactly the acknowledged operations, and the balance is what the player was told.
@@ -122,6 +128,21 @@ public static class AcknowledgedBooks
             }
         }
         return faults;
+    }
+
+    /// <summary>Waits until no withdrawal is left paying (the servers retry them); false when some still are at the limit.</summary>
+    public static async Task<bool> PaidOutAsync(DbConnection db, TimeSpan limit)
+    {
+        DateTime until = DateTime.UtcNow + limit;
+        while (await db.ExecuteScalarAsync<long>("SELECT COUNT(*) FROM withdrawals WHERE status = @paying", new { paying = WithdrawalStatus.Paying }) > 0)
+        {
+            if (DateTime.UtcNow > until)
+            {
+                return false;
+            }
+            await Task.Delay(200);
+        }
+        return true;
     }
 
     /// <summary>Accounts whose balance or piggy bank differs from its ledger, read in one statement (one snapshot),

@@ -86,6 +86,11 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
             await Task.Delay(schedule.Uptime(), abort.Token);
             stop.Cancel();
             await load;
+            // Withdrawals a kill or a provider's fault left paying are paid by the retry of the servers still up.
+            await using (DbConnection db = await OpenAsync(postgres, sqliteFile))
+            {
+                Assert.True(await AcknowledgedBooks.PaidOutAsync(db, TimeSpan.FromSeconds(60)), "withdrawals were left paying");
+            }
             fleet.Dispose();
 
             await using DbConnection books = await OpenAsync(postgres, sqliteFile);
@@ -198,6 +203,12 @@ public sealed class KillSchedule
         ["Withdrawals:ResendWindowSeconds"] = "20",
         ["Withdrawals:ReviewHours"] = "0",
         ["Withdrawals:AutoApproveScanSeconds"] = "1",
+        // The provider is slow, refuses, or pays and loses its answer, now and then; the retry takes up what it left.
+        ["Payouts:Faults"] = "slow,failing,paid-then-timeout",
+        ["Payouts:FaultRate"] = "0.3",
+        ["Payouts:SlowSeconds"] = "0.5",
+        ["Payouts:RetryAfterSeconds"] = "1",
+        ["Payouts:RetryScanSeconds"] = "0.5",
         ["Withdrawals:Tiers:0:NeedMoney"] = "300",
         ["Withdrawals:Tiers:0:DailyCount"] = "100000",
         ["Withdrawals:Tiers:0:AllCount"] = "100000",

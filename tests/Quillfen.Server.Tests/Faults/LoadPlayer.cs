@@ -126,7 +126,7 @@ public sealed class LoadPlayer(int number, Fleet fleet, HttpClient http)
 
     private async Task TakeOutAsync(CancellationToken ct)
     {
-        JsonObject reply = await CallAsync("savingPot/receiveSavingPot", ct);
+        JsonObject reply = await CallAsync("savingPot/receiveSavingPot", ct, ("requestKey", NewRequestKey()));
         if (Code(reply) == 0)
         {
             TakeOuts.Add((long)reply["addNum"]!);
@@ -149,7 +149,8 @@ public sealed class LoadPlayer(int number, Fleet fleet, HttpClient http)
         }
         int tier = free[Random.Shared.Next(free.Length)];
         long sentAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
-        JsonObject reply = await CallAsync("cash/applyCash", ct, ("cashConfigId", tier));
+        // As the game's queue does: one idempotency key per request, sent again with each of its resends.
+        JsonObject reply = await CallAsync("cash/applyCash", ct, ("cashConfigId", tier), ("requestKey", NewRequestKey()));
         // Counted from the answer, not the first sending: a filing resent while the server was down is dated when it
         // finally got through, however long that took.
         _lastFiled[tier] = DateTime.UtcNow;
@@ -226,6 +227,8 @@ public sealed class LoadPlayer(int number, Fleet fleet, HttpClient http)
         }
         return JsonNode.Parse(json)!.AsObject();
     }
+
+    private static string NewRequestKey() => Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(16));
 
     private void Expect(string path, JsonObject reply) => Unexpected.Add($"{path} {Code(reply)} {reply["errorMsg"]}");
 

@@ -101,6 +101,11 @@ public abstract class ReviewUnderLoadTests(Backend backend, ITestOutputHelper ou
             }
             stop.Cancel();
             await load;
+            // Approvals a killed command or a provider's fault left paying are paid by the server's retry.
+            await using (DbConnection db = await KillTests.OpenAsync(postgres, sqliteFile))
+            {
+                Assert.True(await AcknowledgedBooks.PaidOutAsync(db, TimeSpan.FromSeconds(60)), "withdrawals were left paying");
+            }
             fleet.Dispose();
 
             await using DbConnection books = await KillTests.OpenAsync(postgres, sqliteFile);

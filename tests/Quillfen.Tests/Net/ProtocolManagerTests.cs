@@ -90,6 +90,29 @@ public sealed class ProtocolManagerTests
         Assert.All(net.Server.Requests, r => Assert.Equal("t/stalled", r.Path));
     }
 
+    [Fact]
+    public void AMoneyRequest_CarriesAKeyOfItsOwn_ThatEveryResendOfItKeeps()
+    {
+        using var net = new QueueHarness();
+        int answered = 0;
+        // The first attempt of the first request fails; its resend and the others are answered.
+        net.Server.Handler = _ => Interlocked.Increment(ref answered) == 1 ? (500, "{\"code\":0}") : (200, "{\"code\":0}");
+        net.Request("cash/applyCash").Send();
+        net.Request("cash/applyCash").Send();
+        net.Request("savingPot/receiveSavingPot").Send();
+        net.Request("cash/getUserCashInfo").Send();
+
+        Assert.True(net.Host.StepOnlineUntil(() => net.Answers.Count == 4, 1200));
+        string?[] keys = net.Server.Requests
+            .Select(r => (string?)System.Text.Json.Nodes.JsonNode.Parse(r.Param)![ProtocolBase.kRequestKeyMember])
+            .ToArray();
+        Assert.Equal(5, keys.Length);
+        Assert.Equal(keys[0], keys[1]);
+        Assert.Equal(3, keys.Take(4).Distinct().Count());
+        Assert.All(keys.Take(4), k => Assert.Equal(32, k!.Length));
+        Assert.Null(keys[4]);
+    }
+
     public static TheoryData<string> NetworkFailures => new() { "status 500", "closed", "empty body", "not JSON", "no code" };
 
     [Theory]
