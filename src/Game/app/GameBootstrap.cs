@@ -1,7 +1,7 @@
 using Halvane.SdkInterface;
 using Quillfen.Engine;
 
-/// <summary>Starts the game on a host: registers its scenes with the engine and loads the first one.</summary>
+/// <summary>Starts the game on a host: makes its managers in the host's world, registers its scenes with the engine and loads the first one.</summary>
 public static class GameBootstrap
 {
     /// <summary>Name of the object of the first scene that holds the entry component.</summary>
@@ -13,6 +13,7 @@ public static class GameBootstrap
     /// </summary>
     public static void Boot()
     {
+        GameServices.Install(EngineWorld.Current);
         Scenes.Register(Config.kStartSceneName, BuildStartScene);
         Scenes.Register(Config.kLoginSceneName, SceneTemplates.Builder(Config.kLoginSceneName));
         Scenes.Register(Config.kGameSceneName, BuildGameScene);
