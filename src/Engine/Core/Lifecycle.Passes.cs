@@ -22,10 +22,11 @@ internal static partial class Lifecycle
 
     public static void RunFixedUpdate()
     {
-        var count = S.m_Active.Count;
+        var active = S.m_Active;
+        var count = active.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = S.m_Active[i];
+            var component = active[i];
             if (component is { IsStarted: true })
             {
                 try
@@ -42,10 +43,11 @@ internal static partial class Lifecycle
 
     public static void RunUpdate()
     {
-        var count = S.m_Active.Count;
+        var active = S.m_Active;
+        var count = active.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = S.m_Active[i];
+            var component = active[i];
             if (component is { IsStarted: true })
             {
                 try
@@ -62,10 +64,11 @@ internal static partial class Lifecycle
 
     public static void RunLateUpdate()
     {
-        var count = S.m_Active.Count;
+        var active = S.m_Active;
+        var count = active.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = S.m_Active[i];
+            var component = active[i];
             if (component is { IsStarted: true })
             {
                 try
@@ -85,16 +88,18 @@ internal static partial class Lifecycle
     {
         if (S.m_NullSlots == 0)
             return;
+        var s = S;
+        var active = s.m_Active;
         var write = 0;
-        for (var read = 0; read < S.m_Active.Count; read++)
+        for (var read = 0; read < active.Count; read++)
         {
-            var component = S.m_Active[read];
+            var component = active[read];
             if (component is null)
                 continue;
             component.ActiveSlot = write;
-            S.m_Active[write++] = component;
+            active[write++] = component;
         }
-        S.m_Active.RemoveRange(write, S.m_Active.Count - write);
-        S.m_NullSlots = 0;
+        active.RemoveRange(write, active.Count - write);
+        s.m_NullSlots = 0;
     }
 }

@@ -16,7 +16,14 @@ public static class Time
     private static PerWorld S => EngineWorld.Current.Time;
 
     /// <summary>Game seconds that passed since the previous frame (the fixed step inside FixedUpdate).</summary>
-    public static float DeltaTime => S.m_InFixedStep ? kFixedDeltaTime : S.m_DeltaTime;
+    public static float DeltaTime
+    {
+        get
+        {
+            var s = S;
+            return s.m_InFixedStep ? kFixedDeltaTime : s.m_DeltaTime;
+        }
+    }
 
     /// <summary>Real seconds that passed since the previous frame, whatever the time scale.</summary>
     public static float UnscaledDeltaTime => S.m_UnscaledDeltaTime;
@@ -25,7 +32,14 @@ public static class Time
     public static float TimeSinceStart => (float)TimeAsDouble;
 
     /// <summary><see cref="TimeSinceStart"/> in double precision, for waits that must not drift.</summary>
-    public static double TimeAsDouble => S.m_InFixedStep ? S.m_FixedTime : S.m_Time;
+    public static double TimeAsDouble
+    {
+        get
+        {
+            var s = S;
+            return s.m_InFixedStep ? s.m_FixedTime : s.m_Time;
+        }
+    }
 
     /// <summary>Real time at the start of this frame.</summary>
     public static float UnscaledTime => (float)S.m_UnscaledTime;
@@ -65,11 +79,12 @@ public static class Time
     {
         if (!float.IsFinite(unscaledDelta) || unscaledDelta < 0f)
             unscaledDelta = 0f;
-        S.m_FrameCount++;
-        S.m_UnscaledDeltaTime = unscaledDelta;
-        S.m_UnscaledTime += unscaledDelta;
-        S.m_DeltaTime = Math.Min(unscaledDelta, kMaximumDeltaTime) * S.m_TimeScale;
-        S.m_Time += S.m_DeltaTime;
+        var s = S;
+        s.m_FrameCount++;
+        s.m_UnscaledDeltaTime = unscaledDelta;
+        s.m_UnscaledTime += unscaledDelta;
+        s.m_DeltaTime = Math.Min(unscaledDelta, kMaximumDeltaTime) * s.m_TimeScale;
+        s.m_Time += s.m_DeltaTime;
     }
 
     /// <summary>True when another fixed step is due at the present game time. Called by the host loop.</summary>

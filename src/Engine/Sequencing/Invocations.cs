@@ -35,10 +35,11 @@ internal static class Invocations
     {
         var now = Time.TimeAsDouble;
         var frame = Time.FrameCount;
-        var count = S.m_Pending.Count;
+        var items = S.m_Pending;
+        var count = items.Count;
         for (var i = 0; i < count; i++)
         {
-            var entry = S.m_Pending[i];
+            var entry = items[i];
             var repeats = 0;
             while (!entry.Cancelled && frame > entry.Frame && entry.Due <= now + kEpsilon && repeats++ < kMaxRepeatsPerFrame)
             {

@@ -16,10 +16,11 @@ internal static class Sequences
     /// <summary>The sequence step: resumes every sequence whose wait (other than end of frame) is over.</summary>
     public static void RunStep()
     {
-        var count = S.m_Running.Count;
+        var items = S.m_Running;
+        var count = items.Count;
         for (var i = 0; i < count; i++)
         {
-            var sequence = S.m_Running[i];
+            var sequence = items[i];
             if (!sequence.IsRunning || sequence.WaitKind == WaitKind.EndOfFrame)
                 continue;
             bool ready;
@@ -42,11 +43,12 @@ internal static class Sequences
     /// <summary>The end-of-frame step: resumes the sequences waiting for the end of this frame.</summary>
     public static void RunEndOfFrame()
     {
-        var count = S.m_Running.Count;
+        var items = S.m_Running;
+        var count = items.Count;
         var frame = Time.FrameCount;
         for (var i = 0; i < count; i++)
         {
-            var sequence = S.m_Running[i];
+            var sequence = items[i];
             if (sequence.IsRunning && sequence.WaitKind == WaitKind.EndOfFrame && sequence.ResumeFrame <= frame)
                 sequence.Advance(inEndOfFrame: true);
         }
