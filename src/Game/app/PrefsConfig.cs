@@ -19,4 +19,10 @@ public static class PrefsConfig
     public const string kHasDrawCash = "HasDrawCrash";
     public const string kLocalSaveMoneyData = "LocalSaveMoneyData";
     public const string kLocalSaveBankMoneyData = "LocalSaveBankMoneyData";
+
+    /// <summary>1 when the level's list of things to find shows names instead of silhouettes.</summary>
+    public const string kTargetNames = "TargetNames";
+
+    /// <summary>The best rating of each finished level, as compact JSON (see <see cref="LevelStars"/>).</summary>
+    public const string kLevelStars = "LevelStars";
 }

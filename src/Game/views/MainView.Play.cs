@@ -130,6 +130,7 @@ public sealed partial class MainView
 
         m_showAdType = Utility.PlayViewAd(Config.kGameAdIndex);
         MakeRoomForBottomAdvert();
+        ShowTargetList();
     }
 
     // The rectangle's (x, y) is its lower-left corner from the illustration's lower-left corner.
@@ -158,6 +159,7 @@ public sealed partial class MainView
             m_LeftRectIndexs.Remove(index);
             m_HasRectIndex.Add(index);
             OnHintTargetFound(index);
+            m_TargetList?.MarkFound(index);
             int k = m_HasRectIndex.Count - 1;
             if (k < m_AnswerItems.Length)
             {

@@ -35,6 +35,8 @@ public sealed class StoredNamesTests : IDisposable
         { PrefsConfig.kLocalSaveMoneyData, "LocalSaveMoneyData" },
         { PrefsConfig.kLocalSaveBankMoneyData, "LocalSaveBankMoneyData" },
         { UserInfoManager.kLevelInfoBackupKey, "LevelInfo.bak" },
+        { PrefsConfig.kTargetNames, "TargetNames" },
+        { PrefsConfig.kLevelStars, "LevelStars" },
         // The files themselves.
         { Prefs.kFileName, "prefs.json" },
         { AccountStore.kFileName, "account.json" },
