@@ -10,6 +10,7 @@ public static partial class UiKitPainter
         sprites.Add(Sprite("icon_zoom_whole", 64, 64, Borders.None, WholePicture));
         sprites.Add(Sprite("icon_hint", 76, 76, Borders.None, HintBulb));
         sprites.Add(Sprite("hint_ring", 160, 160, Borders.None, HintRing));
+        sprites.Add(Sprite("miss_mark", 48, 48, Borders.None, MissMark));
         sprites.Add(Sprite("switch_on", 104, 56, Borders.None, c => Switch(c, true)));
         sprites.Add(Sprite("switch_off", 104, 56, Borders.None, c => Switch(c, false)));
     }
@@ -39,7 +40,10 @@ public static partial class UiKitPainter
         Ink.Line(c, 43, 32, 38, 40, UiPalette.kGold, 2.5f);
     }
 
-    /// <summary>A soft glowing ring whose inner edge lies at <see cref="kHintRingInner"/> of the sprite's half size.</summary>
+    /// <summary>
+    /// A soft glowing ring whose inner edge lies at <see cref="kHintRingInner"/> of the sprite's half size. Its
+    /// white line is edged in dark ink and set in a light glow, so that it stands out on grass, sand and snow alike.
+    /// </summary>
     private static void HintRing(SKCanvas c)
     {
         const float r = 80f;
@@ -53,10 +57,22 @@ public static partial class UiKitPainter
                 SKShaderTileMode.Clamp),
         };
         c.DrawCircle(centre, r, glow);
-        using var line = Ink.StrokePaint(new SKColor(255, 255, 255, 240), 3.2f);
+        using var dark = Ink.StrokePaint(new SKColor(62, 40, 28, 225), 8f);
+        c.DrawCircle(centre, r * 0.9f, dark);
+        using var line = Ink.StrokePaint(new SKColor(255, 255, 255, 250), 3.6f);
         c.DrawCircle(centre, r * 0.9f, line);
-        using var edge = Ink.StrokePaint(new SKColor(230, 140, 40, 160), 1.6f);
-        c.DrawCircle(centre, r * 0.955f, edge);
+        using var edge = Ink.StrokePaint(new SKColor(62, 40, 28, 150), 1.4f);
+        c.DrawCircle(centre, r * 0.82f, edge);
+    }
+
+    /// <summary>Where a tap found nothing: a small light ring edged in dark ink, readable on any picture.</summary>
+    private static void MissMark(SKCanvas c)
+    {
+        using var dark = Ink.StrokePaint(new SKColor(62, 40, 28, 200), 7f);
+        c.DrawCircle(24, 24, 17, dark);
+        using var light = Ink.StrokePaint(new SKColor(255, 255, 255, 235), 3.2f);
+        c.DrawCircle(24, 24, 17, light);
+        Ink.Dot(c, 24, 24, 3.2f, new SKColor(62, 40, 28, 170));
     }
 
     /// <summary>Fraction of the ring sprite's half size where its glow begins: what lies inside is fully seen.</summary>

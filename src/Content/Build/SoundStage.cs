@@ -12,6 +12,7 @@ public static class SoundStage
     [
         ("Common/Music/Ui", "ui_Sound_Bg", SoundSynth.MusicLoop),
         ("Common/Music/Ui", "ui_Sound_ClickYes", SoundSynth.ClickYes),
+        ("Common/Music/Ui", "ui_Sound_Miss", SoundSynth.Miss),
         ("Common/Music/Ui", "ui_Sound_Win", SoundSynth.Win),
         ("Common/Music/Ui", "ui_Sound_Faild", SoundSynth.Fail),
         ("Common/Music/Ui", "ui_Sound_Warn", SoundSynth.Warn),

@@ -17,6 +17,9 @@ public static class SoundSynth
     public static float[] ClickYes() => Render(0.22f, t =>
         Note(880f, t, 0f, 0.09f, Wave.Triangle) + Note(1320f, t, 0.09f, 0.13f, Wave.Triangle));
 
+    /// <summary>A soft low knock, quieter than a click: a tap that found nothing.</summary>
+    public static float[] Miss() => Render(0.14f, t => Tone(300f - 500f * t, t, Wave.Sine) * Decay(t, 32f) * 0.28f);
+
     /// <summary>A rising major arpeggio with a held top note.</summary>
     public static float[] Win() => Render(1.1f, t =>
         Note(523.25f, t, 0f, 0.14f, Wave.Triangle) + Note(659.25f, t, 0.12f, 0.14f, Wave.Triangle)

@@ -36,6 +36,12 @@ public sealed class PictureZoom : Component, IBeginDragHandler, IDragHandler, IE
     private Vector2 m_Anchor;
     private Vector2 m_AnchorPicture;
 
+    /// <summary>
+    /// Input step: a click on the picture that no target took (a tap that found nothing), with its click
+    /// count; the second click of a double click zooms as well.
+    /// </summary>
+    public Action<PointerEventData>? onPictureClick;
+
     /// <summary>The zoom shown now: 1 is the whole picture.</summary>
     public float zoom => m_Zoom;
 
@@ -140,6 +146,7 @@ public sealed class PictureZoom : Component, IBeginDragHandler, IDragHandler, IE
     /// <summary>Input step: a double click zooms in on the point, or back out when already zoomed in.</summary>
     public void OnPointerClick(PointerEventData eventData)
     {
+        onPictureClick?.Invoke(eventData);
         if (eventData.ClickCount < 2 || eventData.ClickCount % 2 != 0)
             return;
         if (m_Goal < kDoubleClickZoom - 0.01f)

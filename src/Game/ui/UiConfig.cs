@@ -18,6 +18,9 @@ public static class UiConfig
     public static readonly string sSuccessViewSoundPath = "Common/Music/Ui/ui_Sound_Win";
     public static readonly string sBgViewSoundPath = "Common/Music/Ui/ui_Sound_Bg";
     public static readonly string sClickYesSoundPath = "Common/Music/Ui/ui_Sound_ClickYes";
+
+    /// <summary>The soft knock of a tap on the picture that found nothing.</summary>
+    public static readonly string sMissSoundPath = "Common/Music/Ui/ui_Sound_Miss";
     public static readonly string sWarningSoundPath = "Common/Music/Ui/ui_Sound_Warn";
 
     /// <summary>Colour of each quality grade, 1 to 6.</summary>

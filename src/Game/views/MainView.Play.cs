@@ -127,6 +127,7 @@ public sealed partial class MainView
         ShowFoundCount();
         m_PictureZoom?.ShowWhole();
         ResetHints();
+        ResetFeedback();
 
         m_showAdType = Utility.PlayViewAd(Config.kGameAdIndex);
         MakeRoomForBottomAdvert();
@@ -165,6 +166,7 @@ public sealed partial class MainView
             {
                 m_AnswerItems[k].SceneObject.SetActive(true);
                 m_AnswerItems[k].InitItem(m_CurTplId, index);
+                FlyToSlot(go, index, k);
             }
         }
         ShowFoundCount();

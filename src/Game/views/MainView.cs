@@ -79,6 +79,7 @@ public sealed partial class MainView : ViewBase
     protected override void Update()
     {
         UpdateHint();
+        UpdateFeedback();
         if (!Input.BackKeyDown || m_StartRoot == null || !m_StartRoot.ActiveInHierarchy)
             return;
         if (ViewManager.instance?.GetCurrentView() != ViewType.MainView)
