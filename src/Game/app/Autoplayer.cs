@@ -52,10 +52,15 @@ public sealed partial class Autoplayer : Component
                 return "VideoAd";
             if (Scenes.ActiveScene.Name != Config.kGameSceneName || ViewManager.instance is not { } views)
                 return null;
+            if (FinaleShowing(views))
+                return LevelFinale.kObjectName;
             var front = views.GetCurrentView();
             return front == ViewType.None ? null : front.ToString();
         }
     }
+
+    private static bool FinaleShowing(ViewManager views) =>
+        views.existViews.OfType<MainView>().FirstOrDefault()?.finale?.showing == true;
 
     /// <summary>Starts the demonstration on the host's input; called once by the host after the game has booted.</summary>
     public static Autoplayer Begin(InputBuffer input)
@@ -110,6 +115,9 @@ public sealed partial class Autoplayer : Component
         if (views == null)
             return null;
         var current = views.GetCurrentView();
+        // The finished picture covers the success view for a moment; a tap would only land on it.
+        if (FinaleShowing(views))
+            return null;
         if (current == ViewType.SuccessView)
         {
             if (NoteFinished())

@@ -22,6 +22,12 @@ public sealed class LevelItem : Component
     /// <summary>The badge of a finished level.</summary>
     public SceneObject? m_FinishSign;
 
+    /// <summary>The row of the best rating kept, shown once the level has one; set in the template.</summary>
+    public SceneObject? m_Stars;
+    public Image[] m_StarImages = Array.Empty<Image>();
+
+    private static readonly Color s_StarUnlit = new(0.55f, 0.5f, 0.46f, 0.5f);
+
     private int m_LevelTplId;
 
     /// <summary>The template id of the level this button shows.</summary>
@@ -43,6 +49,7 @@ public sealed class LevelItem : Component
         m_NewSign?.SetActive(status == LevelInfo.LevelStatus.New);
         m_LockSign?.SetActive(status == LevelInfo.LevelStatus.Lock);
         m_FinishSign?.SetActive(status == LevelInfo.LevelStatus.Finish);
+        ShowBestStars(LevelStars.Best(tplId));
         if (m_Frame != null)
         {
             UiUtility.LoadSprite(m_Frame, status switch
@@ -53,6 +60,14 @@ public sealed class LevelItem : Component
                 _ => kFrameOpen,
             });
         }
+    }
+
+    // A level played again keeps showing its best rating, whatever its status now.
+    private void ShowBestStars(int best)
+    {
+        m_Stars?.SetActive(best > 0);
+        for (int i = 0; i < m_StarImages.Length; i++)
+            m_StarImages[i].Color = i < best ? Color.White : s_StarUnlit;
     }
 
     protected override void Start()

@@ -56,8 +56,8 @@ public static class LevelStars
             foreach (var entry in doc.RootElement.EnumerateArray())
             {
                 if (entry.ValueKind == JsonValueKind.Object
-                    && entry.TryGetProperty("id", out var id) && id.TryGetInt32(out int level)
-                    && entry.TryGetProperty("stars", out var stars) && stars.TryGetInt32(out int count)
+                    && entry.TryGetProperty("id", out var id) && id.ValueKind == JsonValueKind.Number && id.TryGetInt32(out int level)
+                    && entry.TryGetProperty("stars", out var stars) && stars.ValueKind == JsonValueKind.Number && stars.TryGetInt32(out int count)
                     && count is >= 1 and <= 3)
                     all[level] = Math.Max(all.GetValueOrDefault(level), count);
             }

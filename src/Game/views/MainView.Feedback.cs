@@ -68,7 +68,9 @@ public sealed partial class MainView
     private void ResetFeedback()
     {
         m_Misses = 0;
+        m_LevelSeconds = 0f;
         m_LastClickMissed = false;
+        m_Finale?.Stop();
         for (int i = 0; i < kMissMarks; i++)
         {
             if (m_MissMarks[i].Image != null)

@@ -15,6 +15,9 @@ public sealed partial class MainView
     public const string kHintDelaySetting = "HintDelaySeconds";
     public const float kDefaultHintDelay = 20f;
 
+    /// <summary>The tip of the dim bulb when pressed: the seconds until a hint is ready.</summary>
+    public const string kHintWaitFormat = "再找找看，{0} 秒后可以使用提示";
+
     // How long a ring stays up unless its object is found first.
     private const float kHintRingSeconds = 12f;
     // The ring is never smaller than this (picture units), so that it names an area, not a spot.
@@ -116,8 +119,15 @@ public sealed partial class MainView
     /// <summary>Input step: the lit hint button rings one unfound object's area; unlit, it does nothing.</summary>
     private void OnClickHintBtn(SceneObject go, PointerEventData data)
     {
-        if (!m_HintReady || m_LeftRectIndexs.Count == 0)
+        if (m_LeftRectIndexs.Count == 0)
             return;
+        if (!m_HintReady)
+        {
+            // The dim bulb says how long is left rather than doing nothing.
+            int seconds = Math.Max(1, (int)MathF.Ceiling(m_HintWait));
+            ScreenManager.instance.ShowTip(string.Format(System.Globalization.CultureInfo.InvariantCulture, kHintWaitFormat, seconds), false, true);
+            return;
+        }
         int index = m_LeftRectIndexs[GameRandom.Range(0, m_LeftRectIndexs.Count)];
         var rect = m_PickupRects[index]!;
         (m_HintCentre, m_HintRadius) = HintCircleFor(rect, GameRandom.Value, GameRandom.Value);

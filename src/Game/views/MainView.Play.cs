@@ -12,6 +12,9 @@ public sealed partial class MainView
     public const int kTargetPoolSize = 20;
     private const string kFoundFormat = "已找到 {0}/{1}";
 
+    /// <summary>The question asked before leaving a level with something found.</summary>
+    public const string kLeaveLevelTip = "离开后本关进度将不会保存";
+
     private static readonly Color s_HiddenMark = new(1f, 1f, 1f, 0f);
     private static readonly Color s_FoundMark = new(1f, 1f, 1f, 1f);
 
@@ -175,10 +178,15 @@ public sealed partial class MainView
         FinishLevel();
     }
 
+    // The finish runs at once, in its fixed order; only what the player sees is held by the finale.
     private void FinishLevel()
     {
+        var result = RateFinish();
+        PlayFinale();
         ViewManager.instance?.ShowView(ViewType.SuccessView, Array.Empty<object>());
+        RaiseFinale();
         UserInfoManager.instance.FinishLevel(m_CurTplId);
+        LevelStars.Keep(result.TplId, result.Stars);
         m_CurTplId = 0;
         InitStartPanel();
         ShowEditionElements();
@@ -186,9 +194,25 @@ public sealed partial class MainView
         m_showAdType = 0;
     }
 
-    /// <summary>Input step: the level panel's back button; the finds are forgotten, the level stays entered.</summary>
+    /// <summary>
+    /// Input step: the level panel's back button. With something found, the player is asked first, since the
+    /// finds are forgotten on leaving; with nothing found the level is left at once.
+    /// </summary>
     private void OnClickBackStartBtn(SceneObject go, PointerEventData data)
     {
+        if (m_HasRectIndex.Count == 0)
+        {
+            LeaveLevel();
+            return;
+        }
+        ScreenManager.instance.ShowDialog(kLeaveLevelTip, LeaveLevel);
+    }
+
+    // Leaving a level: the finds are forgotten, the level stays entered.
+    private void LeaveLevel()
+    {
+        if (m_LevelRoot == null || !m_LevelRoot.ActiveSelf)
+            return;
         ShowEditionElements();
         Utility.HideViewAd(m_showAdType);
         m_showAdType = 0;

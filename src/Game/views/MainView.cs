@@ -13,6 +13,8 @@ public sealed partial class MainView : ViewBase
     public const string kExitGameTip = "是否退出游戏";
     public const string kLockedLevelTip = "需要通过上一关卡";
 
+    private static readonly Color s_PageButtonDimmed = new(1f, 1f, 1f, 0.35f);
+
     public SceneObject? m_LevelRoot;
     public Text? m_LevelName;
     public Node? m_TempRectRoot;
@@ -80,6 +82,7 @@ public sealed partial class MainView : ViewBase
     {
         UpdateHint();
         UpdateFeedback();
+        UpdateLevelClock();
         if (!Input.BackKeyDown || m_StartRoot == null || !m_StartRoot.ActiveInHierarchy)
             return;
         if (ViewManager.instance?.GetCurrentView() != ViewType.MainView)
@@ -150,6 +153,8 @@ public sealed partial class MainView : ViewBase
         m_StartRoot?.SetActive(true);
         if (m_PageInfo != null)
             m_PageInfo.Content = m_CurPage + "/" + m_MaxPage;
+        DimPageButton(m_LeftPageBtn, m_CurPage <= 1);
+        DimPageButton(m_RightPageBtn, m_CurPage >= m_MaxPage);
         var list = UserInfoManager.instance.GetLevelInfosByPage(m_CurPage);
         for (int i = 0; i < m_LevelItem.Length; i++)
         {
@@ -159,6 +164,13 @@ public sealed partial class MainView : ViewBase
             if (shown)
                 item.InitItem(list[i].id);
         }
+    }
+
+    // A page button that would do nothing (on the first or the last page) shows faded.
+    private static void DimPageButton(SceneObject? button, bool dim)
+    {
+        if (button?.GetComponent<Image>() is { } image)
+            image.Color = dim ? s_PageButtonDimmed : Color.White;
     }
 
     /// <summary>Applies the edition's start-panel elements after play (leaving or finishing a level).</summary>

@@ -20,6 +20,13 @@ public sealed partial class SuccessView : ViewBase
     /// <summary>Whether the level was solved without hints; set in the template.</summary>
     public Text? m_HintNote;
 
+    /// <summary>The rating's stars, lit from the first; set in the template.</summary>
+    public Image[] m_Stars = Array.Empty<Image>();
+
+    /// <summary>The time taken, the misses and the hints; set in the template.</summary>
+    public Text? m_Stats;
+
+    public const string kStatsFormat = "用时 {0}　点错 {1} 次　提示 {2} 次";
     public const string kNoHintsText = "没有用提示就找齐了，真厉害！";
     public const string kHintsUsedFormat = "本关用了 {0} 次提示";
 
@@ -33,6 +40,7 @@ public sealed partial class SuccessView : ViewBase
         m_AdPanel?.SetActive(user.clientVersion == Config.kAdVerison);
         ShowTierTip(user);
         ShowHintNote();
+        ShowResult();
         AudioMgr.instance.PlaySoundClip(UiConfig.sSuccessViewSoundPath, false, 1.0f, -1, false);
         if (user.clientVersion == Config.kAdVerison)
             ShowFullAd();
@@ -80,6 +88,22 @@ public sealed partial class SuccessView : ViewBase
         var main = ViewManager.instance?.existViews.OfType<MainView>().FirstOrDefault();
         int hints = main?.hintsUsed ?? 0;
         m_HintNote.Content = hints == 0 ? kNoHintsText : string.Format(CultureInfo.InvariantCulture, kHintsUsedFormat, hints);
+    }
+
+    private static readonly Color s_StarUnlit = new(0.55f, 0.5f, 0.46f, 0.45f);
+
+    // The finish the main view just rated; a view opened without one shows no rating.
+    private void ShowResult()
+    {
+        var result = ViewManager.instance?.existViews.OfType<MainView>().FirstOrDefault()?.lastResult;
+        int stars = result?.Stars ?? 0;
+        for (int i = 0; i < m_Stars.Length; i++)
+            m_Stars[i].Color = i < stars ? Color.White : s_StarUnlit;
+        if (m_Stats == null)
+            return;
+        m_Stats.SceneObject.SetActive(result != null);
+        if (result is { } r)
+            m_Stats.Content = string.Format(CultureInfo.InvariantCulture, kStatsFormat, r.TimeText, r.Misses, r.Hints);
     }
 
     private void OnClickBackBtn(SceneObject go, PointerEventData data)

@@ -31,6 +31,20 @@ internal sealed class GameSceneHarness : IDisposable
 
     public static string AnswerPath(int slot) => kLevelRoot + "/Answers/AnswerItem" + slot;
 
+    /// <summary>The confirm button of the dialog window the notice canvas shows.</summary>
+    public const string kDialogSure = NoticeCanvas.kObjectName + "/" + NoticeCanvas.kBoxRootName + "/WindowsBoxs/Dialog/SureBtn";
+
+    /// <summary>Taps the level panel's back button and, when the dialog asks first, confirms leaving.</summary>
+    public void LeaveLevel()
+    {
+        Host.Tap(kLevelRoot + "/BackStartBtn");
+        if (Host.Find(kDialogSure) is { ActiveInHierarchy: true })
+            Host.Tap(kDialogSure);
+    }
+
+    /// <summary>Steps the game past the finale that covers the screen after the last find.</summary>
+    public void WaitForFinale() => Host.StepSeconds(LevelFinale.kSeconds + 0.1f);
+
     /// <summary>Taps the level button at that position of the page shown.</summary>
     public void TapLevel(int index) => Host.Tap(LevelItemPath(index));
 

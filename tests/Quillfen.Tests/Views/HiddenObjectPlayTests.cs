@@ -56,6 +56,7 @@ public sealed class HiddenObjectPlayTests : IDisposable
                 Assert.True(game.Active(GameSceneHarness.LevelItemPath(1) + "/NewSign"));
                 Assert.False(game.Active(GameSceneHarness.LevelItemPath(1) + "/LockSign"));
 
+                game.WaitForFinale();
                 game.Host.Tap("GameUIRoot/ViewManager/SuccessView/Dialog/NextBtn");
                 Assert.Equal(ViewType.MainView, game.Views.GetCurrentView());
             }
@@ -109,7 +110,7 @@ public sealed class HiddenObjectPlayTests : IDisposable
         m_game.TapTarget(0);
         m_game.TapTarget(1);
 
-        m_game.Host.Tap(GameSceneHarness.kLevelRoot + "/BackStartBtn");
+        m_game.LeaveLevel();
 
         Assert.True(m_game.Active(GameSceneHarness.kStartRoot));
         Assert.Equal(Unlock, User.GetLevelInfoByTplId(1)!.status);
@@ -193,6 +194,7 @@ public sealed class HiddenObjectPlayTests : IDisposable
     public void AFinishedLevelPlayedAgain_StartsWithNothingFound_AndFinishingItLeavesAnEnteredNextLevelAlone()
     {
         FinishLevelOnPageOne(0);
+        m_game.WaitForFinale();
         m_game.Host.Tap("GameUIRoot/ViewManager/SuccessView/Dialog/NextBtn");
         m_game.TapLevel(1);
         m_game.Host.Tap(GameSceneHarness.kLevelRoot + "/BackStartBtn");

@@ -71,6 +71,7 @@ public sealed class HintTests : IDisposable
         FindAll();
         Assert.Equal(ViewType.SuccessView, m_game.Views.GetCurrentView());
         Assert.Equal(SuccessView.kNoHintsText, m_game.TextAt(kSuccessNote));
+        m_game.WaitForFinale();
         m_game.Host.Tap("GameUIRoot/ViewManager/SuccessView/Dialog/NextBtn");
 
         m_game.TapLevel(0);
