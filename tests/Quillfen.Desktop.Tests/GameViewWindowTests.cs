@@ -41,9 +41,10 @@ public sealed class GameViewWindowTests
         Assert.Contains("autoplay: started", log);
         Assert.DoesNotContain("autoplay: finished level", log);
         Png png = Png.Load(shot);
-        // The answer slots are two rows of 86 x 100 units from 1050 units below the top; icons fill their upper part.
-        int firstSlot = png.CountSaturated(Design(30, 1058, 86, 1118));
-        int lastSlot = png.CountSaturated(Design(632, 1058, 688, 1118));
+        // The first level's eight answer slots are one centred row of slots 70 units wide, 75 apart, from 61 units
+        // from the left and 1048 below the top; their icons fill the upper part.
+        int firstSlot = png.CountSaturated(Design(68, 1056, 124, 1104));
+        int lastSlot = png.CountSaturated(Design(596, 1056, 652, 1104));
         Assert.True(firstSlot > 200, $"the first found object is not in its slot ({firstSlot} coloured pixels)");
         Assert.True(lastSlot < firstSlot / 4, $"the eighth slot is filled too early ({lastSlot} coloured pixels)");
         int picture = png.CountSaturated(Design(0, 100, 720, 990));

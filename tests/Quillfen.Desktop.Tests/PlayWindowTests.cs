@@ -14,7 +14,8 @@ public sealed class PlayWindowTests
         // The whole-picture button sits in the frame's top-right corner, 64 units square.
         int teal = png.Count(Design(648, 112, 704, 168), (r, g, b) => r < 120 && g > 130 && b > 120);
         Assert.True(teal > 400, $"no whole-picture button: the picture is not zoomed ({teal} teal pixels)");
-        int firstSlot = png.CountSaturated(Design(30, 1058, 86, 1118));
+        // The first answer slot of the first level's centred row.
+        int firstSlot = png.CountSaturated(Design(68, 1056, 124, 1104));
         Assert.True(firstSlot > 200, $"taps on the zoomed picture found nothing ({firstSlot} coloured pixels in the first slot)");
     }
 

@@ -17,7 +17,7 @@ public sealed partial class MainView
     /// <summary>Seconds a miss mark shows.</summary>
     public const float kMissMarkSeconds = 0.5f;
     /// <summary>Seconds a found object's picture takes to fly into its slot.</summary>
-    public const float kFlySeconds = 0.45f;
+    public const float kFlySeconds = 0.35f;
 
     private const int kMissMarks = 4;
     private const int kFlyers = 4;
@@ -128,10 +128,11 @@ public sealed partial class MainView
         flyer.Image ??= MakePictureImage(m_LevelRoot.Node, "Flyer" + m_NextFlyer, null);
         flyer.Image.Sprite = icon.Sprite;
         flyer.Image.PreserveAspect = true;
-        var from = target.Node;
-        flyer.From = from.TransformPoint(new Vector3(from.Rect.Center, 0f));
-        var fromBounds = from.WorldBounds;
-        flyer.FromSide = MathF.Max(fromBounds.Width, fromBounds.Height);
+        // The picture drops out of the found mark toward the slots rather than starting over it: a flyer over a mark would cost the
+        // frame a draw call of its own, one clear of it shares the answer icons' call.
+        var fromBounds = target.Node.WorldBounds;
+        flyer.FromSide = MathF.Min(fromBounds.Width, fromBounds.Height);
+        flyer.From = new Vector3(fromBounds.Center.X, fromBounds.YMin - flyer.FromSide / 2f - 3f, 0f);
         flyer.To = icon.Node.TransformPoint(new Vector3(icon.Node.Rect.Center, 0f));
         var toBounds = icon.Node.WorldBounds;
         flyer.ToSide = MathF.Max(toBounds.Width, toBounds.Height);
@@ -184,13 +185,11 @@ public sealed partial class MainView
         mark.Image.Alpha = t < 0.4f ? 1f : 1f - (t - 0.4f) / 0.6f;
     }
 
-    // The picture travels on a slight arc from the scene to the slot, shrinking to the slot's icon.
+    // The picture travels straight from the scene to the slot (away from its mark), shrinking to the slot's icon.
     private static void AnimateFlyer(ref Flyer flyer)
     {
         float t = EaseCurves.Evaluate(Ease.InOutQuad, Math.Clamp(flyer.Age / kFlySeconds, 0f, 1f));
         Vector3 at = Vector3.Lerp(flyer.From, flyer.To, t);
-        float lift = MathF.Sin(t * MathF.PI) * 0.12f * Vector3.Distance(flyer.From, flyer.To);
-        at.Y += lift;
         var node = flyer.Image.Node;
         float scale = node.Parent?.LossyScale.X ?? 1f;
         float side = (flyer.FromSide + (flyer.ToSide - flyer.FromSide) * t) / (scale > 0f ? scale : 1f);

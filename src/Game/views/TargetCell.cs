@@ -5,6 +5,8 @@ using Quillfen.Engine.UI;
 /// <summary>
 /// One entry of the level's list of things to find: the object's own picture drawn dark (a silhouette),
 /// or its name where the player asked for names; once found, the picture in its colours with a tick.
+/// The template keeps the tick beside the picture, never over it: an interface sprite over an object's
+/// picture would cost the level panel a draw call of its own.
 /// </summary>
 public sealed class TargetCell : Component
 {
