@@ -5,44 +5,54 @@ namespace Quillfen.Desktop;
 
 /// <summary>
 /// The game server that a desktop run starts in its own process: on 127.0.0.1 with a free port, its
-/// SQLite file in the game's data folder. It starts beside the window (the two take their time at once)
-/// and stops when the window has closed.
+/// SQLite file in the game's data folder. It starts beside the window and the game's boot (they take their
+/// time at once: the port is taken first, so the game knows the address at once) and stops when the window
+/// has closed.
 /// </summary>
 internal sealed class DesktopServer : IDisposable
 {
     public const string kFolder = Quillfen.Server.Hosting.GameDataFolder.ServerFolder;
 
     private readonly Task<EmbeddedServer> m_Start;
+    private readonly string? m_Address;
     private int m_Disposed;
 
-    private DesktopServer(Task<EmbeddedServer> start)
+    private DesktopServer(Task<EmbeddedServer> start, string? address)
     {
         m_Start = start;
+        m_Address = address;
     }
 
-    /// <summary>Begins the start and returns at once.</summary>
+    /// <summary>Takes the server's port and begins its start; returns at once.</summary>
     public static DesktopServer Start(string dataFolder)
-    {
-        // The server's threads must not carry the game's world along: the two meet only on the wire.
-        using (ExecutionContext.SuppressFlow())
-            return new(Task.Run(() => EmbeddedServer.StartAsync(Path.Combine(dataFolder, kFolder))));
-    }
-
-    /// <summary>
-    /// Waits for the start and gives the server's address; null when it could not start, which is
-    /// logged, and the game then plays without a server.
-    /// </summary>
-    public string? WaitForAddress()
     {
         try
         {
-            return m_Start.GetAwaiter().GetResult().BaseAddress.ToString();
+            // The server's threads must not carry the game's world along: the two meet only on the wire.
+            using (ExecutionContext.SuppressFlow())
+            {
+                var (address, started) = EmbeddedServer.Begin(Path.Combine(dataFolder, kFolder));
+                return new DesktopServer(started, address.ToString());
+            }
         }
-        catch (Exception e)
+        catch (System.Net.Sockets.SocketException e)
         {
-            Log.Warning($"the game server could not start ({e.GetBaseException().Message}); playing without it");
-            return null;
+            return new DesktopServer(Task.FromException<EmbeddedServer>(e), null);
         }
+    }
+
+    /// <summary>
+    /// The server's address, known from the start: requests sent before the server is ready wait in its port's
+    /// queue. Null when no port could be had or the start has failed already, which is logged, and the game then
+    /// plays without a server; a start that fails later is logged when the window closes, and the game's requests
+    /// meanwhile fail as requests to a server that has gone do.
+    /// </summary>
+    public string? WaitForAddress()
+    {
+        if (m_Address != null && !m_Start.IsFaulted)
+            return m_Address;
+        Log.Warning($"the game server could not start ({m_Start.Exception?.GetBaseException().Message}); playing without it");
+        return null;
     }
 
     /// <summary>Stops the server once; the window calls it while its log is still open, the launcher again after.</summary>
@@ -55,9 +65,10 @@ internal sealed class DesktopServer : IDisposable
             m_Start.GetAwaiter().GetResult().StopAsync().GetAwaiter().GetResult();
             Log.Info("game server stopped");
         }
-        catch (Exception)
+        catch (Exception e)
         {
-            // A server that never started has nothing to stop; its failure was told when it was waited for.
+            // A server that never started has nothing to stop.
+            Log.Warning($"the game server had not started ({e.GetBaseException().Message})");
         }
     }
 }

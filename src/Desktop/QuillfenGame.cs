@@ -242,7 +242,7 @@ internal sealed class QuillfenGame : Game
         m_Host.Frame(delta);
         m_LevelEntries?.FrameDone(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds,
             ThreadCpuClock.Now() - cpuStarted, m_Scene?.LoadingCount > 0, Log.Info);
-        m_Memory?.FrameDone(m_HostSeconds, Log.Info);
+        m_Memory?.FrameDone(m_HostSeconds, m_Scene?.TextureBytes ?? 0, Log.Info);
         m_FramesShown++;
         m_ViewShots?.Frame(m_HostSeconds);
         if (m_Sound is { IsAudible: true } && m_Audio != null)

@@ -1,3 +1,5 @@
+using System.Net;
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 
@@ -11,12 +13,15 @@ namespace Quillfen.Server;
 public sealed class EmbeddedServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    // The port taken before the start, when there is one; the server listens on it but leaves closing it to us.
+    private readonly Socket? _listening;
     private int _stopped;
 
-    private EmbeddedServer(WebApplication app, Uri baseAddress)
+    private EmbeddedServer(WebApplication app, Uri baseAddress, Socket? listening)
     {
         _app = app;
         BaseAddress = baseAddress;
+        _listening = listening;
     }
 
     /// <summary>The server's address, ending in "/"; endpoint paths ("login/tapLogin") are relative to it.</summary>
@@ -29,22 +34,65 @@ public sealed class EmbeddedServer : IAsyncDisposable
     public static Task<EmbeddedServer> StartAsync(string dataFolder, IReadOnlyDictionary<string, string?>? settings = null,
         CancellationToken cancellationToken = default) => StartAsync(dataFolder, settings, null, cancellationToken);
 
-    /// <summary>As the public start, with services replaced after the server's own (tests give it their clock).</summary>
-    internal static async Task<EmbeddedServer> StartAsync(string dataFolder, IReadOnlyDictionary<string, string?>? settings,
-        Action<IServiceCollection>? replaceServices, CancellationToken cancellationToken)
+    /// <summary>
+    /// Takes a free loopback port at once and starts the server on it in the background: the address is known
+    /// before the server is ready, and connections made meanwhile wait in the port's queue until it is.
+    /// </summary>
+    public static (Uri Address, Task<EmbeddedServer> Started) Begin(string dataFolder, IReadOnlyDictionary<string, string?>? settings = null)
     {
-        WebApplication app = Program.Build(Hosting.ServerSettings.CreateEmbeddedBuilder(dataFolder, settings), replaceServices);
+        var listening = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        try
+        {
+            listening.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            listening.Listen(512);
+        }
+        catch
+        {
+            listening.Dispose();
+            throw;
+        }
+        var address = new Uri($"http://127.0.0.1:{((IPEndPoint)listening.LocalEndPoint!).Port}/");
+        return (address, Task.Run(() => StartAsync(dataFolder, settings, null, listening, CancellationToken.None)));
+    }
+
+    /// <summary>As the public start, with services replaced after the server's own (tests give it their clock).</summary>
+    internal static Task<EmbeddedServer> StartAsync(string dataFolder, IReadOnlyDictionary<string, string?>? settings,
+        Action<IServiceCollection>? replaceServices, CancellationToken cancellationToken) =>
+        StartAsync(dataFolder, settings, replaceServices, null, cancellationToken);
+
+    private static async Task<EmbeddedServer> StartAsync(string dataFolder, IReadOnlyDictionary<string, string?>? settings,
+        Action<IServiceCollection>? replaceServices, Socket? listening, CancellationToken cancellationToken)
+    {
+        WebApplication app;
+        try
+        {
+            app = Program.Build(Hosting.ServerSettings.CreateEmbeddedBuilder(dataFolder, settings, listening), replaceServices);
+        }
+        catch
+        {
+            listening?.Dispose();
+            throw;
+        }
         try
         {
             await app.PrepareAsync(cancellationToken);
             await app.StartAsync(cancellationToken);
-            string address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!
-                .Addresses.First();
-            return new EmbeddedServer(app, new Uri(address.TrimEnd('/') + "/"));
+            Uri address;
+            if (listening is null)
+            {
+                string bound = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+                address = new Uri(bound.TrimEnd('/') + "/");
+            }
+            else
+            {
+                address = new Uri($"http://127.0.0.1:{((IPEndPoint)listening.LocalEndPoint!).Port}/");
+            }
+            return new EmbeddedServer(app, address, listening);
         }
         catch
         {
             await app.DisposeAsync();
+            listening?.Dispose();
             throw;
         }
     }
@@ -57,6 +105,7 @@ public sealed class EmbeddedServer : IAsyncDisposable
         {
             await _app.StopAsync();
             await _app.DisposeAsync();
+            _listening?.Dispose();
         }
     }
 

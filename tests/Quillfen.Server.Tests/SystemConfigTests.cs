@@ -61,6 +61,25 @@ public sealed class SystemConfigTests
         Directory.Delete(folder, true);
     }
 
+    [Fact]
+    public async Task An_embedded_server_begun_in_the_background_answers_a_request_sent_before_it_was_ready()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "quillfen-server-tests", Guid.NewGuid().ToString("N"));
+        var (address, started) = EmbeddedServer.Begin(folder);
+        // Sent at once: the port is listening already, so the request waits for the server instead of failing.
+        JsonObject reply = await new GameClient(new HttpClient { BaseAddress = address }).ConfigAsync();
+        Assert.Equal(0, (int)reply["code"]!);
+        await using (EmbeddedServer server = await started)
+        {
+            Assert.Equal(address, server.BaseAddress);
+        }
+        // Stopped, the server has let go of its port.
+        using var probe = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.InterNetwork,
+            System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        await Assert.ThrowsAsync<System.Net.Sockets.SocketException>(() => probe.ConnectAsync(System.Net.IPAddress.Loopback, address.Port));
+        Directory.Delete(folder, true);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("d41d8cd98f00b204e9800998ecf8427e")]

@@ -33,6 +33,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>GPU textures held now.</summary>
     public int TextureCount => m_Textures.Count;
 
+    /// <summary>Bytes of the GPU textures held now, the shared page not counted.</summary>
+    public long TextureBytes => m_Textures.Bytes;
+
     /// <summary>Pictures being decoded or uploaded now.</summary>
     public int LoadingCount => m_Textures.PendingCount;
 

@@ -61,6 +61,26 @@ internal sealed class TextureCache : IDisposable
 
     public int Count => m_Textures.Count;
 
+    /// <summary>Bytes of the textures of their own held now (the shared page not counted), the spare and those loading included.</summary>
+    public long Bytes
+    {
+        get
+        {
+            long bytes = m_Spare is { } spare ? 4L * spare.Width * spare.Height : 0;
+            foreach (var entry in m_Textures.Values)
+            {
+                if (!entry.Shared)
+                    bytes += 4L * entry.Gpu.Texture.Width * entry.Gpu.Texture.Height;
+            }
+            foreach (var pending in m_Pending.Values)
+            {
+                if (pending.Gpu is { } gpu)
+                    bytes += 4L * gpu.Width * gpu.Height;
+            }
+            return bytes;
+        }
+    }
+
     /// <summary>Pictures being decoded or uploaded now.</summary>
     public int PendingCount => m_Pending.Count;
 

@@ -16,7 +16,12 @@ public static class ServerSettings
         return builder;
     }
 
-    public static WebApplicationBuilder CreateEmbeddedBuilder(string dataFolder, IReadOnlyDictionary<string, string?>? settings)
+    /// <summary>
+    /// The embedded server's builder: on a free loopback port, or on <paramref name="listening"/>, a loopback socket the
+    /// caller has bound and put to listening already (so its address was known before the server started).
+    /// </summary>
+    public static WebApplicationBuilder CreateEmbeddedBuilder(string dataFolder, IReadOnlyDictionary<string, string?>? settings,
+        System.Net.Sockets.Socket? listening = null)
     {
         Directory.CreateDirectory(dataFolder);
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions
@@ -38,7 +43,15 @@ public static class ServerSettings
         {
             builder.Configuration.AddInMemoryCollection(settings);
         }
-        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        if (listening is null)
+        {
+            builder.WebHost.UseUrls("http://127.0.0.1:0");
+        }
+        else
+        {
+            ulong handle = (ulong)listening.SafeHandle.DangerousGetHandle();
+            builder.WebHost.ConfigureKestrel(kestrel => kestrel.ListenHandle(handle));
+        }
         return builder;
     }
 
