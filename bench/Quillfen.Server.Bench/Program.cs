@@ -14,7 +14,9 @@ using Quillfen.Server.Wire;
 
 // Server benchmarks, with wrk as the load: "cash/getUserCashInfo" against a bare echo endpoint of the same server
 // (goal: at least 40 % of the echo's rate), and "ad/videoComplete" on SQLite against a raw loop inserting one row per
-// transaction into a SQLite file with the same settings (goal: at least 70 %).
+// transaction into a SQLite file with the same settings (goal: at least 70 %); and "ad/luckyDraw" of an account that
+// left 200,000 draws behind against a fresh account's, with another player's "ad/startVideo" beside each (goal: at
+// most 1.2 times slower).
 // The two sides of each comparison run in turns, several rounds, and each round's ratio is reported with the median,
 // so a machine whose load changes during the run moves both sides alike.
 //   dotnet run -c Release --project bench/Quillfen.Server.Bench -- [--seconds 5] [--rounds 3] [--folder DIR]
@@ -123,7 +125,84 @@ for (int round = 1; round <= rounds; round++)
         $"raw inserts {rawRate,6:F0} rows/s | {completeRatios[^1],5:P0}");
 }
 Console.WriteLine($"   median ratio {Median(completeRatios):P0} (goal: at least 70 %)");
+
+Console.WriteLine();
+Console.WriteLine("3. ad/luckyDraw of an account with 200,000 earlier draws against a fresh account (4 threads, 16 connections),");
+Console.WriteLine("   and meanwhile another player's ad/startVideo one after another");
+string freshDraw = FormBody(cipher.Protect(new JsonObject { ["token"] = await LoginAsync("bench-fresh") }.ToJsonString(indented)));
+string heavyToken = await LoginAsync("bench-heavy");
+string heavyDraw = FormBody(cipher.Protect(new JsonObject { ["token"] = heavyToken }.ToJsonString(indented)));
+string otherToken = await LoginAsync("bench-other");
+long heavyId = await store.ReadAsync(s => s.ScalarAsync<long>(
+    "SELECT account_id FROM sessions WHERE token_hash = @hash", new { hash = Secrets.Hash(heavyToken) }));
+await store.WriteAsync<int>(null, async session =>
+{
+    // What 200,000 draws never completed leave behind before the housekeeping's next pass: replaced keys.
+    for (int i = 0; i < 200_000; i++)
+    {
+        await session.ExecuteAsync(
+            """
+            INSERT INTO video_tickets (account_id, kind, video_key, video_key2, issued_at, expires_at, issued_day, status, prize, pot_prize)
+            VALUES (@heavyId, 'wheel', @key, 'k2', 0, 0, 0, 2, 300, 0)
+            """,
+            new { heavyId, key = "pile-" + i.ToString(CultureInfo.InvariantCulture) });
+    }
+    return 0;
+});
+Uri drawUrl = new(server.BaseAddress, "ad/luckyDraw");
+await Wrk.RunAsync(drawUrl, Wrk.PostScript(freshDraw), 4, 16, 2);
+var drawRatios = new List<double>();
+var startRatios = new List<double>();
+for (int round = 1; round <= rounds; round++)
+{
+    (Wrk.Result fresh, double freshStart) = await DrawWhileStartingAsync(freshDraw);
+    (Wrk.Result heavy, double heavyStart) = await DrawWhileStartingAsync(heavyDraw);
+    drawRatios.Add(fresh.RequestsPerSecond / heavy.RequestsPerSecond);
+    startRatios.Add(heavyStart / freshStart);
+    Console.WriteLine($"   round {round}: draws fresh {fresh.RequestsPerSecond,7:F0}/s, after 200,000 {heavy.RequestsPerSecond,7:F0}/s ({drawRatios[^1]:F2}x) | " +
+        $"other player's startVideo median {freshStart,6:F2} ms beside the fresh, {heavyStart,6:F2} ms beside the heavy ({startRatios[^1]:F2}x)");
+}
+Console.WriteLine($"   median: draws {Median(drawRatios):F2}x slower, other player's startVideo {Median(startRatios):F2}x slower (goal: both at most 1.20x)");
 return 0;
+
+async Task<string> LoginAsync(string objectId)
+{
+    JsonObject kit = await PostAsync("kit/register", new JsonObject
+    {
+        ["installationId"] = "bench-installation-" + objectId, ["installationSecret"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
+        ["objectId"] = objectId,
+    }.ToJsonString(), null);
+    JsonObject reply = await PostAsync("login/tapLogin", new JsonObject
+    {
+        ["imei"] = "", ["oaid"] = "", ["androidid"] = objectId, ["objectId"] = objectId, ["avater"] = "", ["nickname"] = "bench",
+        ["idToken"] = (string)kit["idToken"]!,
+    }.ToJsonString(indented), cipher);
+    return (string)reply["token"]!;
+}
+
+// Draws under wrk for the round's seconds while another player starts videos one after another; answers the draws'
+// result and the median of the other player's round trips.
+async Task<(Wrk.Result Draws, double StartMedianMs)> DrawWhileStartingAsync(string drawBody)
+{
+    using var stop = new CancellationTokenSource();
+    var latencies = new List<double>();
+    string startParam = cipher.Protect(new JsonObject { ["token"] = otherToken }.ToJsonString(indented));
+    Task starts = Task.Run(async () =>
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            long began = Stopwatch.GetTimestamp();
+            using var content = new FormUrlEncodedContent([new KeyValuePair<string, string>("param", startParam)]);
+            using HttpResponseMessage response = await http.PostAsync("ad/startVideo", content);
+            await response.Content.ReadAsStringAsync();
+            latencies.Add(Stopwatch.GetElapsedTime(began).TotalMilliseconds);
+        }
+    });
+    Wrk.Result draws = await Wrk.RunAsync(drawUrl, Wrk.PostScript(drawBody), 4, 16, seconds);
+    stop.Cancel();
+    await starts;
+    return (draws, Median(latencies));
+}
 
 async Task<JsonObject> PostAsync(string path, string json, PayloadCipher? protect)
 {

@@ -155,7 +155,7 @@ public abstract class VideoTests(Backend backend)
     }
 
     [SkippableFact]
-    public async Task Housekeeping_drops_dead_keys_and_sessions_after_a_day_and_keeps_credited_keys_answering()
+    public async Task Housekeeping_drops_replaced_keys_at_once_and_expired_keys_and_sessions_once_dead_and_keeps_credited_keys_answering()
     {
         await using TestServer server = await TestServer.StartAsync(backend, new Dictionary<string, string?> { ["Accounts:TokenLifetimeHours"] = "12" });
         GameClient client = server.NewClient();
@@ -163,13 +163,15 @@ public abstract class VideoTests(Backend backend)
         (string key, string key2) = await client.StartVideoAsync();
         server.Clock.Advance(TimeSpan.FromSeconds(5));
         JsonObject credited = await client.CompleteVideoAsync(key, key2);
+        await client.StartVideoAsync(); // replaced by the next: dead at once
         await client.StartVideoAsync(); // left open: dead once it expires
-        await client.StartVideoAsync(); // replaces the one before
 
         Housekeeping housekeeping = server.Services.GetRequiredService<Housekeeping>();
-        Assert.Equal((0, 0), await housekeeping.SweepAsync(CancellationToken.None));
-        server.Clock.Advance(TimeSpan.FromDays(1) + TimeSpan.FromHours(1));
-        Assert.Equal((1, 2), await housekeeping.SweepAsync(CancellationToken.None));
+        Assert.Equal((0, 1), await housekeeping.SweepAsync(CancellationToken.None));
+        server.Clock.Advance(TimeSpan.FromMinutes(31));
+        Assert.Equal((0, 1), await housekeeping.SweepAsync(CancellationToken.None));
+        server.Clock.Advance(TimeSpan.FromHours(12));
+        Assert.Equal((1, 0), await housekeeping.SweepAsync(CancellationToken.None));
 
         JsonObject relogin = await client.CallAsync("login/loginByUuid", new JsonObject { ["uuid"] = client.Uuid });
         client.Token = (string)relogin["token"]!;

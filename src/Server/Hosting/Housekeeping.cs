@@ -5,11 +5,13 @@ namespace Quillfen.Server.Hosting;
 
 /// <summary>
 /// Once an hour: deletes expired sessions, and video keys that can no longer be credited (replaced, or open past their
-/// expiry) once a day has gone by. Credited keys stay: they are the videos' history and answer resent completions.
+/// expiry), so keys a client opens without ever completing them pile up for an hour at most. Credited keys stay: they
+/// are the videos' history and answer resent completions. Keys go in batches, each its own short write, so a large
+/// pile never holds the writer for long.
 /// </summary>
 public sealed class Housekeeping(IGameStore store, GameClock clock, ILogger<Housekeeping> logger) : BackgroundService
 {
-    private static readonly TimeSpan KeepDeadKeys = TimeSpan.FromDays(1);
+    private const int Batch = 2000;
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
@@ -29,14 +31,25 @@ public sealed class Housekeeping(IGameStore store, GameClock clock, ILogger<Hous
     }
 
     /// <summary>Answers the sessions and the video keys deleted.</summary>
-    public Task<(int Sessions, int Keys)> SweepAsync(CancellationToken ct) =>
-        store.WriteAsync(null, async session =>
+    public async Task<(int Sessions, int Keys)> SweepAsync(CancellationToken ct)
+    {
+        long now = clock.NowMs;
+        int sessions = await store.WriteAsync(null,
+            session => session.ExecuteAsync("DELETE FROM sessions WHERE expires_at <= @now", new { now }), ct);
+        int keys = 0;
+        while (true)
         {
-            long now = clock.NowMs;
-            int sessions = await session.ExecuteAsync("DELETE FROM sessions WHERE expires_at <= @now", new { now });
-            int keys = await session.ExecuteAsync(
-                "DELETE FROM video_tickets WHERE status <> @credited AND expires_at <= @before",
-                new { credited = TicketStatus.Credited, before = now - (long)KeepDeadKeys.TotalMilliseconds });
-            return (sessions, keys);
-        }, ct);
+            int deleted = await store.WriteAsync(null, session => session.ExecuteAsync(
+                """
+                DELETE FROM video_tickets WHERE id IN (
+                    SELECT id FROM video_tickets WHERE status = @voided OR (status = @open AND expires_at <= @now) LIMIT @batch)
+                """,
+                new { voided = TicketStatus.Voided, open = TicketStatus.Open, now, batch = Batch }), ct);
+            keys += deleted;
+            if (deleted < Batch)
+            {
+                return (sessions, keys);
+            }
+        }
+    }
 }

@@ -13,6 +13,9 @@ public sealed class DatabaseOptions
 
     public string PostgresConnection { get; set; } = "";
 
+    /// <summary>SQLite: writes that may wait for the one writer; beyond them a request is answered busy at once.</summary>
+    public int MaxQueuedWrites { get; set; } = Storage.SqliteGameStore.DefaultMaxQueuedWrites;
+
     public bool IsPostgres => string.Equals(Provider, "Postgres", StringComparison.OrdinalIgnoreCase)
         || string.Equals(Provider, "PostgreSQL", StringComparison.OrdinalIgnoreCase);
 }

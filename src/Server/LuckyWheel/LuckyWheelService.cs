@@ -19,8 +19,10 @@ public sealed class LuckyWheelService(IGameStore store, GameClock clock, Prizes 
         EconomyOptions rules = economy.Value;
         (string key, string key2, int left) = await store.WriteAsync(request.AccountId, async session =>
         {
-            await VideoTickets.VoidOpenAsync(session, request.AccountId, VideoKinds.Wheel);
-            int spins = await WheelSpins.LeftAsync(session, request.AccountId, today, rules.DailyWheelSpins);
+            // A spin opened today and replaced now is given back; one left open from an earlier day is only closed.
+            IReadOnlyList<long> replaced = await VideoTickets.VoidOpenAsync(session, request.AccountId, VideoKinds.Wheel);
+            int used = Math.Max(0, await WheelSpins.UsedAsync(session, request.AccountId, today) - replaced.Count(day => day == today));
+            int spins = rules.DailyWheelSpins - used;
             if (spins <= 0)
             {
                 throw new WireException(ResultCodes.NoWheelSpins);
@@ -31,6 +33,7 @@ public sealed class LuckyWheelService(IGameStore store, GameClock clock, Prizes 
             }
             (string k, string k2) = await VideoTickets.OpenAsync(session, request.AccountId, VideoKinds.Wheel, prizes.WheelCoins(),
                 prizes.PotCoins(), now, now + (long)rules.VideoKeyLifetime.TotalMilliseconds, today);
+            await WheelSpins.SetUsedAsync(session, request.AccountId, today, used + 1);
             return (k, k2, spins - 1);
         }, ct);
         return WireReply.Ok().With("videoKey", key).With("videoKey2", key2).With("luckTime", left);

@@ -1,16 +1,19 @@
 using Quillfen.Server.Storage;
-using Quillfen.Server.Videos;
 
 namespace Quillfen.Server.LuckyWheel;
 
-/// <summary>Spins left today: the daily spins less the spins opened today that were not replaced by a later one.</summary>
+/// <summary>Spins used today (opened and not replaced by a later one), kept on the account's row.</summary>
 public static class WheelSpins
 {
-    public static async Task<int> LeftAsync(StoreSession session, long accountId, int today, int dailySpins)
-    {
-        long used = await session.ScalarAsync<long>(
-            "SELECT COUNT(*) FROM video_tickets WHERE account_id = @accountId AND kind = @kind AND issued_day = @today AND status <> @voided",
-            new { accountId, kind = VideoKinds.Wheel, today, voided = TicketStatus.Voided });
-        return (int)Math.Max(0, dailySpins - used);
-    }
+    public static async Task<int> UsedAsync(StoreSession session, long accountId, int today) =>
+        (int)await session.ScalarAsync<long>(
+            "SELECT CASE WHEN wheel_day = @today THEN wheel_used ELSE 0 END FROM accounts WHERE id = @accountId",
+            new { accountId, today });
+
+    public static async Task<int> LeftAsync(StoreSession session, long accountId, int today, int dailySpins) =>
+        Math.Max(0, dailySpins - await UsedAsync(session, accountId, today));
+
+    public static Task SetUsedAsync(StoreSession session, long accountId, int today, int used) =>
+        session.ExecuteAsync("UPDATE accounts SET wheel_day = @today, wheel_used = @used WHERE id = @accountId",
+            new { accountId, today, used });
 }

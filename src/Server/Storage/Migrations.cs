@@ -168,5 +168,20 @@ public static class Migrations
                 PRIMARY KEY (account_id, request_key)
             );
             """),
+        (6, """
+            ALTER TABLE accounts ADD COLUMN credit_day INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE accounts ADD COLUMN credited_count INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE accounts ADD COLUMN wheel_day INTEGER NOT NULL DEFAULT 0;
+            ALTER TABLE accounts ADD COLUMN wheel_used INTEGER NOT NULL DEFAULT 0;
+            UPDATE accounts SET credit_day = COALESCE((SELECT MAX(t.completed_day) FROM video_tickets t
+                WHERE t.account_id = accounts.id AND t.status = 1), 0);
+            UPDATE accounts SET credited_count = (SELECT COUNT(*) FROM video_tickets t
+                WHERE t.account_id = accounts.id AND t.status = 1 AND t.completed_day = accounts.credit_day);
+            UPDATE accounts SET wheel_day = COALESCE((SELECT MAX(t.issued_day) FROM video_tickets t
+                WHERE t.account_id = accounts.id AND t.kind = 'wheel' AND t.status <> 2), 0);
+            UPDATE accounts SET wheel_used = (SELECT COUNT(*) FROM video_tickets t
+                WHERE t.account_id = accounts.id AND t.kind = 'wheel' AND t.status <> 2 AND t.issued_day = accounts.wheel_day);
+            CREATE INDEX video_tickets_dead ON video_tickets (status, expires_at);
+            """),
     ];
 }

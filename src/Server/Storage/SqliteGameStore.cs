@@ -18,15 +18,24 @@ public sealed class SqliteGameStore : SqlGameStore
     private const int MaxBatch = 64;
     private const int MaxIdleReaders = 64;
     private const int MaxAttempts = 8;
+    public const int DefaultMaxQueuedWrites = 2000;
+    private volatile bool _disposed;
 
     private readonly string _connectionString;
     private readonly ConcurrentBag<SqliteLink> _readers = [];
-    private readonly Channel<IWrite> _writes = Channel.CreateUnbounded<IWrite>(new UnboundedChannelOptions { SingleReader = true });
+    private readonly Channel<IWrite> _writes;
     private readonly Task _writer;
     private SqliteLink? _writeConnection;
 
-    public SqliteGameStore(string file)
+    /// <param name="maxQueuedWrites">Writes that may wait for the writer; one more is refused at once as busy rather
+    /// than queued behind them, so a flood cannot make every player's request wait without end.</param>
+    public SqliteGameStore(string file, int maxQueuedWrites = DefaultMaxQueuedWrites)
     {
+        _writes = Channel.CreateBounded<IWrite>(new BoundedChannelOptions(Math.Max(1, maxQueuedWrites))
+        {
+            SingleReader = true,
+            FullMode = BoundedChannelFullMode.Wait,
+        });
         string? folder = Path.GetDirectoryName(Path.GetFullPath(file));
         if (!string.IsNullOrEmpty(folder))
         {
@@ -58,7 +67,7 @@ public sealed class SqliteGameStore : SqlGameStore
         var write = new Write<T>(work, ct);
         if (!_writes.Writer.TryWrite(write))
         {
-            throw new ObjectDisposedException(nameof(SqliteGameStore));
+            throw _disposed ? new ObjectDisposedException(nameof(SqliteGameStore)) : new StoreBusyException();
         }
         Hosting.ServerMetrics.WriteQueued();
         return write.Task;
@@ -142,6 +151,7 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override async ValueTask DisposeAsync()
     {
+        _disposed = true;
         _writes.Writer.TryComplete();
         await _writer;
         _writeConnection?.Dispose();

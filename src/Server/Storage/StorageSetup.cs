@@ -25,6 +25,6 @@ public static class StorageSetup
             {
                 file = Path.Combine(provider.GetRequiredService<IHostEnvironment>().ContentRootPath, file);
             }
-            return new SqliteGameStore(file);
+            return new SqliteGameStore(file, options.MaxQueuedWrites);
         });
 }

@@ -107,6 +107,7 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
             {
                 throw new InvalidOperationException($"Video keys {ticket.Id} changed under the account's lock.");
             }
+            await VideoTickets.CountCreditAsync(session, request.AccountId, today);
             if (now - ticket.IssuedAt < risk.FastCompletionMs)
             {
                 await session.ExecuteAsync("UPDATE accounts SET fast_completions = fast_completions + 1 WHERE id = @accountId",

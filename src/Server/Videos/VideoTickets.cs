@@ -3,7 +3,11 @@ using Quillfen.Server.Storage;
 
 namespace Quillfen.Server.Videos;
 
-/// <summary>Opening pairs of video keys, shared by the rewarded videos and the lucky wheel.</summary>
+/// <summary>
+/// Opening pairs of video keys, shared by the rewarded videos and the lucky wheel. An account has at most one open
+/// pair of each kind, and what it used today is kept in counters on its row, changed in the same transaction as the
+/// keys: no request walks an account's old keys, however many it has left behind.
+/// </summary>
 public static class VideoTickets
 {
     /// <summary>Voids the account's open keys of this kind (the game keeps only its latest pair, and no one may save up
@@ -23,14 +27,24 @@ public static class VideoTickets
         return (key, key2);
     }
 
-    public static Task<int> VoidOpenAsync(StoreSession session, long accountId, string kind) =>
-        session.ExecuteAsync(
-            "UPDATE video_tickets SET status = @voided WHERE account_id = @accountId AND kind = @kind AND status = @open",
-            new { accountId, kind, voided = TicketStatus.Voided, open = TicketStatus.Open });
+    /// <summary>Voids the open keys of this kind and answers the days they were opened on (at most one, as a rule).</summary>
+    public static async Task<IReadOnlyList<long>> VoidOpenAsync(StoreSession session, long accountId, string kind) =>
+        (await session.QueryAsync<long>(
+            "UPDATE video_tickets SET status = @voided WHERE account_id = @accountId AND kind = @kind AND status = @open RETURNING issued_day",
+            new { accountId, kind, voided = TicketStatus.Voided, open = TicketStatus.Open })).ToList();
 
     /// <summary>Videos credited to the account today, lucky-wheel spins included.</summary>
-    public static Task<long> CreditedTodayAsync(StoreSession session, long accountId, int today) =>
-        session.ScalarAsync<long>(
-            "SELECT COUNT(*) FROM video_tickets WHERE account_id = @accountId AND completed_day = @today AND status = @credited",
-            new { accountId, today, credited = TicketStatus.Credited });
+    public static async Task<long> CreditedTodayAsync(StoreSession session, long accountId, int today) =>
+        await session.ScalarAsync<long>(
+            "SELECT CASE WHEN credit_day = @today THEN credited_count ELSE 0 END FROM accounts WHERE id = @accountId",
+            new { accountId, today });
+
+    /// <summary>Counts one more credited video today, in the crediting transaction.</summary>
+    public static Task CountCreditAsync(StoreSession session, long accountId, int today) =>
+        session.ExecuteAsync(
+            """
+            UPDATE accounts SET credited_count = CASE WHEN credit_day = @today THEN credited_count + 1 ELSE 1 END, credit_day = @today
+            WHERE id = @accountId
+            """,
+            new { accountId, today });
 }

@@ -30,6 +30,7 @@ public static class ResultCodes
     public const int TierDailyLimit = 32;
     public const int TierTotalLimit = 33;
     public const int ServerError = 50;
+    public const int Busy = 51;
 
     private static readonly Dictionary<int, string> s_messages = new()
     {
@@ -57,6 +58,7 @@ public static class ResultCodes
         [TierDailyLimit] = "今日该档位提现次数已用完",
         [TierTotalLimit] = "该档位提现次数已用完",
         [ServerError] = "服务器繁忙，请稍后再试",
+        [Busy] = "服务器繁忙，请稍后再试",
     };
 
     public static IReadOnlyDictionary<int, string> Messages => s_messages;

@@ -61,6 +61,10 @@ public static class WireEndpoints
         {
             return WireReply.Fail(refused.Code, refused.Message);
         }
+        catch (Storage.StoreBusyException)
+        {
+            return WireReply.Fail(ResultCodes.Busy);
+        }
         catch (OperationCanceledException) when (ct.IsCancellationRequested)
         {
             throw;
