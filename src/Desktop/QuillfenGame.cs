@@ -189,14 +189,15 @@ internal sealed class QuillfenGame : Game
     protected override void UnloadContent()
     {
         m_Buttons?.Dispose();
+        // The game's last save first; then the server stops while the world's log still takes its line.
+        m_Host?.Shutdown();
+        m_Server?.Dispose();
         m_Host?.Dispose();
         m_Scene?.Dispose();
         m_Sound?.Dispose();
         m_Text?.Dispose();
         m_SharedPage?.Dispose();
         m_Batch?.Dispose();
-        // After the game's last save (the host's shutdown above), while the log file still takes its line.
-        m_Server?.Dispose();
         if (m_LogFile != null)
         {
             Log.RemoveSink(m_LogFile);
