@@ -33,12 +33,13 @@ public static class LevelPainter
             {
                 view.Apply(canvas);
                 theme.PaintBackdrop(canvas, rng.Fork("backdrop"));
+                LayoutFurniture.Paint(canvas, theme.Id, level.Layout, rng.Fork("furniture"));
             }
             Light(canvas, rng.Fork("light").Range(0, 3));
         }
         var backdrop = PictureLikeness.Signature(picture);
 
-        var places = view.Places(theme.Places);
+        var places = view.Places(theme.PlacesIn(level.Layout));
         var placer = new ObjectPlacer(places, rng.Fork("place"));
         var placed = new List<PlacedObject>();
         var decoys = new List<PlacedObject>();

@@ -13,6 +13,9 @@ public abstract class ThemePainter
     /// <summary>The places of the scenery where objects may be: shelves, tables, hooks, ground, water, sky.</summary>
     public abstract IReadOnlyList<ScenePlace> Places { get; }
 
+    /// <summary>The places of the scene in one layout: the theme's own and those of the furniture the layout adds.</summary>
+    public IReadOnlyList<ScenePlace> PlacesIn(int layout) => Places.Concat(LayoutFurniture.Places(Id, layout)).ToList();
+
     /// <summary>Kinds that suit the scene as decoys; the painter leaves out the level's own targets.</summary>
     public abstract IReadOnlyList<string> DecoyKinds { get; }
 

@@ -24,7 +24,7 @@ public sealed class PlacementTests : IClassFixture<PaintedLevelsFixture>
             {
                 string where = $"level {d.Id} ({d.Theme}): {p.KindId} on {p.PlaceId}";
                 Assert.True((ObjectHabits.PlacesOf(p.KindId) & p.PlaceKind) != 0, $"{where}, a {p.PlaceKind} place");
-                var own = theme.Places.Single(t => t.Id == p.PlaceId);
+                var own = theme.PlacesIn(d.Layout).Single(t => t.Id == p.PlaceId);
                 var seen = new[] { false, true }.SelectMany(m => SceneView.For(d.Layout, m).Places(new[] { own })).Select(v => v.Area);
                 Assert.True(seen.Contains(p.PlaceArea), $"{where}: the place is not the theme's as the level's view shows it");
                 Assert.True(p.Place.Holds(p.Drawn), $"{where}: drawn at {p.Drawn}, the place is {p.PlaceArea}");
