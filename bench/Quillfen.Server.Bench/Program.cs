@@ -20,6 +20,12 @@ using Quillfen.Server.Wire;
 // The two sides of each comparison run in turns, several rounds, and each round's ratio is reported with the median,
 // so a machine whose load changes during the run moves both sides alike.
 //   dotnet run -c Release --project bench/Quillfen.Server.Bench -- [--seconds 5] [--rounds 3] [--folder DIR]
+// The scale-out benchmark on PostgreSQL behind nginx is its own command: bench/scale-out (the "scale-out" argument here).
+
+if (args.Length > 0 && args[0] == "scale-out")
+{
+    return await Quillfen.Server.Bench.ScaleOut.ScaleOutBench.RunAsync(args[1..]);
+}
 
 int seconds = 5;
 int rounds = 3;
