@@ -3,7 +3,7 @@ using Quillfen.Engine;
 using Quillfen.Engine.Events;
 using Quillfen.Engine.UI;
 
-/// <summary>Settings: the music and sound switches, the two agreements, the appeal panel and logging out.</summary>
+/// <summary>Settings: the music and sound switches, names or silhouettes in the level's list, the two agreements, the appeal panel and logging out.</summary>
 public sealed class SettingView : ViewBase
 {
     public SceneObject? m_BackBtn;
@@ -19,6 +19,9 @@ public sealed class SettingView : ViewBase
     public SceneObject? m_SoundSwitch;
     public Image? m_MusicIcon;
     public Image? m_SoundIcon;
+
+    /// <summary>The switch between silhouettes and names in the level's list of things to find; set in the template.</summary>
+    public SceneObject? m_NamesSwitch;
 
     /// <summary>Whether the music switch is on: the stored preference, on unless the player turned it off.</summary>
     public static bool musicOn => Prefs.GetInt(PrefsConfig.kMusicSwitch, 1) != 0;
@@ -51,6 +54,7 @@ public sealed class SettingView : ViewBase
         Click(m_LogoutBtn, OnClickLogoutBtn);
         Click(m_MusicSwitch, (_, _) => SetMusic(!musicOn));
         Click(m_SoundSwitch, (_, _) => SetSound(!soundOn));
+        Click(m_NamesSwitch, (_, _) => SetTargetNames(!MainView.targetNamesShown));
         ShowSwitches();
     }
 
@@ -70,8 +74,17 @@ public sealed class SettingView : ViewBase
         ShowSwitches();
     }
 
+    /// <summary>Stores whether the level's list names the objects instead of showing their silhouettes; the next level entered shows it.</summary>
+    public void SetTargetNames(bool names)
+    {
+        Prefs.SetInt(PrefsConfig.kTargetNames, names ? 1 : 0);
+        ShowSwitches();
+    }
+
     private void ShowSwitches()
     {
+        if (m_NamesSwitch?.GetComponent<Image>() is { } names)
+            UiUtility.LoadSprite(names, MainView.targetNamesShown ? "UiKit|switch_on" : "UiKit|switch_off");
         ShowSwitch(m_MusicSwitch, m_MusicIcon, musicOn, "music");
         ShowSwitch(m_SoundSwitch, m_SoundIcon, soundOn, "sound");
     }

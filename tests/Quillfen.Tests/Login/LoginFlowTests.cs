@@ -32,6 +32,22 @@ public sealed class LoginFlowTests
     }
 
     [Fact]
+    public void TheConsentLine_ReadsAsOneSentence_WithTheSameGapBetweenEveryTwoPieces()
+    {
+        using var game = new StartupHarness();
+        game.StepToLoginScreen();
+        game.Host.Step();
+
+        var pieces = new[] { "ReadAgreementBtn", "Agree", "AgreementTwoBtn", "And", "AgreementOneBtn" }
+            .Select(name => game.Host.Find(StartupHarness.kLoginView + "/" + name)!.Node.WorldBounds).ToList();
+        var gaps = pieces.Zip(pieces.Skip(1), (a, b) => b.XMin - a.XMax).ToList();
+        Assert.All(gaps, g => Assert.Equal(gaps[0], g, 0.5f));
+        Assert.InRange(gaps[0], 1f, 20f);
+        var screen = game.Host.Find(StartupHarness.kLoginView)!.Node.WorldBounds;
+        Assert.Equal(pieces[0].XMin - screen.XMin, screen.XMax - pieces[^1].XMax, 1f);
+    }
+
+    [Fact]
     public void TickedLogin_SignsInThroughThePanel_AndPlayAllowedEntersTheGameScene()
     {
         using var game = new StartupHarness();

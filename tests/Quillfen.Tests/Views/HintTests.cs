@@ -19,6 +19,8 @@ public sealed class HintTests : IDisposable
     [Fact]
     public void NoHintBeforeTheDelay_ThenTheRingHoldsOneUnfoundObjectWithoutNamingIt()
     {
+        var tips = new List<string>();
+        MessageManager.instance.RegisterActionByMsgType(MsgType.NoticeMsg.ShowWindowDialog, objs => tips.Add(((ConfirmStruct)objs[0]).content));
         m_game.TapLevel(0);
         m_game.TapTarget(0);
         m_game.Host.StepSeconds(MainView.kDefaultHintDelay - 1f);
@@ -26,6 +28,8 @@ public sealed class HintTests : IDisposable
         m_game.Host.Tap(kHintBtn);
         Assert.Null(Main.hintCircle);
         Assert.Equal(0, Main.hintsUsed);
+        // The dim bulb says how long is left.
+        Assert.Equal(new[] { string.Format(MainView.kHintWaitFormat, 1) }, tips);
 
         m_game.Host.StepSeconds(1.5f);
         Assert.True(Main.hintReady);

@@ -41,9 +41,12 @@ public sealed class MainViewTests : IDisposable
 
         m_game.Host.Tap(kLeft);
         Assert.Equal(1, m_game.Main.curPage);
+        // A page button that would do nothing shows faded.
+        Assert.Equal((true, false), (Faded(kLeft), Faded(kRight)));
         for (int i = 0; i < max + 1; i++)
             m_game.Host.Tap(kRight);
         Assert.Equal(max + "/" + max, m_game.TextAt(kPageInfo));
+        Assert.Equal((false, true), (Faded(kLeft), Faded(kRight)));
         var last = UserInfoManager.instance.GetLevelInfosByPage(max);
         Assert.Equal(last[0].id, m_game.Main.m_LevelItem[0].levelTplId);
         Assert.Equal(last.Count, m_game.Main.m_LevelItem.Count(item => item.SceneObject.ActiveSelf));
@@ -68,6 +71,8 @@ public sealed class MainViewTests : IDisposable
         Assert.Equal(new[] { MainView.kExitGameTip }, m_Dialogs);
         Assert.False(Application.IsQuitRequested);
     }
+
+    private bool Faded(string button) => m_game.Host.Find(button)!.GetComponent<Quillfen.Engine.UI.Image>()!.Color.A < 0.5f;
 
     private void PressBack()
     {

@@ -58,6 +58,22 @@ public sealed class ResultAndSettingViewTests : IDisposable
     }
 
     [Fact]
+    public void TheSettingsNameTheGameAsTheLogoDoes_AndTheirNamesSwitchTurnsTheLevelsListToNames()
+    {
+        m_game.Host.Tap(GameSceneHarness.kStartRoot + "/SettingBtn");
+        Assert.StartsWith(Config.kGameAppName + " ", m_game.TextAt("GameUIRoot/ViewManager/SettingView/Dialog/Version"));
+
+        m_game.Host.Tap("GameUIRoot/ViewManager/SettingView/Dialog/NamesRow/Switch");
+        Assert.Equal(1, Prefs.GetInt(PrefsConfig.kTargetNames, 0));
+        Assert.Equal("switch_on", m_game.Host.Find("GameUIRoot/ViewManager/SettingView/Dialog/NamesRow/Switch")!.GetComponent<Quillfen.Engine.UI.Image>()!.Sprite!.Name);
+        m_game.Host.Tap("GameUIRoot/ViewManager/SettingView/Dialog/BackBtn");
+        m_game.TapLevel(0);
+        var cell = m_game.Main.m_TargetList!.Cell(0);
+        Assert.True(cell.m_Name!.SceneObject.ActiveInHierarchy);
+        Assert.False(cell.m_Picture!.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void TheAppealPanelStaysAsLeft_AcrossClosingAndReopeningTheSettings()
     {
         m_game.Host.Tap(GameSceneHarness.kStartRoot + "/SettingBtn");
