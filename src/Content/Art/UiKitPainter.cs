@@ -7,6 +7,7 @@ namespace Quillfen.Content.Art;
 /// Sprites (atlas "UiKit"; sizes in design units, drawn at twice that):
 /// sliced: "panel", "dialog", "title_bar", "btn_primary", "btn_secondary", "btn_grey", "progress_bg", "progress_fill",
 /// "tip_bg", "mask", "bg_paper";
+/// repeated: "backdrop" (the window beside the design column);
 /// simple: "btn_close", "btn_back", "tick_box_empty", "tick_box_ticked", "level_frame", "level_frame_locked",
 /// "level_frame_new", "level_frame_open", "level_frame_finished", "badge_lock", "badge_new", "badge_star", "badge_tick",
 /// "arrow_left", "arrow_right", "dot_on", "dot_off", "icon_coin", "icon_red_packet", "FindFrameIcon", "answer_slot",
@@ -27,6 +28,7 @@ public static partial class UiKitPainter
         AddLevelParts(sprites);
         AddIcons(sprites);
         AddPlayAids(sprites);
+        AddBackdrop(sprites);
         sprites.Add(Sprite("logo", 600, 260, Borders.None, LogoPainter.Draw));
         return sprites;
     }

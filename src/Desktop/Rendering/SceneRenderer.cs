@@ -15,7 +15,7 @@ namespace Quillfen.Desktop.Rendering;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>The bars beside a letterboxed design area, a shade darker than the cream of the game.</summary>
+    /// <summary>The bars beside a letterboxed design area, a shade darker than the cream of the game: the backdrop tile's parchment, so nothing shows between its tiles.</summary>
     public static readonly Color s_Letterbox = new(0xE4, 0xD5, 0xBE);
 
     private readonly GraphicsDevice m_Device;
@@ -49,9 +49,15 @@ internal sealed class SceneRenderer : IDisposable
             return false;
         text.TrimAtlases();
         Viewport view = m_Device.Viewport;
+        Rectangle designArea = ToPixels(list.Viewport, view);
+        // The design area's cream is cleared, not drawn: a quad under the whole scene would keep apart the
+        // batches above it.
+        m_Device.Clear(TitleCard.s_Background);
+        bool patterned = DrawBackdrop(list.Backdrop, batch, designArea, view);
         batch.Begin();
         batch.SetClip(null);
-        DrawLetterbox(batch, ToPixels(list.Viewport, view), view);
+        if (!patterned)
+            DrawLetterbox(batch, designArea, view);
 
         IReadOnlyList<UiDrawItem> items = list.Items;
         for (int i = 0; i < items.Count; i++)
@@ -68,26 +74,58 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    // The design area's cream is cleared, not drawn: a quad under the whole scene would keep apart the
-    // batches above it. The letterbox bars beside it are quads on the shared page that nothing lies under.
+    // The letterbox bars beside the design area, plain, where no backdrop is set: quads on the shared page that nothing lies under.
     private void DrawLetterbox(QuadBatch batch, Rectangle designArea, Viewport view)
     {
-        m_Device.Clear(TitleCard.s_Background);
-        if (designArea == view.Bounds)
-            return;
-        Bar(batch, new Rectangle(0, 0, view.Width, designArea.Top));
-        Bar(batch, new Rectangle(0, designArea.Bottom, view.Width, view.Height - designArea.Bottom));
-        Bar(batch, new Rectangle(0, designArea.Top, designArea.Left, designArea.Height));
-        Bar(batch, new Rectangle(designArea.Right, designArea.Top, view.Width - designArea.Right, designArea.Height));
+        Span<Rectangle> bars = stackalloc Rectangle[4];
+        int count = Bars(designArea, view, bars);
+        GpuImage white = m_Textures.White;
+        for (int i = 0; i < count; i++)
+        {
+            Rectangle bar = bars[i];
+            batch.Draw(white.Texture, new Vector2(bar.Left, bar.Top), new Vector2(bar.Right, bar.Top), new Vector2(bar.Left, bar.Bottom),
+                new Vector2(bar.Right, bar.Bottom), white.Map(Vector2.Zero), white.Map(Vector2.One), s_Letterbox);
+        }
     }
 
-    private void Bar(QuadBatch batch, Rectangle bar)
+    /// <summary>
+    /// The window's backdrop over the bars beside the design area, in a pass of its own before the interface's:
+    /// it is the frame's, not a view's, so the interface's draw calls are counted without it. False when there
+    /// is no backdrop to draw.
+    /// </summary>
+    private bool DrawBackdrop(IReadOnlyList<UiDrawItem> tiles, QuadBatch batch, Rectangle designArea, Viewport view)
     {
-        if (bar.Width <= 0 || bar.Height <= 0)
-            return;
-        GpuImage white = m_Textures.White;
-        batch.Draw(white.Texture, new Vector2(bar.Left, bar.Top), new Vector2(bar.Right, bar.Top), new Vector2(bar.Left, bar.Bottom),
-            new Vector2(bar.Right, bar.Bottom), white.Map(Vector2.Zero), white.Map(Vector2.One), s_Letterbox);
+        if (tiles.Count == 0)
+            return false;
+        Span<Rectangle> bars = stackalloc Rectangle[4];
+        int count = Bars(designArea, view, bars);
+        if (count == 0)
+            return true;
+        batch.Begin();
+        for (int b = 0; b < count; b++)
+        {
+            // Tiles are cut to each bar, so the cream of the design area stays the views' own.
+            batch.SetClip(bars[b]);
+            for (int i = 0; i < tiles.Count; i++)
+                DrawQuad(batch, tiles[i]);
+        }
+        batch.End();
+        return true;
+    }
+
+    private static int Bars(Rectangle designArea, Viewport view, Span<Rectangle> bars)
+    {
+        int count = 0;
+        void Add(Span<Rectangle> into, Rectangle r)
+        {
+            if (r.Width > 0 && r.Height > 0)
+                into[count++] = r;
+        }
+        Add(bars, new Rectangle(0, 0, view.Width, designArea.Top));
+        Add(bars, new Rectangle(0, designArea.Bottom, view.Width, view.Height - designArea.Bottom));
+        Add(bars, new Rectangle(0, designArea.Top, designArea.Left, designArea.Height));
+        Add(bars, new Rectangle(designArea.Right, designArea.Top, view.Width - designArea.Right, designArea.Height));
+        return count;
     }
 
     private void DrawQuad(QuadBatch batch, in UiDrawItem item)

@@ -36,6 +36,7 @@ public sealed class Text : Graphic
     private TextLayoutResult? m_Layout;
     private Rect m_LayoutRect;
     private int m_LayoutMetricsVersion = -1;
+    private int m_LayoutFloor;
     private bool m_MeshDirty = true;
 
     /// <summary>
@@ -49,6 +50,30 @@ public sealed class Text : Graphic
         {
             S.m_Metrics = value ?? DefaultFontMetrics.Instance;
             S.m_MetricsVersion++;
+        }
+    }
+
+    /// <summary>
+    /// The smallest font size, in window pixels, that any text is laid out at: where the design column is
+    /// drawn small (a short window), texts below it grow to it, best-fit texts included. Measured at the
+    /// root canvases' scale, so a node scaled down by an animation does not relayout its text. Zero (the
+    /// default) sets no floor.
+    /// </summary>
+    public static float MinimumScreenSize
+    {
+        get => S.m_MinimumScreenSize;
+        set => S.m_MinimumScreenSize = MathF.Max(0f, value);
+    }
+
+    /// <summary>The floor of <see cref="MinimumScreenSize"/> in design units at the current screen size.</summary>
+    public static int FloorFontSize
+    {
+        get
+        {
+            if (S.m_MinimumScreenSize <= 0f)
+                return 0;
+            float scale = Canvas.LetterboxScale(Canvas.CurrentScreenSize);
+            return scale <= 0f ? 0 : (int)MathF.Ceiling(S.m_MinimumScreenSize / scale - 0.001f);
         }
     }
 
@@ -202,8 +227,10 @@ public sealed class Text : Graphic
 
     private static Color Fade(Color c, float alpha) => c.WithAlpha(c.A * alpha);
 
-    private TextSettings Settings() =>
-        new(m_Font, m_FontSize, m_LineSpacing, m_Alignment, m_HorizontalOverflow, m_VerticalOverflow);
+    private TextSettings Settings() => Settings(FloorFontSize);
+
+    private TextSettings Settings(int floor) =>
+        new(m_Font, Math.Max(m_FontSize, floor), m_LineSpacing, m_Alignment, m_HorizontalOverflow, m_VerticalOverflow);
 
     private void Set<T>(ref T field, T value)
     {
@@ -217,13 +244,16 @@ public sealed class Text : Graphic
     private void EnsureLayout()
     {
         Rect rect = Node.Rect;
-        if (m_Layout is not null && rect == m_LayoutRect && m_LayoutMetricsVersion == S.m_MetricsVersion)
+        int floor = FloorFontSize;
+        if (m_Layout is not null && rect == m_LayoutRect && m_LayoutMetricsVersion == S.m_MetricsVersion && floor == m_LayoutFloor)
             return;
         m_LayoutRect = rect;
         m_LayoutMetricsVersion = S.m_MetricsVersion;
-        TextSettings settings = Settings();
+        m_LayoutFloor = floor;
+        TextSettings settings = Settings(floor);
+        int minSize = Math.Max(m_MinSize, floor);
         m_Layout = m_BestFit
-            ? TextLayout.BuildBestFit(m_Content, settings, S.m_Metrics, rect.Width, rect.Height, m_MinSize, m_MaxSize)
+            ? TextLayout.BuildBestFit(m_Content, settings, S.m_Metrics, rect.Width, rect.Height, minSize, Math.Max(m_MaxSize, minSize))
             : TextLayout.Build(m_Content, settings, S.m_Metrics, rect.Width, rect.Height);
         m_MeshDirty = true;
     }
@@ -283,5 +313,6 @@ public sealed class Text : Graphic
     {
         public IFontMetrics m_Metrics = DefaultFontMetrics.Instance;
         public int m_MetricsVersion;
+        public float m_MinimumScreenSize;
     }
 }

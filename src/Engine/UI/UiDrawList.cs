@@ -27,18 +27,23 @@ namespace Quillfen.Engine.UI;
 /// </list>
 /// <c>Material</c>, when set, names the shader to draw the item with (<see cref="Rendering.Material.kGrayscaleShader"/>: the
 /// texture's grey value times the colour).
-/// <see cref="Viewport"/> is the letterboxed design area; the bars outside it are the host's to paint.
+/// <see cref="Viewport"/> is the letterboxed design area; the bars outside it are the host's to paint, under
+/// <see cref="Backdrop"/>: the tiles of the enabled <see cref="ScreenBackdrop"/>, drawn beside the design area before every item.
 /// </summary>
 public sealed class UiDrawList
 {
     private static PerWorld S => EngineWorld.Current.DrawList;
 
     private readonly List<UiDrawItem> m_Items = new();
+    private readonly List<UiDrawItem> m_Backdrop = new();
 
     /// <summary>The list the last UI step built.</summary>
     public static UiDrawList Current => S.m_Current;
 
     public IReadOnlyList<UiDrawItem> Items => m_Items;
+
+    /// <summary>The backdrop's tiles over the whole window, in the same pixels as <see cref="Items"/>; drawn first.</summary>
+    public IReadOnlyList<UiDrawItem> Backdrop => m_Backdrop;
 
     /// <summary>The screen size the list was built for.</summary>
     public Vector2 ScreenSize { get; private set; }
@@ -61,6 +66,8 @@ public sealed class UiDrawList
     public void Build(Vector2 screen)
     {
         m_Items.Clear();
+        m_Backdrop.Clear();
+        ScreenBackdrop.Current?.AddTiles(m_Backdrop, screen);
         ScreenSize = screen;
         Viewport = Canvas.LetterboxViewport(screen);
         Frame = Time.FrameCount;
@@ -170,5 +177,7 @@ public sealed class UiDrawList
     internal sealed class PerWorld
     {
         public UiDrawList m_Current = new();
+        // The enabled backdrops, in the order they were enabled.
+        public readonly List<ScreenBackdrop> m_Backdrops = new();
     }
 }

@@ -7,6 +7,9 @@ public static class GameBootstrap
     /// <summary>Name of the object of the first scene that holds the entry component.</summary>
     public const string kClientObjectName = "Client";
 
+    /// <summary>The smallest text, in window pixels, that any view is drawn with.</summary>
+    public const float kMinimumTextPixels = 12f;
+
     /// <summary>
     /// Called once by the host after it has been created and its folders set; the entry component
     /// comes to life within this call.
@@ -14,6 +17,8 @@ public static class GameBootstrap
     public static void Boot()
     {
         GameServices.Install(EngineWorld.Current);
+        // Every text stays readable however small the window draws the design column.
+        Quillfen.Engine.UI.Text.MinimumScreenSize = kMinimumTextPixels;
         Scenes.Register(Config.kStartSceneName, BuildStartScene);
         Scenes.Register(Config.kLoginSceneName, SceneTemplates.Builder(Config.kLoginSceneName));
         Scenes.Register(Config.kGameSceneName, BuildGameScene);
@@ -29,12 +34,14 @@ public static class GameBootstrap
     /// </summary>
     private static void BuildStartScene()
     {
-        if (SceneTemplates.TryBuild(Config.kStartSceneName))
-            return;
-        var client = new SceneObject(kClientObjectName);
-        client.AddComponent<Client>();
-        BuildNoticeCanvas();
-        SdkCallback.EnsureCreated();
+        if (!SceneTemplates.TryBuild(Config.kStartSceneName))
+        {
+            var client = new SceneObject(kClientObjectName);
+            client.AddComponent<Client>();
+            BuildNoticeCanvas();
+            SdkCallback.EnsureCreated();
+        }
+        Halvane.WindowBackdrop.Install();
     }
 
     /// <summary>The game scene from its template: the view manager with the two agreement pages beside it.</summary>

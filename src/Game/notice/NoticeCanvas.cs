@@ -4,7 +4,7 @@ using Quillfen.Engine.UI;
 
 /// <summary>
 /// The notice center's own canvas in the "Start" scene: a root canvas drawn above every view, with the
-/// tip and box parents stretched over it and the notice center on its root, so that the whole canvas
+/// tip and box parents stretched over the whole window and the notice center on its root, so that the whole canvas
 /// survives every scene switch.
 /// </summary>
 public static class NoticeCanvas
@@ -34,6 +34,8 @@ public static class NoticeCanvas
         node.AnchorMin = Vector2.Zero;
         node.AnchorMax = Vector2.One;
         node.SizeDelta = Vector2.Zero;
+        // Dimming and tips cover the whole window, beyond the design column.
+        node.SceneObject.AddComponent<ScreenFill>();
         return node;
     }
 }

@@ -1,8 +1,8 @@
 namespace Quillfen.Engine.UI;
 
 /// <summary>
-/// Runs the enabled layout groups and size fitters, deepest in the hierarchy first (a fitter before
-/// the group on the same object), so inner lists know their size before outer ones place them. The
+/// Runs the enabled screen fills, layout groups and size fitters, deepest in the hierarchy first (a fitter
+/// before the group on the same object), so inner lists know their size before outer ones place them. The
 /// UI steps run it before pointer events and before the draw list.
 /// </summary>
 internal static class UiLayout
@@ -31,15 +31,19 @@ internal static class UiLayout
             int depth = 0;
             for (Node? n = c.Node.Parent; n is not null; n = n.Parent)
                 depth++;
-            order.Add((depth, c is ContentSizeFitter ? 0 : 1, i, c));
+            // Screen fills depend on the placed canvases alone and come first, outermost first, so what lies
+            // inside them is arranged in the size they give.
+            order.Add(c is ScreenFill ? (depth, -1, i, c) : (depth, c is ContentSizeFitter ? 0 : 1, i, c));
         }
-        order.Sort(static (a, b) => a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) : a.Index.CompareTo(b.Index));
+        order.Sort(static (a, b) => (a.Kind < 0) != (b.Kind < 0) ? a.Kind.CompareTo(b.Kind) : a.Kind < 0 ? a.Depth.CompareTo(b.Depth) : a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth) : a.Kind != b.Kind ? a.Kind.CompareTo(b.Kind) : a.Index.CompareTo(b.Index));
         foreach ((_, _, _, Component c) in order)
         {
             try
             {
                 if (c is ContentSizeFitter fitter)
                     fitter.Fit();
+                else if (c is ScreenFill fill)
+                    fill.Fit();
                 else if (c is LayoutGroup group)
                     group.Arrange();
             }
