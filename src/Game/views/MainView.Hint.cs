@@ -98,7 +98,7 @@ public sealed partial class MainView
         float t = Time.TimeSinceStart;
         if (m_HintReady && m_HintBtn != null)
         {
-            float s = 1f + 0.07f * MathF.Sin(t * 5f);
+            float s = panelScale * (1f + 0.07f * MathF.Sin(t * 5f));
             m_HintBtn.Node.LocalScale = new Vector3(s, s, 1f);
         }
         if (m_HintedIndex < 0 || m_HintRing == null)
@@ -173,7 +173,7 @@ public sealed partial class MainView
     {
         if (m_HintBtn == null)
             return;
-        m_HintBtn.Node.LocalScale = Vector3.One;
+        m_HintBtn.Node.LocalScale = new Vector3(panelScale, panelScale, 1f);
         var image = m_HintBtn.GetComponent<Image>();
         if (image != null)
             image.Color = m_HintReady ? s_HintLit : s_HintWaiting;

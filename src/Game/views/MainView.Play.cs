@@ -133,7 +133,8 @@ public sealed partial class MainView
         ResetFeedback();
 
         m_showAdType = Utility.PlayViewAd(Config.kGameAdIndex);
-        MakeRoomForBottomAdvert();
+        m_LaidOutFor = default;
+        LayOutLevelPanel();
         ShowTargetList();
     }
 

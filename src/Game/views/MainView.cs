@@ -77,9 +77,10 @@ public sealed partial class MainView : ViewBase
         InitView();
     }
 
-    /// <summary>Frame step: the hint's wait; the back key asks to quit, only on the start panel with no view over it.</summary>
+    /// <summary>Frame step: the level panel's layout for the window, the hint's wait; the back key asks to quit, only on the start panel with no view over it.</summary>
     protected override void Update()
     {
+        LayOutLevelPanel();
         UpdateHint();
         UpdateFeedback();
         UpdateLevelClock();

@@ -13,9 +13,9 @@ internal sealed class GameSceneHarness : IDisposable
     public const string kStartRoot = kMainViewPath + "/StartRoot";
     public const string kLevelRoot = kMainViewPath + "/LevelRoot";
 
-    public GameSceneHarness(string? dataFolder = null)
+    public GameSceneHarness(string? dataFolder = null, int screenWidth = 720, int screenHeight = 1280)
     {
-        Host = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = dataFolder });
+        Host = new HeadlessHost(new HeadlessHostOptions { PersistentDataPath = dataFolder, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
         GameBootstrap.Boot();
         Scenes.Load(Config.kGameSceneName);
         Host.Step(3);
