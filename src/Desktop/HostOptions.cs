@@ -25,6 +25,7 @@ internal sealed class HostOptions
         "  --scene NAME             start in the named scene instead of Start\n" +
         "  --anti-addiction CODE    answer of the play-time check: allow, refuse, retry or a code\n" +
         "  --window WIDTHxHEIGHT    size of the window when it opens (default: 540x960)\n" +
+        "  --fullscreen             open in full screen (F11 switches back and forth)\n" +
         "  --bench                  draw a fixed load and print frame timings, then quit;\n" +
         "                           with --autoplay, time the level panel of the real game\n" +
         "  --help                   show this text";
@@ -43,6 +44,7 @@ internal sealed class HostOptions
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
     public bool ShowHelp { get; private set; }
+    public bool FullScreen { get; private set; }
 
     /// <summary>The command line as given, for the game's settings, which read options too.</summary>
     public IReadOnlyList<string> Arguments { get; private set; } = [];
@@ -76,6 +78,7 @@ internal sealed class HostOptions
             AntiAddictionCode = result.GetValue(line.AntiAddiction),
             Bench = result.GetValue(line.Bench),
             ShowHelp = result.GetValue(line.Help),
+            FullScreen = result.GetValue(line.FullScreen),
         };
         if (result.GetResult(line.After) != null)
         {
@@ -119,16 +122,17 @@ internal sealed class HostOptions
         public readonly Option<(int, int)?> Window = Parsed<(int, int)?>("--window", ParseWindow,
             v => $"--window must be WIDTHxHEIGHT in pixels, each from 200 to 8192, not '{v}'");
         public readonly Option<bool> Bench = new("--bench");
+        public readonly Option<bool> FullScreen = new("--fullscreen");
         public readonly Option<bool> Help = new("--help", "-h");
 
         public HostCommandLine()
         {
             // The help and version options it would add print texts of their own; ours is the usage above.
             Root.Options.Clear();
-            foreach (Option option in new Option[] { Edition, Server, NoServer, DataDir, Screenshot, ViewShots, After, Autoplay, Scene, AntiAddiction, Window, Bench, Help })
+            foreach (Option option in new Option[] { Edition, Server, NoServer, DataDir, Screenshot, ViewShots, After, Autoplay, Scene, AntiAddiction, Window, FullScreen, Bench, Help })
                 Root.Options.Add(option);
             // A switch takes no value: "--autoplay=yes" and "--autoplay yes" are mistakes, not "true".
-            foreach (Option<bool> flag in new[] { NoServer, Autoplay, Bench, Help })
+            foreach (Option<bool> flag in new[] { NoServer, Autoplay, FullScreen, Bench, Help })
                 flag.Arity = ArgumentArity.Zero;
         }
 

@@ -84,11 +84,15 @@ internal sealed class QuillfenGame : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += (_, e) => m_Input?.Typed(e.Character);
-        m_Window = new WindowKeeper(this, m_Graphics, dataFolder, options.Arguments);
+        m_Window = new WindowKeeper(this, m_Graphics, dataFolder, options.Arguments, options.FullScreen);
         Window.KeyDown += (_, e) =>
         {
             if (e.Key == Keys.F11 && !m_KeysHeld.Contains(Keys.F11))
+            {
                 m_Window.ToggleFullScreen();
+                // The layout follows in the same frame, not when the window's size event comes.
+                ReportScreenSize();
+            }
             m_KeysHeld.Add(e.Key);
             m_Input?.Key(e.Key, down: true);
         };
@@ -210,6 +214,8 @@ internal sealed class QuillfenGame : Game
         m_PendingSeconds += (float)gameTime.ElapsedGameTime.TotalSeconds;
         Rectangle window = Window.ClientBounds;
         m_Input?.Poll(Mouse.GetState(), window.Width, window.Height, IsActive, m_Buttons?.Take());
+        if (m_Window.FollowWindow())
+            ReportScreenSize();
         m_Window.Track();
         if (m_Signals is { Requested: true } && !m_SignalSeen)
         {
@@ -310,6 +316,9 @@ internal sealed class QuillfenGame : Game
     private void ReportScreenSize()
     {
         PresentationParameters pp = GraphicsDevice.PresentationParameters;
-        m_Host?.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        if (m_Host == null || (Screen.Width == pp.BackBufferWidth && Screen.Height == pp.BackBufferHeight))
+            return;
+        m_Host.SetScreenSize(pp.BackBufferWidth, pp.BackBufferHeight);
+        Log.Info($"screen: {pp.BackBufferWidth} x {pp.BackBufferHeight}");
     }
 }

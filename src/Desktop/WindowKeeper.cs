@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Quillfen.Engine;
 
 namespace Quillfen.Desktop;
@@ -6,7 +7,9 @@ namespace Quillfen.Desktop;
 /// <summary>
 /// The window's own keys and memory: F11 switches between full screen (a borderless window over the whole
 /// display, so the switch is quick and keeps the desktop's mode) and the window as it was; the window's last
-/// windowed size and position are kept in the data folder and restored at the next start.
+/// windowed size and position, and whether it was left in full screen, are kept in the data folder and
+/// restored at the next start. The engine is told the size of what the window really shows: where the system
+/// leaves the window as it was (a display without a window manager), the layout stays the window's.
 /// </summary>
 internal sealed class WindowKeeper
 {
@@ -15,9 +18,10 @@ internal sealed class WindowKeeper
     private readonly string m_DataFolder;
     private readonly bool m_Saved;
     private readonly WindowPlacement? m_Stored;
+    private readonly bool m_StartFullScreen;
     private Rectangle m_Windowed;
 
-    public WindowKeeper(Game game, GraphicsDeviceManager graphics, string dataFolder, IReadOnlyList<string> arguments)
+    public WindowKeeper(Game game, GraphicsDeviceManager graphics, string dataFolder, IReadOnlyList<string> arguments, bool fullScreen)
     {
         m_Game = game;
         m_Graphics = graphics;
@@ -30,16 +34,37 @@ internal sealed class WindowKeeper
             m_Graphics.PreferredBackBufferWidth = m_Stored.Width;
             m_Graphics.PreferredBackBufferHeight = m_Stored.Height;
         }
+        m_StartFullScreen = fullScreen || m_Stored is { FullScreen: true };
     }
 
     public bool IsFullScreen => m_Graphics.IsFullScreen;
 
-    /// <summary>Runs once the window exists: puts it back where it was last left.</summary>
+    /// <summary>Runs once the window exists: puts it back where it was last left, in full screen when it was left so or asked to open so.</summary>
     public void PlaceWindow()
     {
         if (m_Stored != null)
             m_Game.Window.Position = new Point(m_Stored.X, m_Stored.Y);
         m_Windowed = m_Game.Window.ClientBounds;
+        if (m_StartFullScreen)
+            ToggleFullScreen();
+    }
+
+    /// <summary>
+    /// Runs every frame: where the window's client area and the drawing surface disagree (the system refused
+    /// or has not yet made a size change), the surface takes the window's size. True when it changed.
+    /// </summary>
+    public bool FollowWindow()
+    {
+        Rectangle client = m_Game.Window.ClientBounds;
+        if (client.Width <= 0 || client.Height <= 0)
+            return false;
+        PresentationParameters pp = m_Graphics.GraphicsDevice.PresentationParameters;
+        if (pp.BackBufferWidth == client.Width && pp.BackBufferHeight == client.Height)
+            return false;
+        m_Graphics.PreferredBackBufferWidth = client.Width;
+        m_Graphics.PreferredBackBufferHeight = client.Height;
+        m_Graphics.ApplyChanges();
+        return true;
     }
 
     /// <summary>Runs on every change of the window's size or place, so that the windowed bounds are known when leaving.</summary>
@@ -69,7 +94,9 @@ internal sealed class WindowKeeper
             m_Graphics.IsFullScreen = true;
             m_Graphics.ApplyChanges();
         }
-        Log.Info(m_Graphics.IsFullScreen ? "window: full screen" : $"window: {m_Windowed.Width} x {m_Windowed.Height}");
+        Log.Info(m_Graphics.IsFullScreen
+            ? $"window: full screen at {m_Graphics.PreferredBackBufferWidth} x {m_Graphics.PreferredBackBufferHeight}"
+            : $"window: {m_Windowed.Width} x {m_Windowed.Height}");
     }
 
     /// <summary>Runs as the game closes: keeps the windowed size and position for the next start.</summary>
@@ -82,7 +109,7 @@ internal sealed class WindowKeeper
             return;
         try
         {
-            new WindowPlacement(m_Windowed.X, m_Windowed.Y, m_Windowed.Width, m_Windowed.Height).Save(m_DataFolder);
+            new WindowPlacement(m_Windowed.X, m_Windowed.Y, m_Windowed.Width, m_Windowed.Height, m_Graphics.IsFullScreen).Save(m_DataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

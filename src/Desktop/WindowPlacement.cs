@@ -3,10 +3,12 @@ using System.Text.Json;
 namespace Quillfen.Desktop;
 
 /// <summary>
-/// The window's last size and position, kept in "window.json" in the data folder so that the game opens where the
-/// player left it. A missing, unreadable or implausible file is ignored: the window then opens at its default size.
+/// The window's last size and position, and whether it was last in full screen, kept in "window.json" in the data
+/// folder so that the game opens as the player left it (the size and position are the window's as it was before
+/// full screen, to come back to). A missing, unreadable or implausible file is ignored: the window then opens at
+/// its default size.
 /// </summary>
-internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
+internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen = false)
 {
     public const string kFileName = "window.json";
     public const int kMinSide = 200;
