@@ -92,6 +92,7 @@ internal sealed class QuillfenGame : Game
                 m_Window.ToggleFullScreen();
                 // The layout follows in the same frame, not when the window's size event comes.
                 ReportScreenSize();
+                m_Window.Save();
             }
             m_KeysHeld.Add(e.Key);
             m_Input?.Key(e.Key, down: true);

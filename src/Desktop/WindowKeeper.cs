@@ -20,6 +20,9 @@ internal sealed class WindowKeeper
     private readonly WindowPlacement? m_Stored;
     private readonly bool m_StartFullScreen;
     private Rectangle m_Windowed;
+    // Full screen made by hand where no window manager would carry out the request: the window itself,
+    // without borders, moved to the display's corner and sized to it.
+    private bool m_Covering;
 
     public WindowKeeper(Game game, GraphicsDeviceManager graphics, string dataFolder, IReadOnlyList<string> arguments, bool fullScreen)
     {
@@ -37,7 +40,7 @@ internal sealed class WindowKeeper
         m_StartFullScreen = fullScreen || m_Stored is { FullScreen: true };
     }
 
-    public bool IsFullScreen => m_Graphics.IsFullScreen;
+    public bool IsFullScreen => m_Graphics.IsFullScreen || m_Covering;
 
     /// <summary>Runs once the window exists: puts it back where it was last left, in full screen when it was left so or asked to open so.</summary>
     public void PlaceWindow()
@@ -70,16 +73,19 @@ internal sealed class WindowKeeper
     /// <summary>Runs on every change of the window's size or place, so that the windowed bounds are known when leaving.</summary>
     public void Track()
     {
-        if (!m_Graphics.IsFullScreen)
+        if (!IsFullScreen)
             m_Windowed = m_Game.Window.ClientBounds;
     }
 
-    /// <summary>Runs when F11 goes down.</summary>
+    /// <summary>Runs when F11 goes down, and at the start of a run that opens in full screen.</summary>
     public void ToggleFullScreen()
     {
-        if (m_Graphics.IsFullScreen)
+        if (IsFullScreen)
         {
             m_Graphics.IsFullScreen = false;
+            if (m_Covering)
+                m_Game.Window.IsBorderless = false;
+            m_Covering = false;
             m_Graphics.PreferredBackBufferWidth = m_Windowed.Width;
             m_Graphics.PreferredBackBufferHeight = m_Windowed.Height;
             m_Graphics.ApplyChanges();
@@ -91,11 +97,21 @@ internal sealed class WindowKeeper
             var display = m_Graphics.GraphicsDevice.Adapter.CurrentDisplayMode;
             m_Graphics.PreferredBackBufferWidth = display.Width;
             m_Graphics.PreferredBackBufferHeight = display.Height;
-            m_Graphics.IsFullScreen = true;
-            m_Graphics.ApplyChanges();
+            if (WindowManagerProbe.IsRunning())
+            {
+                m_Graphics.IsFullScreen = true;
+                m_Graphics.ApplyChanges();
+            }
+            else
+            {
+                m_Covering = true;
+                m_Game.Window.IsBorderless = true;
+                m_Graphics.ApplyChanges();
+                m_Game.Window.Position = Point.Zero;
+            }
         }
-        Log.Info(m_Graphics.IsFullScreen
-            ? $"window: full screen at {m_Graphics.PreferredBackBufferWidth} x {m_Graphics.PreferredBackBufferHeight}"
+        Log.Info(IsFullScreen
+            ? $"window: full screen at {m_Graphics.PreferredBackBufferWidth} x {m_Graphics.PreferredBackBufferHeight}{(m_Covering ? " (no window manager: the window covers the display)" : "")}"
             : $"window: {m_Windowed.Width} x {m_Windowed.Height}");
     }
 
@@ -109,7 +125,7 @@ internal sealed class WindowKeeper
             return;
         try
         {
-            new WindowPlacement(m_Windowed.X, m_Windowed.Y, m_Windowed.Width, m_Windowed.Height, m_Graphics.IsFullScreen).Save(m_DataFolder);
+            new WindowPlacement(m_Windowed.X, m_Windowed.Y, m_Windowed.Width, m_Windowed.Height, IsFullScreen).Save(m_DataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

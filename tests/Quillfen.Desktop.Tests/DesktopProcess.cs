@@ -103,7 +103,7 @@ internal static class DesktopProcess
         return new Result(process.ExitCode, output.Result, error.Result);
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (string dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
