@@ -13,7 +13,7 @@ namespace Quillfen.Engine.UI;
 /// </summary>
 public sealed class ScreenBackdrop : Graphic
 {
-    private static List<ScreenBackdrop> Enabled => EngineWorld.Current.DrawList.m_Backdrops;
+    private static List<ScreenBackdrop> EnabledBackdrops => EngineWorld.Current.DrawList.m_Backdrops;
 
     /// <summary>The tile; null draws nothing.</summary>
     public Sprite? Sprite { get; set; }
@@ -26,7 +26,7 @@ public sealed class ScreenBackdrop : Graphic
     {
         get
         {
-            List<ScreenBackdrop> enabled = Enabled;
+            List<ScreenBackdrop> enabled = EnabledBackdrops;
             for (int i = enabled.Count - 1; i >= 0; i--)
             {
                 if (enabled[i].IsActiveAndEnabled && enabled[i].Sprite is not null)
@@ -38,9 +38,9 @@ public sealed class ScreenBackdrop : Graphic
 
     protected internal override void Awake() => RaycastTarget = false;
 
-    protected internal override void OnEnable() => Enabled.Add(this);
+    protected internal override void OnEnable() => EnabledBackdrops.Add(this);
 
-    protected internal override void OnDisable() => Enabled.Remove(this);
+    protected internal override void OnDisable() => EnabledBackdrops.Remove(this);
 
     // Drawn by the draw list apart from the canvases, never as part of one.
     internal override void AddDrawItems(UiDrawList list, in UiDrawContext context)
