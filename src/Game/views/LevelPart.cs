@@ -14,6 +14,7 @@ internal sealed class LevelPart
     private readonly Vector2 m_AnchoredPosition;
     private readonly Vector3 m_Scale;
     private readonly Vector2 m_Pivot;
+    private readonly Vector2 m_SizeDelta;
 
     public LevelPart(Node node, Node root, bool isAnswer)
     {
@@ -22,6 +23,7 @@ internal sealed class LevelPart
         IsAnswer = isAnswer;
         m_AnchoredPosition = node.AnchoredPosition;
         m_Scale = node.LocalScale;
+        m_SizeDelta = node.SizeDelta;
         m_Pivot = InRoot(node, Vector2.Zero);
         Template = Covered(node);
     }
@@ -32,9 +34,13 @@ internal sealed class LevelPart
     /// <summary>What the part covers in the template's layout, in the panel's space.</summary>
     public Rect Template { get; }
 
+    /// <summary>The part's node.</summary>
+    public Node Node => m_Node;
+
     /// <summary>Back to the template's placement.</summary>
     public void Restore()
     {
+        Grow(0f);
         if (m_Node.AnchoredPosition != m_AnchoredPosition)
             m_Node.AnchoredPosition = m_AnchoredPosition;
         if (m_Node.LocalScale != m_Scale)
@@ -55,6 +61,14 @@ internal sealed class LevelPart
             m_Node.AnchoredPosition = position;
         if (m_Node.LocalScale != localScale)
             m_Node.LocalScale = localScale;
+    }
+
+    /// <summary>Makes the part taller than the template by <paramref name="height"/> (its own units), keeping its pivot where it is.</summary>
+    public void Grow(float height)
+    {
+        Vector2 size = m_SizeDelta + new Vector2(0f, height);
+        if (m_Node.SizeDelta != size)
+            m_Node.SizeDelta = size;
     }
 
     private Vector2 InRoot(Node node, Vector2 local)

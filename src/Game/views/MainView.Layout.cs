@@ -22,6 +22,8 @@ public sealed partial class MainView
     private const float kLandscapeGain = 1.1f;
     // The column beside the picture grows up to this scale where the window is wide enough.
     private const float kMaxColumnScale = 1.4f;
+    // The answer panel grows by at most this share of its template height beside the picture.
+    private const float kAnswerGrowth = 0.5f;
 
     private LevelPart[] m_Parts = Array.Empty<LevelPart>();
     private LevelPart? m_FramePart;
@@ -105,12 +107,16 @@ public sealed partial class MainView
 
         m_FramePart.Place(new Vector2(frame.XMin, frame.YMax), new Vector2(left, top), pictureScale, Vector2.Zero);
         float answersTop = top - (m_TopBlock.Height + kSideMargin) * columnScale;
+        // The answer panel grows down toward the picture's bottom, so the list of targets has room for a second
+        // row; not all the way, or the list would float in an empty panel.
+        float grow = Math.Clamp((answersTop - bottom) / columnScale - m_AnswerBlock.Height, 0f, m_AnswerBlock.Height * kAnswerGrowth);
         foreach (LevelPart part in m_Parts)
         {
             if (part.IsAnswer)
                 part.Place(new Vector2(columnTemplateLeft, m_AnswerBlock.YMax), new Vector2(columnLeft, answersTop), columnScale, Vector2.Zero);
             else
                 part.Place(new Vector2(columnTemplateLeft, m_TopBlock.YMax), new Vector2(columnLeft, top), columnScale, Vector2.Zero);
+            part.Grow(m_SlotPanel != null && ReferenceEquals(part.Node, m_SlotPanel.Node) ? grow : 0f);
         }
         if (m_PanelBg != null)
         {

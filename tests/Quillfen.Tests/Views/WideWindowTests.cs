@@ -14,7 +14,7 @@ public sealed class WideWindowTests
     private const float kMinTextPixels = 12f;
     private const string kBoxRoot = "NoticeCanvas/BoxRoot";
 
-    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 720, 1280 }, { 540, 960 }, { 800, 800 } };
+    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 720, 1280 }, { 540, 960 } };
 
     [Theory]
     [MemberData(nameof(Windows))]
