@@ -53,7 +53,11 @@ internal static class DesktopLauncher
             DisplayCheck.PinVideoDriver(Environment.GetEnvironmentVariable);
             // Listening before the server starts: a signal that comes while it starts still ends the run cleanly.
             using ShutdownSignals signals = ShutdownSignals.Listen();
-            using DesktopServer? server = options.StartsServer && !ServerConfigured(dataFolder, options) ? DesktopServer.Start(dataFolder) : null;
+            using DesktopServer? server = options.StartsServer && !ServerConfigured(dataFolder, options) ? DesktopServer.Start(dataFolder, options.ConsoleUrl) : null;
+            if (server != null && options.ConsoleUrl != null)
+                output.WriteLine($"quillfen: the game's server serves the operators' console at {options.ConsoleUrl}");
+            else if (options.ConsoleUrl != null)
+                error.WriteLine("quillfen: no operators' console: this run does not start the game's own server");
             using var game = new QuillfenGame(options, dataFolder, server, signals);
             game.Run();
             return game.ExitCode;

@@ -23,15 +23,17 @@ internal sealed class DesktopServer : IDisposable
         m_Address = address;
     }
 
-    /// <summary>Takes the server's port and begins its start; returns at once.</summary>
-    public static DesktopServer Start(string dataFolder)
+    /// <summary>Takes the server's port and begins its start; returns at once. With <paramref name="consoleUrl"/> the
+    /// server also serves the operators' console there.</summary>
+    public static DesktopServer Start(string dataFolder, string? consoleUrl = null)
     {
+        var settings = consoleUrl is null ? null : new Dictionary<string, string?> { ["Console:Urls"] = consoleUrl };
         try
         {
             // The server's threads must not carry the game's world along: the two meet only on the wire.
             using (ExecutionContext.SuppressFlow())
             {
-                var (address, started) = EmbeddedServer.Begin(Path.Combine(dataFolder, kFolder));
+                var (address, started) = EmbeddedServer.Begin(Path.Combine(dataFolder, kFolder), settings);
                 return new DesktopServer(started, address.ToString());
             }
         }

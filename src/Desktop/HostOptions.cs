@@ -18,6 +18,7 @@ internal sealed class HostOptions
         "  --server URL             use the game server at URL (http or https) instead of starting one\n" +
         "  --no-server              play without a game server (no server login)\n" +
         "  --data-dir DIR           folder for preferences, saves, logs and the started server's database\n" +
+        "  --console URL            the started server also serves the operators' console at URL\n" +
         "  --screenshot FILE        save the window as PNG, then quit\n" +
         "  --after SECONDS          game time before the screenshot (default: 1)\n" +
         "  --view-shots DIR         save DIR/<view>.png of each view once it has stood a second\n" +
@@ -34,6 +35,7 @@ internal sealed class HostOptions
     public string? ServerUrl { get; private set; }
     public bool NoServer { get; private set; }
     public string? DataDir { get; private set; }
+    public string? ConsoleUrl { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public float ScreenshotAfterSeconds { get; private set; } = 1f;
     public string? ViewShotsDir { get; private set; }
@@ -71,6 +73,7 @@ internal sealed class HostOptions
             ServerUrl = result.GetValue(line.Server),
             NoServer = result.GetValue(line.NoServer),
             DataDir = result.GetValue(line.DataDir),
+            ConsoleUrl = result.GetValue(line.OperatorConsole),
             ScreenshotPath = result.GetValue(line.Screenshot),
             ViewShotsDir = result.GetValue(line.ViewShots),
             Autoplay = result.GetValue(line.Autoplay),
@@ -90,6 +93,8 @@ internal sealed class HostOptions
             (options.WindowWidth, options.WindowHeight) = size;
         if (options.NoServer && options.ServerUrl != null)
             throw new OptionsException("--no-server and --server cannot be used together");
+        if (options.ConsoleUrl != null && (options.NoServer || options.ServerUrl != null))
+            throw new OptionsException("--console needs the game's own server: leave out --server and --no-server");
         return options;
     }
 
@@ -103,6 +108,10 @@ internal sealed class HostOptions
                 ? null
                 : $"--server must be an http or https address, not '{v}'");
         public readonly Option<bool> NoServer = new("--no-server");
+        public readonly Option<string?> OperatorConsole = Text("--console", v =>
+            Uri.TryCreate(v, UriKind.Absolute, out Uri? uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps) && uri.Port > 0
+                ? null
+                : $"--console must be an http or https address with a port, not '{v}'");
         public readonly Option<string?> DataDir = Path("--data-dir", "--data-dir needs a folder");
         public readonly Option<string?> Screenshot = Path("--screenshot", "--screenshot needs a file name");
         public readonly Option<string?> ViewShots = Path("--view-shots", "--view-shots needs a folder");
@@ -129,7 +138,7 @@ internal sealed class HostOptions
         {
             // The help and version options it would add print texts of their own; ours is the usage above.
             Root.Options.Clear();
-            foreach (Option option in new Option[] { Edition, Server, NoServer, DataDir, Screenshot, ViewShots, After, Autoplay, Scene, AntiAddiction, Window, FullScreen, Bench, Help })
+            foreach (Option option in new Option[] { Edition, Server, NoServer, DataDir, OperatorConsole, Screenshot, ViewShots, After, Autoplay, Scene, AntiAddiction, Window, FullScreen, Bench, Help })
                 Root.Options.Add(option);
             // A switch takes no value: "--autoplay=yes" and "--autoplay yes" are mistakes, not "true".
             foreach (Option<bool> flag in new[] { NoServer, Autoplay, FullScreen, Bench, Help })

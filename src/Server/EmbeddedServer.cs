@@ -99,6 +99,9 @@ public sealed class EmbeddedServer : IAsyncDisposable
 
     internal IServiceProvider Services => _app.Services;
 
+    /// <summary>Where the operators' console listens; empty unless the settings gave "Console:Urls".</summary>
+    public IReadOnlyList<Uri> ConsoleAddresses => OperatorConsole.OperatorConsoleSetup.ConsoleAddresses(_app.Services);
+
     public async Task StopAsync()
     {
         if (Interlocked.Exchange(ref _stopped, 1) == 0)

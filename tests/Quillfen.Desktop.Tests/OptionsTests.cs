@@ -53,6 +53,26 @@ public sealed class OptionsTests
         Assert.Equal((900, 640), (options.WindowWidth, options.WindowHeight));
     }
 
+    [Theory]
+    [InlineData(new[] { "--console", "http://127.0.0.1:5081" }, null)]
+    [InlineData(new[] { "--console", "127.0.0.1:5081" }, "--console must be an http or https address with a port")]
+    [InlineData(new[] { "--console", "http://127.0.0.1:5081", "--server", "http://127.0.0.1:5080" }, "--console needs the game's own server")]
+    [InlineData(new[] { "--console", "http://127.0.0.1:5081", "--no-server" }, "--console needs the game's own server")]
+    public void TheConsoleIsAskedOfTheGamesOwnServerOnly(string[] args, string? refusal)
+    {
+        if (refusal is null)
+        {
+            HostOptions options = HostOptions.Parse(args);
+            Assert.Equal("http://127.0.0.1:5081", options.ConsoleUrl);
+            Assert.True(options.StartsServer);
+            Assert.Null(HostOptions.Parse([]).ConsoleUrl);
+        }
+        else
+        {
+            Assert.StartsWith(refusal, Assert.Throws<OptionsException>(() => HostOptions.Parse(args)).Message);
+        }
+    }
+
     [Fact]
     public void AnUnknownScene_IsRefusedWithTheListOfScenes()
     {

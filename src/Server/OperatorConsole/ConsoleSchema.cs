@@ -31,5 +31,9 @@ public static class ConsoleSchema
             CREATE INDEX video_tickets_completed ON video_tickets (completed_day);
             CREATE INDEX withdrawals_filed ON withdrawals (created_day);
             """),
+        // The audit is only ever added to: the database refuses to change or delete its rows.
+        (1002, """
+            {append-only:operator_audit}
+            """),
     ];
 }

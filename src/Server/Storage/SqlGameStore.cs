@@ -19,6 +19,10 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>The SQL of an auto-numbered 64-bit primary key column.</summary>
     protected abstract string IdentityColumn { get; }
 
+    /// <summary>The SQL that makes the database itself refuse to change or delete rows of <paramref name="table"/>
+    /// (a migration writes "{append-only:TABLE}").</summary>
+    protected abstract string AppendOnly(string table);
+
     protected abstract ValueTask<DbConnection> RentAsync(CancellationToken ct);
 
     /// <summary>Gives a connection back once its transaction has ended.</summary>
@@ -55,7 +59,9 @@ public abstract class SqlGameStore : IGameStore
                 {
                     continue;
                 }
-                await session.ExecuteAsync(sql.Replace("{id}", IdentityColumn, StringComparison.Ordinal));
+                string dialect = System.Text.RegularExpressions.Regex.Replace(sql.Replace("{id}", IdentityColumn, StringComparison.Ordinal),
+                    @"\{append-only:([a-z_]+)\}", table => AppendOnly(table.Groups[1].Value));
+                await session.ExecuteAsync(dialect);
                 await session.ExecuteAsync("INSERT INTO schema_migrations (version, applied_at) VALUES (@version, @now)",
                     new { version, now = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() });
             }

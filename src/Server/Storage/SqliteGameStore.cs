@@ -61,6 +61,11 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override string IdentityColumn => "INTEGER PRIMARY KEY";
 
+    protected override string AppendOnly(string table) => $"""
+        CREATE TRIGGER {table}_no_update BEFORE UPDATE ON {table} BEGIN SELECT RAISE(ABORT, '{table} is append-only'); END;
+        CREATE TRIGGER {table}_no_delete BEFORE DELETE ON {table} BEGIN SELECT RAISE(ABORT, '{table} is append-only'); END;
+        """;
+
     public override Task<T> WriteAsync<T>(long? lockAccountId, Func<StoreSession, Task<T>> work, CancellationToken ct = default)
     {
         // One writer at a time is SQLite's own rule, so every write holds the lock of every account.

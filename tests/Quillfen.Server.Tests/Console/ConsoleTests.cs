@@ -83,6 +83,13 @@ public abstract class ConsoleTests(Backend backend)
             audit.Reverse().Select(e => e.Action));
         Assert.DoesNotContain(audit, e => e.Operator.Contains("hunter2", StringComparison.Ordinal) || e.Detail.Contains("hunter2", StringComparison.Ordinal));
         Assert.All(audit, e => Assert.Equal("127.0.0.1", e.Address));
+        // The database itself keeps the audit from being rewritten.
+        foreach (string change in new[] { "UPDATE operator_audit SET operator = 'someone else'", "DELETE FROM operator_audit" })
+        {
+            Exception refused = await Assert.ThrowsAnyAsync<Exception>(() => fixture.Server.Store.WriteAsync(null, s => s.ExecuteAsync(change)));
+            Assert.Contains("append-only", refused.Message, StringComparison.Ordinal);
+        }
+        Assert.Equal(audit.Select(e => (e.Operator, e.Action)), (await fixture.AuditAsync()).Select(e => (e.Operator, e.Action)));
     }
 
     [SkippableFact]
