@@ -25,7 +25,15 @@ public static class Program
             return await AdminCommand.RunAsync(args);
         }
         WebApplication app = Build(ServerSettings.CreateStandaloneBuilder(args));
-        await app.PrepareAsync();
+        try
+        {
+            await app.PrepareAsync();
+        }
+        catch (SettingsException refused)
+        {
+            await Console.Error.WriteLineAsync(refused.Message);
+            return 1;
+        }
         await app.RunAsync();
         return 0;
     }
@@ -49,6 +57,7 @@ public static class Program
         replaceServices?.Invoke(builder.Services);
 
         WebApplication app = builder.Build();
+        PlainHttpWarning.WatchStart(app);
         app.MapHealth();
         app.MapEcho(app.Configuration.GetValue<bool>("Server:EnableEcho"));
         app.MapSystemConfig();
@@ -66,6 +75,7 @@ public static class Program
     /// <summary>Brings the database to the current schema and loads the payload secret and the issuer's keys; runs before the first request.</summary>
     internal static async Task PrepareAsync(this WebApplication app, CancellationToken ct = default)
     {
+        SettingsCheck.Validate(app.Services);
         await app.Services.GetRequiredService<IGameStore>().MigrateAsync(ct);
         await app.Services.GetRequiredService<PayloadSecretLoader>().LoadAsync(ct);
         await app.Services.GetRequiredService<IssuerKeys>().LoadAsync(ct);

@@ -25,7 +25,7 @@ public sealed class ServerOptions
 {
     public const string Section = "Server";
 
-    /// <summary>Base of the links the server hands out (agreement pages, share links); empty: the address the request came to.</summary>
+    /// <summary>Base of the links the server hands out (agreement pages, share links); empty: this server's loopback address.</summary>
     public string PublicBaseUrl { get; set; } = "";
 
     public int MaxRequestBodyBytes { get; set; } = 16 * 1024;
@@ -60,4 +60,7 @@ public sealed class AccountOptions
 
     /// <summary>True: an account-kit login ends the account's other sessions and login ids, so one device plays at a time.</summary>
     public bool RevokeOlderSessions { get; set; }
+
+    /// <summary>Days after which an account that never earned a coin is removed with its logins; 0 keeps them all.</summary>
+    public double RemoveUnplayedAfterDays { get; set; } = 30;
 }

@@ -84,6 +84,14 @@ public static class WireEndpoints
         {
             throw new WireException(ResultCodes.BadRequest);
         }
+        if (UnreadableCharset(http.Request.ContentType) is string charset)
+        {
+            // The client's mistake, not the server's: one line, no stack trace, however often it comes.
+            services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillfen.Server.Wire")
+                .LogWarning("Refused a form to {Path} in the charset \"{Charset}\", which the server does not read",
+                    http.Request.Path.Value, charset.Length > 32 ? charset[..32] : charset);
+            throw new WireException(ResultCodes.BadRequest);
+        }
         IFormCollection form;
         try
         {
@@ -141,5 +149,25 @@ public static class WireEndpoints
         http.Response.ContentType = "text/plain; charset=utf-8";
         await http.Response.WriteAsync(http.RequestServices.GetRequiredService<PayloadKeys>().Cipher.Protect(json),
             http.RequestAborted);
+    }
+
+    /// <summary>The form's charset when it names one the server cannot or will not decode (UTF-7 among them); null otherwise.</summary>
+    private static string? UnreadableCharset(string? contentType)
+    {
+        if (!Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var type) || !type.Charset.HasValue)
+        {
+            return null;
+        }
+        string charset = type.Charset.Value ?? "";
+        try
+        {
+            System.Text.Encoding? encoding = type.Encoding;
+            // UTF-7 (code page 65000) lets one text be spelt many ways, so it is never read.
+            return encoding is null || encoding.CodePage == 65000 ? charset : null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            return charset;
+        }
     }
 }
