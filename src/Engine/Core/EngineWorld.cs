@@ -138,7 +138,10 @@ public sealed class EngineWorld : IDisposable
         }
     }
 
-    /// <summary>Closes what the world holds open: its bundles and its log sinks. Its host calls this when it shuts down.</summary>
+    /// <summary>
+    /// Closes the bundles the world holds open; its host calls this when it shuts down. Log sinks stay: their
+    /// owners remove them, and what is logged on the way out (a server stopping after the game) still reaches them.
+    /// </summary>
     public void Dispose()
     {
         if (m_Disposed)
@@ -147,7 +150,6 @@ public sealed class EngineWorld : IDisposable
         using var scope = Enter();
         Bundles.UnloadAll();
         Builtin.Close();
-        Log.Close();
     }
 
     private TweenSystem.PerWorld CreateTweens()

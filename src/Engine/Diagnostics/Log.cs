@@ -94,19 +94,5 @@ public static class Log
         public readonly object m_Lock = new();
         public ILogSink[] m_Sinks = Array.Empty<ILogSink>();
         public readonly LogRepeats m_Repeats = new();
-
-        /// <summary>Removes every sink, disposing those that are disposable.</summary>
-        public void Close()
-        {
-            ILogSink[] old;
-            lock (m_Lock)
-            {
-                old = m_Sinks;
-                m_Sinks = Array.Empty<ILogSink>();
-                m_Repeats.Clear();
-            }
-            foreach (var sink in old)
-                (sink as IDisposable)?.Dispose();
-        }
     }
 }

@@ -98,11 +98,12 @@ public sealed partial class HeadlessHost : EngineHost
     /// <summary>Presses a key: down in the next frame, released in the one after.</summary>
     public void PressKey(Key key) => Input.PressKey(key);
 
-    /// <summary>Saves preferences, closes the world and deletes the temporary writable folder it made.</summary>
+    /// <summary>Saves preferences, closes the world, stops capturing its log and deletes the temporary writable folder it made.</summary>
     public override void Dispose()
     {
-        // Shutting down closes the world, and its log sinks with it.
         base.Dispose();
+        using (World.Enter())
+            Log.RemoveSink(Logs);
         if (m_OwnedDataFolder is not null)
         {
             try
