@@ -14,6 +14,10 @@ public sealed class KitchenTheme : ThemePainter
         ScenePlace.Surface("counter", 40, 680, 586, 0.9f),
         ScenePlace.Floor("floor", 190, 824, 530, 890),
         ScenePlace.Surface("stool-left", 82, 158, 724, 0.9f),
+        ScenePlace.Surface("cupboard-1-mid", 204, 340, 694, 0.8f),
+        ScenePlace.Surface("cupboard-1-low", 204, 340, 770, 0.8f),
+        ScenePlace.Surface("cupboard-2-mid", 382, 518, 694, 0.8f),
+        ScenePlace.Surface("cupboard-2-low", 382, 518, 770, 0.8f),
         ScenePlace.Surface("stool-right", 562, 638, 744, 0.9f),
     };
 
@@ -68,7 +72,18 @@ public sealed class KitchenTheme : ThemePainter
         {
             float x = 8 + i * 178;
             Scenery.Box(c, x, 616, 170, 170, Tone.Hex(0x86C2B8));
+            if (i is 1 or 2)
+            {
+                OpenCabinet(c, x, rng);
+                continue;
+            }
             Scenery.Box(c, x + 14, 630, 142, 142, Tone.Hex(0x9FD0C7));
+            // A carved diamond and a beading line on each closed door, so that no door is a plain field.
+            using (var diamond = Ink.Poly(x + 85, 650, x + 130, 701, x + 85, 752, x + 40, 701))
+            {
+                Ink.Shape(c, diamond, Tone.Hex(0x93C9C0), Scenery.kLine with { Line = 1.6f });
+            }
+            Ink.Line(c, x + 22, 764, x + 148, 764, Tone.Alpha(Tone.Hex(0x6FA79D), 0.8f), 2f);
             Ink.Circle(c, x + (i % 2 == 0 ? 146 : 24), 700, 7, Ink.kGold, Scenery.kLine);
         }
         var floor = new SKRect(0, 790, kWidth, kHeight);
@@ -99,6 +114,20 @@ public sealed class KitchenTheme : ThemePainter
             {
                 Herb(c, x, y);
             }
+        }
+    }
+
+    // A cupboard standing open: its dark inside, a shelf half-way and jars pushed to the back.
+    private static void OpenCabinet(SKCanvas c, float x, ArtRandom rng)
+    {
+        Scenery.Box(c, x + 10, 626, 150, 150, Tone.Hex(0x4F7F78), 3);
+        Ink.Fill(c, Scenery.RectPath(new SKRect(x + 12, 628, x + 158, 640)), Tone.Alpha(SKColors.Black, 0.12f));
+        Scenery.Box(c, x + 10, 694, 150, 8, Tone.Hex(0xC98E5A), 2);
+        Scenery.Box(c, x + 10, 770, 150, 8, Tone.Hex(0xC98E5A), 2);
+        for (int k = 0; k < 3; k++)
+        {
+            float jx = x + 30 + k * 48 + rng.Range(-6, 6);
+            Ink.Box(c, jx - 9, 694 - 26, 18, 26, 4, Tone.Alpha(Tone.Hex(0xF3D9A4), 0.55f), Scenery.kLine with { Line = 1.2f });
         }
     }
 

@@ -44,16 +44,14 @@ public sealed class DifficultyRulesTests
     }
 
     [Fact]
-    public void APaintedLevelTooFullForItsDecoysIsRefusedByThePainter()
+    public void APaintedLevelHidingEveryKindItsSceneHasForDecoysIsRefusedByThePainter()
     {
-        // Twenty targets on the last page leave the kitchen no room for four other objects each.
-        var theme = ThemeCatalog.Get("kitchen");
-        var kinds = ObjectCatalog.All.Select(k => k.Id)
-            .Where(k => !theme.SceneryKinds.Contains(k))
-            .OrderByDescending(k => ObjectHabits.PlacesFor(k, theme.Places).Select(p => p.Kind).Distinct().Count())
-            .Take(20).ToList();
-        var e = Assert.Throws<InvalidDataException>(() => LevelPainter.Paint(new LevelDefinition(78, 4, "满", "满满一屋", "kitchen", 7, kinds, 20)).Dispose());
-        Assert.Contains("level 78 (page 4, kitchen)", e.Message);
+        // With all of the winter scene's decoy kinds among the targets, only other makes of the targets are left
+        // to stand around them: far fewer than the last page's four other objects per target.
+        var theme = ThemeCatalog.Get("winter");
+        var kinds = theme.DecoyKinds.Where(k => !theme.SceneryKinds.Contains(k)).Take(LevelTableBuilder.kMaxRects).ToList();
+        var e = Assert.Throws<InvalidDataException>(() => LevelPainter.Paint(new LevelDefinition(78, 4, "满", "满满一屋", "winter", 7, kinds, kinds.Count)).Dispose());
+        Assert.Contains("level 78 (page 4, winter)", e.Message);
         Assert.Contains("fewer than page 4's 4 per target", e.Message);
     }
 }
