@@ -7,8 +7,8 @@ using Quillfen.Engine.UI;
 /// <summary>
 /// What the player sees when the last needed object is found. The level is already finished underneath
 /// (statuses saved, the start panel and the success view open); this cover holds the completed picture for
-/// a moment: a copy of the level panel as it was, every found mark glowing, stars bursting from the picture
-/// and a banner, then it fades and the success view shows. It takes every tap while it shows.
+/// a moment: a copy of the level panel as it was (its title, the picture at the zoom shown), every found mark
+/// glowing, stars bursting from the picture and a banner, then it fades and the success view shows. It takes every tap while it shows.
 /// </summary>
 public sealed class LevelFinale : Component
 {
@@ -28,6 +28,8 @@ public sealed class LevelFinale : Component
     private int m_MarkCount;
     private Image m_Panel = null!;
     private Text m_Banner = null!;
+    private Image m_TitleBar = null!;
+    private Text m_Title = null!;
     private readonly Image[] m_Sparkles = new Image[kSparkles];
     private CanvasGroup m_Group = null!;
     private Vector2 m_Burst;
@@ -52,8 +54,19 @@ public sealed class LevelFinale : Component
     /// the picture in its frame at the zoom shown, the found marks and the answer panel. Runs in the input step
     /// of the last find, before the panel is replaced.
     /// </summary>
-    public void Play(Image? backdrop, Node frame, Image picture, IReadOnlyList<Node> found, Node? panel)
+    public void Play(Image? backdrop, Node frame, Image picture, IReadOnlyList<Node> found, Node? panel, Image? titleBar, Text? title)
     {
+        m_TitleBar.SceneObject.SetActive(titleBar != null);
+        if (titleBar != null)
+        {
+            m_TitleBar.Sprite = titleBar.Sprite;
+            CopyPlace(titleBar.Node, m_TitleBar.Node);
+            m_Title.Content = title?.Content ?? string.Empty;
+            m_Title.FontSize = title?.FontSize ?? 30;
+            m_Title.Color = title?.Color ?? Color.White;
+            if (title != null)
+                CopyPlace(title.Node, m_Title.Node);
+        }
         m_Backdrop.Sprite = backdrop?.Sprite;
         m_Backdrop.Type = backdrop?.Type ?? ImageType.Simple;
         m_Backdrop.Color = backdrop?.Sprite == null ? new Color(1f, 0.97f, 0.9f, 1f) : Color.White;
@@ -111,7 +124,7 @@ public sealed class LevelFinale : Component
         }
         float pop = EaseCurves.Evaluate(Ease.OutBack, Math.Clamp(t / 0.35f, 0f, 1f));
         m_Banner.Node.LocalScale = new Vector3(0.6f + 0.4f * pop, 0.6f + 0.4f * pop, 1f);
-        float flight = Math.Clamp(t / 1.1f, 0f, 1f);
+        float flight = Math.Clamp(t / 1.35f, 0f, 1f);
         float reach = EaseCurves.Evaluate(Ease.OutCubic, flight) * kSparkleReach;
         for (int i = 0; i < kSparkles; i++)
         {
@@ -135,6 +148,11 @@ public sealed class LevelFinale : Component
         m_Picture = AddImage(m_Frame, "Picture", null);
         m_Panel = AddImage(Node, "Panel", "UiKit|panel");
         m_Panel.Type = ImageType.Sliced;
+        m_TitleBar = AddImage(Node, "TitleBar", null);
+        m_TitleBar.Type = ImageType.Sliced;
+        m_Title = new SceneObject("Title", Node).AddComponent<Text>();
+        m_Title.Alignment = TextAnchor.MiddleCenter;
+        m_Title.RaycastTarget = false;
         var banner = new SceneObject("Banner", Node);
         m_Banner = banner.AddComponent<Text>();
         m_Banner.Content = kBannerText;

@@ -49,7 +49,8 @@ public sealed partial class MainView
                 m_FoundNodes.Add(m_RedRects[target].Node);
         }
         var backdrop = m_LevelRoot?.Node.Find("Bg")?.SceneObject.GetComponent<Quillfen.Engine.UI.Image>();
-        m_Finale.Play(backdrop, m_PictureZoom.Node, m_LevelBg, m_FoundNodes, m_SlotPanel?.Node);
+        var titleBar = m_LevelName?.Node.Parent?.SceneObject.GetComponent<Quillfen.Engine.UI.Image>();
+        m_Finale.Play(backdrop, m_PictureZoom.Node, m_LevelBg, m_FoundNodes, m_SlotPanel?.Node, titleBar, m_LevelName);
     }
 
     /// <summary>Puts the finale back on top after a view opened over the main view.</summary>

@@ -91,11 +91,45 @@ public sealed partial class SuccessView : ViewBase
     }
 
     private static readonly Color s_StarUnlit = new(0.55f, 0.5f, 0.46f, 0.45f);
+    // Seconds between one star popping in and the next.
+    private const float kStarStep = 0.18f;
+    private const float kStarPop = 0.3f;
+
+    private MainView? m_Main;
+    private float m_StarAge;
+
+    /// <summary>Frame step: once the finished picture has gone, the stars pop in one after another.</summary>
+    protected override void Update()
+    {
+        if (m_Stars.Length == 0 || m_StarAge >= kStarStep * m_Stars.Length + kStarPop)
+            return;
+        if (m_Main?.finale is { showing: true })
+        {
+            m_StarAge = 0f;
+            SetStarScales();
+            return;
+        }
+        m_StarAge += Time.DeltaTime;
+        SetStarScales();
+    }
+
+    private void SetStarScales()
+    {
+        for (int i = 0; i < m_Stars.Length; i++)
+        {
+            float t = Math.Clamp((m_StarAge - i * kStarStep) / kStarPop, 0f, 1f);
+            float s = Quillfen.Engine.Tweens.EaseCurves.Evaluate(Quillfen.Engine.Tweens.Ease.OutBack, t);
+            m_Stars[i].Node.LocalScale = new System.Numerics.Vector3(s, s, 1f);
+        }
+    }
 
     // The finish the main view just rated; a view opened without one shows no rating.
     private void ShowResult()
     {
-        var result = ViewManager.instance?.existViews.OfType<MainView>().FirstOrDefault()?.lastResult;
+        m_Main = ViewManager.instance?.existViews.OfType<MainView>().FirstOrDefault();
+        m_StarAge = 0f;
+        SetStarScales();
+        var result = m_Main?.lastResult;
         int stars = result?.Stars ?? 0;
         for (int i = 0; i < m_Stars.Length; i++)
             m_Stars[i].Color = i < stars ? Color.White : s_StarUnlit;
