@@ -43,6 +43,17 @@ public static class AmbientSprites
                 Ink.Dot(c, 50, 50, 44, Tone.Alpha(Tone.Hex(0xFFF4C8), 0.35f));
                 Ink.Dot(c, 50, 50, 18, Tone.Alpha(Tone.Hex(0xFFFBEA), 0.9f));
                 break;
+            case "dust":
+                Ink.Dot(c, 50, 50, 40, Tone.Alpha(Tone.Hex(0xFFF8EC), 0.3f));
+                Ink.Dot(c, 50, 50, 20, Tone.Alpha(Tone.Hex(0xFFFDF6), 0.8f));
+                break;
+            case "sparkle":
+                using (var star = NatureObjects.StarPath(50, 50, 44, 8, 4))
+                {
+                    Ink.Fill(c, star, Tone.Alpha(SKColors.White, 0.95f));
+                }
+                Ink.Dot(c, 50, 50, 12, Tone.Alpha(Tone.Hex(0xFFF6C8), 0.9f));
+                break;
             case "glint":
                 Ink.Line(c, 18, 50, 82, 50, Tone.Alpha(SKColors.White, 0.85f), 9f);
                 Ink.Line(c, 34, 62, 66, 62, Tone.Alpha(SKColors.White, 0.6f), 6f);

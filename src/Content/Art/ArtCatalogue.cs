@@ -29,14 +29,6 @@ public static class ArtCatalogue
         try
         {
             PictureLikeness.Check(PictureLikeness.Pairs(levels));
-            foreach (var theme in levels.GroupBy(l => l.Definition.Theme))
-            {
-                int kinds = theme.SelectMany(l => l.Ambience).Select(a => a.Sprite).Distinct().Count();
-                if (kinds < ThemeAmbience.kLeastKinds && ThemeAmbience.For(theme.Key).Count > 0)
-                {
-                    throw new InvalidDataException($"theme \"{theme.Key}\": its levels show {kinds} kinds of ambient motion, fewer than {ThemeAmbience.kLeastKinds}");
-                }
-            }
         }
         catch
         {
@@ -82,7 +74,9 @@ public static class ArtCatalogue
         var painted = sprites.Select(s => s.FullName).ToHashSet(StringComparer.Ordinal);
         foreach (var r in records)
         {
-            string? missing = r.TargetPictures.Append(r.LobbyLevelIcon).Append(r.MainLevelBg).FirstOrDefault(n => !painted.Contains(n));
+            string tag = r.MainLevelBg.Split('|')[0];
+            var moving = r.Ambient.Split('|', StringSplitOptions.RemoveEmptyEntries).Select(e => tag + "|" + e.Split(',')[0]);
+            string? missing = r.TargetPictures.Append(r.LobbyLevelIcon).Append(r.MainLevelBg).Concat(moving).FirstOrDefault(n => !painted.Contains(n));
             if (missing != null)
             {
                 throw new InvalidDataException($"level {r.Id}: the sprite {missing} is not painted");

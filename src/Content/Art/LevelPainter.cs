@@ -144,13 +144,13 @@ public static class LevelPainter
             var clear = targets.Select(t => { var r = LevelMeasure.ToPicture(t); r.Inflate(6f, 6f); return r; }).ToList();
             var ambience = ThemeAmbience.Place(theme.Id, view, clear, rng.Fork("ambience"));
             int kinds = ambience.Select(a => a.Sprite).Distinct().Count();
-            if (checkRules && kinds == 0 && ThemeAmbience.For(theme.Id).Count > 0)
+            if (checkRules && kinds < Math.Min(ThemeAmbience.kLeastKinds, ThemeAmbience.For(theme.Id).Count))
             {
                 foreach (var icon in slots)
                 {
                     icon.Dispose();
                 }
-                throw new InvalidDataException($"level {level.Id}: the targets leave no room for any of the scene's ambient motions");
+                throw new InvalidDataException($"level {level.Id}: the targets leave room for {kinds} of the scene's ambient motions, fewer than {ThemeAmbience.kLeastKinds}");
             }
             return new PaintedLevel(level, picture, MakeIcon(picture), targets, placements) { Figures = figures, SlotIcons = slots, Backdrop = backdrop, Ambience = ambience };
         }

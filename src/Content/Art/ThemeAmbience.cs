@@ -12,8 +12,7 @@ public static class ThemeAmbience
 {
     public const string kPrefix = "amb_";
 
-    // Every theme shows at least this many kinds of motion over its levels, and every level at least one, once
-    // the copies near targets are left out.
+    // Every level shows at least this many kinds of motion once the copies near its targets are left out.
     public const int kLeastKinds = 2;
 
     private static SKRect R(float l, float t, float r, float b) => new(l, t, r, b);
@@ -25,45 +24,51 @@ public static class ThemeAmbience
         {
             new AmbientMotion("cloud", Drift, R(0, 40, 600, 230), 5, 140, 0, 38, 90),
             new AmbientMotion("leaf", Fall, R(40, 180, 680, 560), 12, 10, 120, 9, 14),
+            new AmbientMotion("mote", Shimmer, R(40, 480, 680, 880), 12, 8, 0, 3.6f, 8),
         },
         "kitchen" => new[]
         {
             new AmbientMotion("steam", Rise, R(110, 470, 150, 520), 3, 8, 90, 4.5f, 26),
-            new AmbientMotion("mote", Shimmer, R(40, 600, 680, 880), 10, 6, 0, 4.4f, 7),
             new AmbientMotion("mote", Shimmer, R(410, 100, 650, 290), 8, 6, 0, 3.4f, 8),
+            new AmbientMotion("dust", Drift, R(40, 600, 640, 880), 10, 60, 12, 14, 6),
         },
         "study" => new[]
         {
             new AmbientMotion("mote", Shimmer, R(440, 250, 660, 400), 9, 6, 0, 3.8f, 8),
             new AmbientMotion("lamp", Swing, R(380, 0, 700, 4), 3, 5, 0, 4.2f, 60),
-            new AmbientMotion("mote", Shimmer, R(40, 560, 680, 880), 10, 6, 0, 4.4f, 7),
+            new AmbientMotion("dust", Drift, R(40, 560, 640, 880), 10, 60, 12, 14, 6),
         },
         "beach" => new[]
         {
             new AmbientMotion("cloud", Drift, R(0, 40, 600, 240), 5, 140, 0, 40, 90),
             new AmbientMotion("glint", Shimmer, R(30, 370, 690, 500), 14, 10, 0, 2.6f, 26),
+            new AmbientMotion("sparkle", Shimmer, R(30, 560, 690, 880), 12, 0, 0, 2.2f, 10),
         },
         "forest" => new[]
         {
             new AmbientMotion("leaf", Fall, R(40, 120, 680, 420), 10, 12, 150, 9, 14),
             new AmbientMotion("glint", Shimmer, R(300, 620, 690, 810), 10, 6, 0, 2.4f, 18),
+            new AmbientMotion("mote", Shimmer, R(40, 470, 680, 880), 12, 8, 0, 3.6f, 8),
         },
         "market" => new[]
         {
             new AmbientMotion("sign", Swing, R(60, 236, 660, 240), 3, 6, 0, 3.6f, 44),
             new AmbientMotion("cloud", Drift, R(0, 10, 600, 110), 4, 140, 0, 42, 80),
             new AmbientMotion("leaf", Fall, R(40, 300, 680, 480), 8, 10, 120, 9, 12),
+            new AmbientMotion("steam", Rise, R(60, 500, 660, 530), 6, 8, 80, 4.5f, 24),
         },
         "winter" => new[]
         {
             new AmbientMotion("snow", Fall, R(20, 20, 700, 300), 22, 8, 200, 8, 9),
             new AmbientMotion("smoke", Rise, R(60, 260, 680, 330), 3, 10, 110, 5, 30),
+            new AmbientMotion("sparkle", Shimmer, R(30, 560, 690, 880), 14, 0, 0, 2.2f, 10),
         },
         "toyroom" => new[]
         {
             new AmbientMotion("star", Swing, R(80, 40, 380, 44), 3, 9, 0, 3.2f, 40),
             new AmbientMotion("cloud", Drift, R(440, 100, 560, 180), 1, 70, 0, 30, 60),
-            new AmbientMotion("mote", Shimmer, R(40, 300, 680, 880), 12, 6, 0, 4.4f, 7),
+            new AmbientMotion("mote", Shimmer, R(40, 300, 680, 600), 8, 6, 0, 4.4f, 7),
+            new AmbientMotion("dust", Drift, R(40, 600, 640, 880), 10, 60, 12, 14, 6),
         },
         _ => Array.Empty<AmbientMotion>(),
     };
