@@ -59,21 +59,21 @@ public abstract class BoundedWorkTests(Backend backend)
     [SkippableFact]
     public async Task A_full_writer_queue_answers_busy_at_once_and_serves_again_once_it_drains()
     {
-        Skip.If(backend == Backend.Postgres, "the bounded queue is the single SQLite writer's");
         await using TestServer server = await TestServer.StartAsync(backend, new Dictionary<string, string?> { ["Database:MaxQueuedWrites"] = "4" });
         GameClient player = server.NewClient();
         await player.TapLoginAsync("player");
 
         var release = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var entered = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        Task<int> stuck = server.Store.WriteAsync(null, async _ =>
+        // One write holds the player's account (on SQLite: the one writer); as many as may wait queue behind it.
+        Task<int> stuck = server.Store.WriteAsync(player.UserId, async _ =>
         {
             entered.SetResult();
             await release.Task;
             return 0;
         });
         await entered.Task.WaitAsync(TimeSpan.FromSeconds(10));
-        var waiting = Enumerable.Range(0, 4).Select(_ => server.Store.WriteAsync(null, _ => Task.FromResult(0))).ToList();
+        var waiting = Enumerable.Range(0, 4).Select(_ => server.Store.WriteAsync(player.UserId, _ => Task.FromResult(0))).ToList();
 
         Task<JsonObject> refused = player.CallWithTokenAsync("ad/startVideo");
         Assert.Same(refused, await Task.WhenAny(refused, Task.Delay(TimeSpan.FromSeconds(20))));

@@ -13,7 +13,8 @@ public sealed class DatabaseOptions
 
     public string PostgresConnection { get; set; } = "";
 
-    /// <summary>SQLite: writes that may wait for the one writer; beyond them a request is answered busy at once.</summary>
+    /// <summary>Writes that may wait (SQLite: for the one writer; PostgreSQL: for a connection and their account's lock);
+    /// beyond them a request is answered busy at once.</summary>
     public int MaxQueuedWrites { get; set; } = Storage.SqliteGameStore.DefaultMaxQueuedWrites;
 
     public bool IsPostgres => string.Equals(Provider, "Postgres", StringComparison.OrdinalIgnoreCase)

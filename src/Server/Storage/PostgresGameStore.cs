@@ -9,8 +9,10 @@ namespace Quillfen.Server.Storage;
 /// changed account's row first (SELECT ... FOR UPDATE), which orders every balance change of one account across
 /// instances; deadlocks and serialisation failures are retried whole.
 /// </summary>
-public sealed class PostgresGameStore(string connectionString) : SqlGameStore
+public sealed class PostgresGameStore(string connectionString, int maxQueuedWrites = SqliteGameStore.DefaultMaxQueuedWrites) : SqlGameStore
 {
+    protected override int MaxWaitingWrites => Math.Max(1, maxQueuedWrites);
+
     // Any fixed number: the advisory lock that keeps two starting instances from migrating at once.
     private const long MigrationLockKey = 0x5155494C4C46454E;
 

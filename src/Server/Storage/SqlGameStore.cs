@@ -85,9 +85,20 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
+    /// <summary>Writes that may wait at once for a connection and their account's lock; one more is refused as busy at
+    /// once, so a flood on one account cannot pile up waiting requests without end.</summary>
+    protected virtual int MaxWaitingWrites => int.MaxValue;
+
+    private int _waitingWrites;
+
     public virtual async Task<T> WriteAsync<T>(long? lockAccountId, Func<StoreSession, Task<T>> work, CancellationToken ct = default)
     {
-        var waiting = new WaitingWrite();
+        if (Interlocked.Increment(ref _waitingWrites) > MaxWaitingWrites)
+        {
+            Interlocked.Decrement(ref _waitingWrites);
+            throw new StoreBusyException();
+        }
+        var waiting = new WaitingWrite(() => Interlocked.Decrement(ref _waitingWrites));
         try
         {
             return await WriteAttemptsAsync(lockAccountId, work, waiting, ct);
@@ -101,15 +112,21 @@ public abstract class SqlGameStore : IGameStore
     /// <summary>Counts a write among those waiting from its call until its transaction holds its locks.</summary>
     private sealed class WaitingWrite
     {
+        private readonly Action _taken;
         private bool _waiting = true;
 
-        public WaitingWrite() => Hosting.ServerMetrics.WriteQueued();
+        public WaitingWrite(Action taken)
+        {
+            _taken = taken;
+            Hosting.ServerMetrics.WriteQueued();
+        }
 
         public void Taken()
         {
             if (_waiting)
             {
                 _waiting = false;
+                _taken();
                 Hosting.ServerMetrics.WriteTaken();
             }
         }

@@ -18,7 +18,7 @@ public static class StorageSetup
                 {
                     throw new InvalidOperationException("Database:Provider is Postgres but Database:PostgresConnection is empty.");
                 }
-                return new PostgresGameStore(options.PostgresConnection);
+                return new PostgresGameStore(options.PostgresConnection, options.MaxQueuedWrites);
             }
             string file = options.SqliteFile;
             if (!Path.IsPathRooted(file))
