@@ -27,7 +27,7 @@ public static class AtlasPacker
                 var (width, height) = placed.Pages[page];
                 var file = $"{atlas.Tag}/page{page}.png";
                 data.Pages.Add(file);
-                writer.AddFile(file, DrawPage(width, height, bitmaps, placed.Spots, page));
+                writer.AddFile(file, DrawPage(width, height, bitmaps, placed.Spots, page, atlas.Padding));
             }
             foreach (var (image, bitmap) in bitmaps)
             {
@@ -168,7 +168,7 @@ public static class AtlasPacker
         return count;
     }
 
-    private static byte[] DrawPage(int width, int height, List<(AtlasImage Image, SKBitmap Bitmap)> bitmaps, Dictionary<string, (int Page, int X, int Y)> spots, int page)
+    private static byte[] DrawPage(int width, int height, List<(AtlasImage Image, SKBitmap Bitmap)> bitmaps, Dictionary<string, (int Page, int X, int Y)> spots, int page, int pad)
     {
         var pixels = new byte[width * height * 4];
         foreach (var (image, bitmap) in bitmaps)
@@ -180,7 +180,33 @@ public static class AtlasPacker
             var row = bitmap.Width * 4;
             for (var y = 0; y < bitmap.Height; y++)
                 Buffer.BlockCopy(source, y * row, pixels, ((spot.Y + y) * width + spot.X) * 4, row);
+            // Where neighbours leave room, the sprite's edge texels are repeated one texel outward: a sprite
+            // stretched large (a dimming mask, a backdrop tile) then filters against its own colour at its
+            // edges, not against the transparent padding, which would fade its border.
+            if (pad >= 2)
+                Extrude(pixels, width, height, spot.X, spot.Y, bitmap.Width, bitmap.Height);
         }
         return PngImages.Encode(width, height, pixels);
+    }
+
+    private static void Extrude(byte[] pixels, int width, int height, int x0, int y0, int w, int h)
+    {
+        void Copy(int fromX, int fromY, int toX, int toY)
+        {
+            if (toX < 0 || toY < 0 || toX >= width || toY >= height)
+                return;
+            Buffer.BlockCopy(pixels, (fromY * width + fromX) * 4, pixels, (toY * width + toX) * 4, 4);
+        }
+        for (int x = 0; x < w; x++)
+        {
+            Copy(x0 + x, y0, x0 + x, y0 - 1);
+            Copy(x0 + x, y0 + h - 1, x0 + x, y0 + h);
+        }
+        for (int y = -1; y <= h; y++)
+        {
+            int from = Math.Clamp(y, 0, h - 1);
+            Copy(x0, y0 + from, x0 - 1, y0 + y);
+            Copy(x0 + w - 1, y0 + from, x0 + w, y0 + y);
+        }
     }
 }
