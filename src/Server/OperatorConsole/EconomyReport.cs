@@ -83,14 +83,22 @@ public sealed class EconomyReport(IGameStore store, GameClock clock, IRiskReason
                     FROM withdrawals WHERE created_day >= @first AND created_day <= @last
                     GROUP BY created_day, tier_id, cash_name
                     """, range);
-                var decided = await session.QueryAsync<WithdrawalFigure>(
+                // Paid on the day the provider paid, which may follow the approval's day.
+                var paid = await session.QueryAsync<WithdrawalFigure>(
+                    $"""
+                    SELECT (p.paid_at + @offset) / 86400000 AS day, w.tier_id, w.cash_name, {WithdrawalStatus.Paid} AS status, COUNT(*) AS count,
+                        CAST(SUM(w.amount) AS BIGINT) AS coins
+                    FROM payouts p JOIN withdrawals w ON w.id = p.withdrawal_id WHERE p.paid_at >= @from AND p.paid_at < @until
+                    GROUP BY (p.paid_at + @offset) / 86400000, w.tier_id, w.cash_name
+                    """, new { range.from, range.until, range.offset });
+                var refused = await session.QueryAsync<WithdrawalFigure>(
                     """
                     SELECT (decided_at + @offset) / 86400000 AS day, tier_id, cash_name, status, COUNT(*) AS count,
                         CAST(SUM(amount) AS BIGINT) AS coins
-                    FROM withdrawals WHERE status IN (@paid, @refused) AND decided_at >= @from AND decided_at < @until
+                    FROM withdrawals WHERE status = @refused AND decided_at >= @from AND decided_at < @until
                     GROUP BY (decided_at + @offset) / 86400000, tier_id, cash_name, status
-                    """, new { range.from, range.until, range.offset, paid = WithdrawalStatus.Paid, refused = WithdrawalStatus.Refused });
-                return (credits.ToList(), tickets.ToList(), filed.ToList(), decided.ToList());
+                    """, new { range.from, range.until, range.offset, refused = WithdrawalStatus.Refused });
+                return (credits.ToList(), tickets.ToList(), filed.ToList(), paid.Concat(refused).ToList());
             }, ct);
         IReadOnlyDictionary<int, int> held = await risks.HeldPerDayAsync(firstDay, lastDay, ct);
 

@@ -135,7 +135,7 @@ public abstract class ConsoleTests(Backend backend)
             {
                 flashes.Add(await operatorClient.Http.GetStringAsync("withdrawals"));
             }
-            int consoleDecisions = flashes.Count(f => f.Contains($"#{id} approved and paid", StringComparison.Ordinal)
+            int consoleDecisions = flashes.Count(f => f.Contains($"#{id} approved and paid", StringComparison.Ordinal) || f.Contains($"#{id} approved;", StringComparison.Ordinal)
                 || f.Contains($"#{id} refused;", StringComparison.Ordinal));
             Assert.Equal(1, consoleDecisions + (await command == 0 ? 1 : 0));
             Assert.Equal(consoleDecisions, (await fixture.AuditAsync()).Count(e => e.WithdrawalId == id));
@@ -171,6 +171,21 @@ public abstract class ConsoleTests(Backend backend)
         Assert.Contains("paid", await reviewer.Http.GetStringAsync($"players/{accountId}?ledgerPage=0"), StringComparison.Ordinal);
         Assert.Equal(HttpStatusCode.NotFound, (await reviewer.Http.GetAsync("players/999999")).StatusCode);
         Assert.Contains(AuditLog.Approve, await reviewer.Http.GetStringAsync("audit"), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
+    public async Task An_approval_whose_payment_failed_says_so_and_reads_paying_not_paid()
+    {
+        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend,
+            new Dictionary<string, string?> { ["Payouts:Faults"] = "failing", ["Payouts:FaultRate"] = "1" });
+        (_, long id) = await fixture.PlayerWithRequestAsync("kit-paying");
+        using ConsoleClient reviewer = await fixture.SignedInAsync();
+        await reviewer.DecideAsync(id, "approve");
+        string page = await reviewer.Http.GetStringAsync("withdrawals");
+        Assert.Contains($"#{id} approved; the payment is with the provider", page, StringComparison.Ordinal);
+        Assert.Matches($"""<tr id="decided-{id}">(?s:.*?)<span class="tag review">paying</span>""", page);
+        Assert.Equal(WithdrawalStatus.Paying, await fixture.StatusAsync(id));
+        Assert.DoesNotMatch("""<td class="paid"><div>""", await reviewer.Http.GetStringAsync("economy?days=1"));
     }
 
     [SkippableFact]

@@ -135,7 +135,7 @@ public abstract class ReviewUnderLoadTests(Backend backend, ITestOutputHelper ou
         HttpResponseMessage response = await console.DecideAsync(id, decision, "控制台");
         Assert.Equal(System.Net.HttpStatusCode.Redirect, response.StatusCode);
         string page = await console.Http.GetStringAsync("withdrawals");
-        return page.Contains($"#{id} approved and paid", StringComparison.Ordinal) || page.Contains($"#{id} refused;", StringComparison.Ordinal);
+        return page.Contains($"#{id} approved and paid", StringComparison.Ordinal) || page.Contains($"#{id} approved;", StringComparison.Ordinal) || page.Contains($"#{id} refused;", StringComparison.Ordinal);
     }
 
     private static async Task<long?> PendingAsync(string? postgres, string sqliteFile)

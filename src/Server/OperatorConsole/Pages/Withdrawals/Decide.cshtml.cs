@@ -6,7 +6,7 @@ namespace Quillfen.Server.OperatorConsole.Pages.Withdrawals;
 
 /// <summary>A reviewer's decision, through the same review service as the command line: a request already decided (by
 /// anyone, at any moment before) is left as it is, and the operator is told.</summary>
-public sealed class DecideModel(ReviewService review, AuditLog audit) : PageModel
+public sealed class DecideModel(ReviewService review, ReviewQueue queue, AuditLog audit) : PageModel
 {
     public const int MaxNote = 200;
 
@@ -30,7 +30,10 @@ public sealed class DecideModel(ReviewService review, AuditLog audit) : PageMode
                     return Flash($"#{id} is unknown or was already decided; nothing changed.", error: true);
                 }
                 await audit.WriteAsync(who, AuditLog.Approve, address, note, withdrawalId: id, ct: ct);
-                return Flash($"#{id} approved and paid.");
+                // The payment follows the approval's commit; a provider that failed leaves it paying, tried again later.
+                return (await queue.FindAsync(id, ct))?.Status == WithdrawalStatus.Paid
+                    ? Flash($"#{id} approved and paid.")
+                    : Flash($"#{id} approved; the payment is with the provider and is tried again until it is paid.");
             case "refuse":
                 if (note.Length == 0)
                 {
