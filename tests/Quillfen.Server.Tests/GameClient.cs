@@ -72,12 +72,16 @@ public sealed class GameClient(HttpClient http)
         return JsonNode.Parse(body)!.AsObject();
     }
 
+    /// <summary>The identity token the issuer gave last.</summary>
+    public string IdentityToken { get; private set; } = "";
+
     /// <summary>An identity token of the user, registering it first.</summary>
     public async Task<string> IdentityTokenAsync(string objectId)
     {
         JsonObject reply = await KitAsync("kit/register", objectId);
         Assert.Equal(0, (int)reply["code"]!);
-        return (string)reply["idToken"]!;
+        IdentityToken = (string)reply["idToken"]!;
+        return IdentityToken;
     }
 
     public static string Md5(string text) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(text)));

@@ -25,6 +25,8 @@ public sealed class SecretLoggingTests
         string log = string.Join("\n", lines);
         Assert.DoesNotContain(client.Token, log);
         Assert.DoesNotContain(client.Uuid, log);
+        Assert.DoesNotContain(client.InstallationSecret, log);
+        Assert.DoesNotContain(client.IdentityToken, log);
         Assert.DoesNotContain("unknown-login-id-0123456789", log);
         Assert.DoesNotContain("desktop-device", log);
     }

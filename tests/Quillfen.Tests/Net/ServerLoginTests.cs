@@ -75,6 +75,53 @@ public sealed class ServerLoginTests
     }
 
     [Fact]
+    public void TheKit_KeepsItsIdentityTokenWhileFresh_AndRenewsItWithTheInstallationSecret()
+    {
+        using var server = new FakeGameServer { Handler = FakeLink.Serve(_ => "{\"code\":0," + kProfile + ",\"uuid\":\"fresh-login-id\"}") };
+        using var game = new StartupHarness(serverUrl: server.BaseAddress);
+        game.StepToLoginScreen();
+        game.TickAndPressLogin();
+        game.SignIn("小林");
+        Assert.True(game.Host.StepOnlineUntil(() => game.SceneName == Config.kGameSceneName && !game.Loading.isShowing, 900));
+
+        string? token = null;
+        AccountKit.instance.RequestIdentityToken((t, _) => token = t);
+        Assert.True(game.Host.StepOnlineUntil(() => token != null));
+        Assert.Equal(new[] { AccountKit.kRegisterUrl }, server.Requests.Where(FakeLink.IsIssuer).Select(r => r.Path));
+
+        // Less than a minute of its 900 s left: the kit asks for a new one, proving the installation with its secret.
+        game.Host.StepSeconds(841f);
+        token = null;
+        AccountKit.instance.RequestIdentityToken((t, _) => token = t);
+        Assert.True(game.Host.StepOnlineUntil(() => token != null));
+        var renewal = server.Requests.Where(FakeLink.IsIssuer).ToList();
+        Assert.Equal(new[] { AccountKit.kRegisterUrl, AccountKit.kTokenUrl }, renewal.Select(r => r.Path));
+        var members = FakeLink.Members(renewal[1]);
+        Assert.Equal(AccountKit.instance.installation.installationSecret, members["installationSecret"]!.GetValue<string>());
+        Assert.Equal(FakeLink.kIdentityToken, token);
+    }
+
+    [Fact]
+    public void AnIdentityTheIssuerRefuses_LeavesThePlayerOnTheLoginScreen_WithTheIssuersText()
+    {
+        using var server = new FakeGameServer
+        {
+            Handler = request => FakeLink.IsIssuer(request)
+                ? (200, "{\"code\":8,\"errorMsg\":\"该账号已在其他设备登记\"}")
+                : FakeLink.Serve(_ => "{\"code\":0," + kProfile + ",\"uuid\":\"fresh-login-id\"}")(request),
+        };
+        using var game = new StartupHarness(serverUrl: server.BaseAddress);
+        game.StepToLoginScreen();
+        game.TickAndPressLogin();
+        game.SignIn("小林");
+
+        Assert.True(game.Host.StepOnlineUntil(() => game.TipTexts().Contains("该账号已在其他设备登记")));
+        game.Host.StepOnline(30);
+        Assert.Equal(Config.kLoginSceneName, game.SceneName);
+        Assert.Empty(FakeLink.AfterConfig(server));
+    }
+
+    [Fact]
     public void ARefusedSignIn_LeavesThePlayerOnTheLoginScreen_WithTheServersText()
     {
         using var server = new FakeGameServer { Handler = FakeLink.Serve(_ => "{\"code\":5,\"errorMsg\":\"服务器维护中\"}") };
