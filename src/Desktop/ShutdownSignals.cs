@@ -6,15 +6,20 @@ namespace Quillfen.Desktop;
 /// SIGTERM, SIGINT and SIGHUP (a log-out, a service manager, Ctrl+C in the terminal) ask the game to
 /// close as its window's close button does: the window loop sees <see cref="Requested"/> on its next
 /// update and ends the run, so preferences, account and window placement are saved and the game's own
-/// server is stopped before the process exits with code 0. A second signal while the first is still
-/// being honoured is left to the system's default, which ends the process at once.
+/// server is stopped before the process exits with code 0. Signals that come together (a closed terminal's
+/// SIGHUP beside a log-out's SIGTERM) ask once; a signal that comes more than <see cref="kForceAfterSeconds"/>
+/// after the first, while the game still has not closed, is left to the system's default, which ends the
+/// process at once.
 /// </summary>
 internal sealed class ShutdownSignals : IDisposable
 {
     private static readonly PosixSignal[] s_Signals = [PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP];
 
+    /// <summary>How long after the first signal a later one stops asking and ends the process.</summary>
+    public const double kForceAfterSeconds = 3;
+
     private readonly List<PosixSignalRegistration> m_Registrations = new();
-    private int m_Received;
+    private long m_FirstAt;
     private volatile string? m_Name;
 
     private ShutdownSignals()
@@ -40,9 +45,13 @@ internal sealed class ShutdownSignals : IDisposable
 
     private void OnSignal(PosixSignalContext context)
     {
-        if (Interlocked.Increment(ref m_Received) > 1)
+        long now = System.Diagnostics.Stopwatch.GetTimestamp();
+        long first = Interlocked.CompareExchange(ref m_FirstAt, now, 0);
+        if (first != 0 && System.Diagnostics.Stopwatch.GetElapsedTime(first, now).TotalSeconds > kForceAfterSeconds)
             return;
         context.Cancel = true;
+        if (first != 0)
+            return;
         m_Name = context.Signal switch
         {
             PosixSignal.SIGTERM => "SIGTERM",
