@@ -49,6 +49,7 @@ internal sealed class QuillfenGame : Game
     private SharedPage? m_SharedPage;
     private readonly List<Quillfen.Engine.AudioVoice> m_Voices = new();
     private readonly StartupTimeline m_Startup = new();
+    private readonly JitWarmUp m_JitWarmUp = new();
     private LevelEntryTiming? m_LevelEntries;
     private MemoryWatch? m_Memory;
     private FileLogSink? m_LogFile;
@@ -259,7 +260,11 @@ internal sealed class QuillfenGame : Game
             m_Sound.Pump();
         }
         base.Draw(gameTime);
+        if (m_FramesShown == 1)
+            m_JitWarmUp.Begin(typeof(GameBootstrap).Assembly, typeof(Log).Assembly, typeof(QuillfenGame).Assembly);
         m_Startup.FrameShown(Log.Info);
+        if (m_JitWarmUp.TakeReport() is { } warmedUp)
+            Log.Info(warmedUp);
 
         if (m_ScreenshotRequested && m_Options.ScreenshotPath != null)
         {

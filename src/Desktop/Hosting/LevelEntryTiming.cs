@@ -3,7 +3,7 @@ namespace Quillfen.Desktop.Hosting;
 /// <summary>
 /// Main-thread work of the frames of each opening of a level, written to the log as one line per opening
 /// ("level entry: ..."): a few frames before it (the tap that opens it), the frame that opens it, and
-/// every frame after it until its picture shows (and one more). It watches the demonstration, which
+/// every frame after it until its picture shows (and one more), while the level is still in play. It watches the demonstration, which
 /// opens level after level. The work is the main thread's processor time where the system tells it
 /// (it does not grow when other programs load the machine), beside the frame's wall-clock time.
 /// </summary>
@@ -54,6 +54,13 @@ internal sealed class LevelEntryTiming
             m_LoadingFrames = pictureLoading ? 1 : 0;
             m_FramesLeft = kFramesAfter;
         }
+        else if (m_FramesLeft > 0 && !inLevel)
+        {
+            // Left before its picture had loaded (another screen's pictures were loading too): what follows is
+            // that screen's opening, not this one's.
+            m_FramesLeft = 0;
+            Report(log);
+        }
         else if (m_FramesLeft > 0)
         {
             m_FrameInEntry++;
@@ -69,13 +76,16 @@ internal sealed class LevelEntryTiming
                 m_FramesLeft = kFramesAfter;
             }
             if (--m_FramesLeft == 0)
-            {
-                m_Entries++;
-                log($"level entry {m_Entries}: worst frame {m_Worst:F1} ms of main-thread work while it opened (frame {m_WorstAt} from the opening; {m_WorstWall:F1} ms of wall-clock time at most); its picture loaded in {m_LoadingFrames} frames");
-            }
+                Report(log);
         }
         m_WasInLevel = inLevel;
         m_Recent[m_RecentCount < kFramesBefore ? m_RecentCount++ : Shift()] = (workMilliseconds, wallMilliseconds);
+    }
+
+    private void Report(Action<string> log)
+    {
+        m_Entries++;
+        log($"level entry {m_Entries}: worst frame {m_Worst:F1} ms of main-thread work while it opened (frame {m_WorstAt} from the opening; {m_WorstWall:F1} ms of wall-clock time at most); its picture loaded in {m_LoadingFrames} frames");
     }
 
     private int Shift()

@@ -25,19 +25,28 @@ internal sealed class TextureCache : IDisposable
     private const int kLargePixels = 512 * 512;
     // Bytes uploaded per frame for pictures decoded in the background: a few milliseconds of copying.
     private const int kUploadBytesPerFrame = 512 * 1024;
+    // The largest atlas page the content builder makes: the size of the spare made ahead of the first picture.
+    private const int kPageSize = 2048;
+    // A spare takes a picture that fills this share of it at least, so a small picture does not hold a large texture.
+    private const float kSpareFill = 0.85f;
+    // Frames without loading work after which a missing spare is made: a frame with nothing else to do.
+    private const int kQuietFrames = 120;
 
     private readonly GraphicsDevice m_Device;
     private readonly SharedPage m_Shared;
     private readonly Dictionary<(EngineTexture Texture, bool Grey), (GpuImage Gpu, bool Shared, int LastFrame)> m_Textures = new(new KeyComparer());
     private readonly Dictionary<(EngineTexture Texture, bool Grey), Pending> m_Pending = new(new KeyComparer());
     private readonly List<(EngineTexture, bool)> m_Released = new();
-    // A released picture's texture, kept for the next of the same size: every level's picture has one
-    // size, and making a texture of that size costs a frame more than filling one.
+    // A released picture's texture, kept for the next picture it can hold: making a texture this large
+    // costs a frame of its own (the memory is new to the process), filling one costs a share of a few frames.
+    // Until a picture has been released one is made ahead, in a quiet frame, so that even the first level's
+    // picture finds one.
     private Texture2D? m_Spare;
     // Memory that large pictures are decoded into, handed from one picture to the next, so that decoding
-    // a level's picture leaves no large garbage behind. Main thread only.
-    private readonly List<byte[]> m_FreeBuffers = new();
+    // a level's picture leaves no large garbage behind; one is kept. Main thread only.
+    private byte[]? m_FreeBuffer;
     private int m_Frame;
+    private int m_LastBusyFrame;
     private int m_UploadBudget = kUploadBytesPerFrame;
 
     public TextureCache(GraphicsDevice device, SharedPage shared)
@@ -144,6 +153,7 @@ internal sealed class TextureCache : IDisposable
             Finish(key, pending);
             return Lookup.Missing;
         }
+        m_LastBusyFrame = m_Frame;
         if (pending.Gpu == null)
         {
             pending.Gpu = TakeSpare(texture.Width, texture.Height);
@@ -168,41 +178,42 @@ internal sealed class TextureCache : IDisposable
         if (pending.Rows < texture.Height)
             return Lookup.Loading;
         Finish(key, pending);
-        image = GpuImage.Whole(pending.Gpu);
+        // The picture may fill only the top left of a spare larger than itself.
+        image = new GpuImage(pending.Gpu, Vector2.Zero,
+            new Vector2(texture.Width / (float)pending.Gpu.Width, texture.Height / (float)pending.Gpu.Height));
         m_Textures[key] = (image, false, m_Frame);
         return Lookup.Ready;
     }
 
     private byte[] RentBuffer(int bytes)
     {
-        for (int i = 0; i < m_FreeBuffers.Count; i++)
+        if (m_FreeBuffer is { } free && free.Length >= bytes)
         {
-            if (m_FreeBuffers[i].Length >= bytes)
-            {
-                byte[] found = m_FreeBuffers[i];
-                m_FreeBuffers.RemoveAt(i);
-                return found;
-            }
+            m_FreeBuffer = null;
+            return free;
         }
         return new byte[bytes];
     }
 
-    // Ends a picture's loading; its decoding memory goes back for the next (two are kept at most).
+    // Ends a picture's loading; its decoding memory goes back for the next (the larger of two is kept).
     private void Finish((EngineTexture Texture, bool Grey) key, Pending pending)
     {
         m_Pending.Remove(key);
         if (!pending.Decoding.IsCompleted)
             return; // still written by its worker: left to the collector
-        m_FreeBuffers.Add(pending.Buffer);
-        if (m_FreeBuffers.Count > 2)
-            m_FreeBuffers.RemoveAt(0);
+        if (m_FreeBuffer == null || m_FreeBuffer.Length < pending.Buffer.Length)
+            m_FreeBuffer = pending.Buffer;
     }
 
-    // A texture of that size that nothing needs any more: the spare, or one whose engine texture was
-    // destroyed since the last sweep (the picture of the level just left).
+    // Whether a texture can take a picture: large enough, and not so much larger that the picture wastes it.
+    private static bool Holds(Texture2D gpu, int width, int height) =>
+        gpu.Width >= width && gpu.Height >= height && width * (long)height >= kSpareFill * gpu.Width * gpu.Height;
+
+    // A texture that can take the picture and that nothing needs any more: the spare, or one whose engine
+    // texture was destroyed since the last sweep (the picture of the level just left).
     private Texture2D? TakeSpare(int width, int height)
     {
-        if (m_Spare is { } spare && spare.Width == width && spare.Height == height)
+        if (m_Spare is { } spare && Holds(spare, width, height))
         {
             m_Spare = null;
             return spare;
@@ -210,7 +221,7 @@ internal sealed class TextureCache : IDisposable
         foreach (var (key, entry) in m_Textures)
         {
             Texture2D gpu = entry.Gpu.Texture;
-            if (!entry.Shared && key.Texture.IsDestroyed && gpu.Width == width && gpu.Height == height)
+            if (!entry.Shared && key.Texture.IsDestroyed && Holds(gpu, width, height))
             {
                 m_Textures.Remove(key);
                 return gpu;
@@ -219,9 +230,16 @@ internal sealed class TextureCache : IDisposable
         return null;
     }
 
+    // A released texture: a large one is kept as the spare (the larger of it and the spare before, which can
+    // take more pictures), a small one goes.
     private void Release(Texture2D gpu)
     {
         if (gpu.Width * gpu.Height <= kLargePixels)
+        {
+            gpu.Dispose();
+            return;
+        }
+        if (m_Spare is { } spare && spare.Width * spare.Height >= gpu.Width * gpu.Height)
         {
             gpu.Dispose();
             return;
@@ -265,6 +283,13 @@ internal sealed class TextureCache : IDisposable
         m_Frame++;
         m_UploadBudget = kUploadBytesPerFrame;
         FinishLoading = false;
+        if (m_Pending.Count > 0)
+            m_LastBusyFrame = m_Frame;
+        else if (m_Spare == null && m_Frame - m_LastBusyFrame >= kQuietFrames)
+        {
+            m_Spare = new Texture2D(m_Device, kPageSize, kPageSize, false, SurfaceFormat.Color);
+            m_LastBusyFrame = m_Frame;
+        }
         if (m_Frame % 60 != 0)
             return;
         m_Released.Clear();

@@ -34,6 +34,19 @@ public static class LevelPictures
             S.m_open.Add(keep);
     }
 
+    /// <summary>
+    /// Opens the picture bundle of <paramref name="spritePath"/> ("tag|name") ahead of its level, as the one after the
+    /// level in play; the next <see cref="Enter"/> keeps it when it is the next level's or the current one's.
+    /// </summary>
+    public static void OpenAhead(string spritePath)
+    {
+        string? tag = Tag(spritePath);
+        if (tag == null || S.m_open.Contains(tag))
+            return;
+        if (UiUtility.LoadAtlas(tag) != null)
+            S.m_open.Add(tag);
+    }
+
     private static string? Tag(string? spritePath)
     {
         int bar = spritePath?.IndexOf('|') ?? -1;

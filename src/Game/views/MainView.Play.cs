@@ -29,6 +29,7 @@ public sealed partial class MainView
     private int m_FinishNum;
     // The found-mark of the UI kit that the targets are made with.
     private Sprite? m_KitMark;
+    private Sequence? m_OpenNextPicture;
 
     /// <summary>The targets of the level in play; the target at position i covers rectangle i.</summary>
     public IReadOnlyList<SceneObject> redRects => m_RedRects;
@@ -73,7 +74,10 @@ public sealed partial class MainView
             m_LevelName.Content = record.info;
         // The next level's picture may stay open; the last level has none after it, which is no error.
         var levels = ConfigManager.instance.GetConfigDicByType(ConfigTypeEnum.Level);
-        LevelPictures.Enter(record.mainLevelBg, (levels.GetValueOrDefault(m_CurTplId + 1) as LevelData)?.mainLevelBg);
+        string? nextPicture = (levels.GetValueOrDefault(m_CurTplId + 1) as LevelData)?.mainLevelBg;
+        LevelPictures.Enter(record.mainLevelBg, nextPicture);
+        StopSequence(m_OpenNextPicture);
+        m_OpenNextPicture = nextPicture != null ? StartSequence(OpenNextPicture(nextPicture)) : null;
         if (m_LevelBg != null)
         {
             UiUtility.LoadSprite(m_LevelBg, record.mainLevelBg);
@@ -136,6 +140,14 @@ public sealed partial class MainView
         m_LaidOutFor = default;
         LayOutLevelPanel();
         ShowTargetList();
+    }
+
+    // A second into a level, the next level's picture bundle is opened, so that opening that level finds it open
+    // instead of reading it in its first frame.
+    private static System.Collections.IEnumerator OpenNextPicture(string nextPicture)
+    {
+        yield return Wait.Seconds(1f);
+        LevelPictures.OpenAhead(nextPicture);
     }
 
     // The rectangle's (x, y) is its lower-left corner from the illustration's lower-left corner.
