@@ -42,6 +42,24 @@ public sealed class GameDecoderFuzzTests : IDisposable
     }
 
     [Fact]
+    public void KeptRatings_AnyText_GiveOnlyRatingsOfOneToThree_AndAFinishStoresThemWellFormed()
+    {
+        var gen = Gen.OneOf(JsonMutations.Of("""[{"id":1,"stars":3},{"id":2,"stars":1},{"id":9,"stars":2}]"""), Gen.String,
+            Fuzz.Bytes(80).Select(b => Encoding.UTF8.GetString(b)));
+        Fuzz.Run("kept level ratings", gen, saved =>
+        {
+            var kept = LevelStars.Parse(saved);
+            Assert.All(kept.Values, stars => Assert.InRange(stars, 1, 3));
+            Prefs.SetString(PrefsConfig.kLevelStars, saved);
+            int best = LevelStars.Keep(4, 2);
+            Assert.Equal(Math.Max(2, kept.GetValueOrDefault(4)), best);
+            // What a finish stores reads back as what it kept.
+            var stored = LevelStars.Parse(Prefs.GetString(PrefsConfig.kLevelStars, ""));
+            Assert.Equal(best, stored[4]);
+        });
+    }
+
+    [Fact]
     public void RectangleTexts_AnyText_GiveOnlyWholeRectangles()
     {
         var piece = Gen.OneOf(Gen.Int.Array[0, 6].Select(n => string.Join(",", n)), Gen.String[0, 12]);
