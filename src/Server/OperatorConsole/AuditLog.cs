@@ -31,16 +31,18 @@ public sealed class AuditLog(IGameStore store, GameClock clock)
     public const string RevokeSessions = "revoke sessions";
 
     public Task WriteAsync(string who, string action, string address, string detail = "", long? withdrawalId = null,
-        long? accountId = null, CancellationToken ct = default)
-    {
-        long now = clock.NowMs;
-        return store.WriteAsync(null, session => session.ExecuteAsync(
+        long? accountId = null, CancellationToken ct = default) =>
+        store.WriteAsync(null, session => WriteAsync(session, who, action, address, detail, withdrawalId, accountId), ct);
+
+    /// <summary>Adds the entry in the caller's transaction, so that it stands or falls with what it records.</summary>
+    public Task<int> WriteAsync(StoreSession session, string who, string action, string address, string detail = "",
+        long? withdrawalId = null, long? accountId = null) =>
+        session.ExecuteAsync(
             """
             INSERT INTO operator_audit (operator, action, withdrawal_id, account_id, detail, address, created_at)
             VALUES (@who, @action, @withdrawalId, @accountId, @detail, @address, @now)
             """,
-            new { who, action, withdrawalId, accountId, detail = Clip(detail, 500), address = Clip(address, 64), now }), ct);
-    }
+            new { who, action, withdrawalId, accountId, detail = Clip(detail, 500), address = Clip(address, 64), now = clock.NowMs });
 
     /// <summary>The newest entries first, <paramref name="take"/> of them after skipping <paramref name="skip"/>.</summary>
     public Task<IReadOnlyList<AuditEntry>> ListAsync(int skip, int take, string? who = null, CancellationToken ct = default) =>

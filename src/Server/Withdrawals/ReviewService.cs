@@ -35,8 +35,10 @@ public sealed class ReviewService(IGameStore store, GameClock clock, PayoutRunne
         }, ct);
     }
 
-    /// <summary>True when the request was under review and is now paid; false when it is unknown or already decided.</summary>
-    public async Task<bool> ApproveAsync(long withdrawalId, string decidedBy, CancellationToken ct = default)
+    /// <summary>True when the request was under review and is now paid; false when it is unknown or already decided.
+    /// <paramref name="record"/> runs in the decision's own transaction, only when it decides (the console's audit).</summary>
+    public async Task<bool> ApproveAsync(long withdrawalId, string decidedBy, CancellationToken ct = default,
+        Func<StoreSession, Task>? record = null)
     {
         WithdrawalRow? row = await FindAsync(withdrawalId, ct);
         if (row is null)
@@ -44,7 +46,18 @@ public sealed class ReviewService(IGameStore store, GameClock clock, PayoutRunne
             return false;
         }
         long now = clock.NowMs;
-        bool approved = await store.WriteAsync(row.AccountId, session => PayoutRunner.StartAsync(session, row.Id, decidedBy, now), ct);
+        bool approved = await store.WriteAsync(row.AccountId, async session =>
+        {
+            if (!await PayoutRunner.StartAsync(session, row.Id, decidedBy, now))
+            {
+                return false;
+            }
+            if (record is not null)
+            {
+                await record(session);
+            }
+            return true;
+        }, ct);
         if (approved)
         {
             logger.LogInformation("Withdrawal {Id} of account {AccountId} approved by {By}", row.Id, row.AccountId, decidedBy);
@@ -54,7 +67,8 @@ public sealed class ReviewService(IGameStore store, GameClock clock, PayoutRunne
         return approved;
     }
 
-    public async Task<bool> RefuseAsync(long withdrawalId, string decidedBy, string note, CancellationToken ct = default)
+    public async Task<bool> RefuseAsync(long withdrawalId, string decidedBy, string note, CancellationToken ct = default,
+        Func<StoreSession, Task>? record = null)
     {
         WithdrawalRow? row = await FindAsync(withdrawalId, ct);
         if (row is null)
@@ -75,6 +89,10 @@ public sealed class ReviewService(IGameStore store, GameClock clock, PayoutRunne
                 return false;
             }
             await Ledger.TryChangeMoneyAsync(session, row.AccountId, row.Amount, RefundReason, "withdrawal:" + row.Id, now);
+            if (record is not null)
+            {
+                await record(session);
+            }
             return true;
         }, ct);
         if (refused)

@@ -5,7 +5,8 @@ using Quillfen.Server.Withdrawals;
 namespace Quillfen.Server.OperatorConsole.Pages.Withdrawals;
 
 /// <summary>A reviewer's decision, through the same review service as the command line: a request already decided (by
-/// anyone, at any moment before) is left as it is, and the operator is told.</summary>
+/// anyone, at any moment before) is left as it is, and the operator is told. The audit entry is written in the
+/// decision's own transaction: there is no decision without its entry, and no entry for a decision that did not happen.</summary>
 public sealed class DecideModel(ReviewService review, ReviewQueue queue, AuditLog audit) : PageModel
 {
     public const int MaxNote = 200;
@@ -25,11 +26,11 @@ public sealed class DecideModel(ReviewService review, ReviewQueue queue, AuditLo
         switch (decision)
         {
             case "approve":
-                if (!await review.ApproveAsync(id, decidedBy, ct))
+                if (!await review.ApproveAsync(id, decidedBy, ct,
+                    session => audit.WriteAsync(session, who, AuditLog.Approve, address, note, withdrawalId: id)))
                 {
                     return Flash($"#{id} is unknown or was already decided; nothing changed.", error: true);
                 }
-                await audit.WriteAsync(who, AuditLog.Approve, address, note, withdrawalId: id, ct: ct);
                 // The payment follows the approval's commit; a provider that failed leaves it paying, tried again later.
                 return (await queue.FindAsync(id, ct))?.Status == WithdrawalStatus.Paid
                     ? Flash($"#{id} approved and paid.")
@@ -39,11 +40,11 @@ public sealed class DecideModel(ReviewService review, ReviewQueue queue, AuditLo
                 {
                     return Flash($"Refusing #{id} needs a note: the player reads it in the game. Nothing was decided.", error: true);
                 }
-                if (!await review.RefuseAsync(id, decidedBy, note, ct))
+                if (!await review.RefuseAsync(id, decidedBy, note, ct,
+                    session => audit.WriteAsync(session, who, AuditLog.Refuse, address, note, withdrawalId: id)))
                 {
                     return Flash($"#{id} is unknown or was already decided; nothing changed.", error: true);
                 }
-                await audit.WriteAsync(who, AuditLog.Refuse, address, note, withdrawalId: id, ct: ct);
                 return Flash($"#{id} refused; its coins are back in the player's balance.");
             default:
                 return BadRequest();
