@@ -5,12 +5,15 @@ public sealed class SignalTests
     // A service manager gives a stopping program some seconds before it kills it; the game stays well inside them.
     private static readonly TimeSpan s_CloseLimit = TimeSpan.FromSeconds(10);
 
-    [Theory]
+    [SkippableTheory]
     [InlineData(15, "SIGTERM")]
     [InlineData(2, "SIGINT")]
     [InlineData(1, "SIGHUP")]
     public void ASignalClosesTheGameAsItsCloseButtonDoes(int signal, string name)
     {
+        // A process started with a signal ignored (in the background of a script, under nohup) passes that on to its
+        // children, and a program rightly keeps ignoring it then.
+        Skip.If(IgnoredHere(signal), $"{name} is ignored by this test run, and so by the game it starts");
         using var temp = new TempFolder();
         string data = temp.File("data");
         using DesktopProcess.Running game = DesktopProcess.Start("--data-dir", data, "--autoplay");
@@ -32,5 +35,12 @@ public sealed class SignalTests
         Assert.Contains("\"Uuid\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.True(File.Exists(Path.Combine(data, "account.json")), "the signed-in account was not kept");
         Assert.True(watch.Elapsed < s_CloseLimit);
+    }
+
+    // The "SigIgn" mask of /proc/self/status: bit N-1 for signal N.
+    private static bool IgnoredHere(int signal)
+    {
+        string? line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+        return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << (signal - 1))) != 0;
     }
 }
