@@ -3,10 +3,9 @@ using System.Numerics;
 namespace Quillfen.Engine.Tweens;
 
 /// <summary>
-/// The tweens of the running game: one <see cref="TweenManager"/> advanced in the frame's animate
-/// step (after Update and the step sequences, before LateUpdate), scaled tweens by
-/// <see cref="Time.DeltaTime"/> and unscaled ones by <see cref="Time.UnscaledDeltaTime"/>. Reset with the
-/// rest of the process state.
+/// The tweens of the running game: one <see cref="TweenManager"/> per world, advanced in the frame's
+/// animate step (after Update and the step sequences, before LateUpdate), scaled tweens by
+/// <see cref="Time.DeltaTime"/> and unscaled ones by <see cref="Time.UnscaledDeltaTime"/>.
 /// </summary>
 public static class TweenSystem
 {

@@ -4,8 +4,8 @@ using Quillfen.Engine;
 
 /// <summary>
 /// The config-table cipher (TEA over big-endian 8-byte blocks; a tail shorter than a block stays plain)
-/// and a one-byte XOR routine. The in-place routines share static work buffers, so they run on the
-/// main thread only; <see cref="EncryptBytes(byte[])"/> and <see cref="DecryptBytes(byte[])"/> keep no
+/// and a one-byte XOR routine. The in-place routines reuse their world's work buffer and XOR key, so they
+/// run on the frame loop; <see cref="EncryptBytes(byte[])"/> and <see cref="DecryptBytes(byte[])"/> keep no
 /// shared state and may be used from any thread (the content builder uses them).
 /// </summary>
 public static class BlackTortoise
