@@ -93,6 +93,43 @@ public abstract class ConsoleTests(Backend backend)
     }
 
     [SkippableFact]
+    public async Task Add_operator_reads_the_password_from_standard_input_and_a_second_time_resets_it()
+    {
+        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend);
+        string[] database = fixture.Server.Settings.Where(s => s.Key.StartsWith("Database:", StringComparison.Ordinal))
+            .Select(s => $"--{s.Key}={s.Value}").ToArray();
+        async Task<(int Code, string Output)> RunAsync(string input, params string[] words)
+        {
+            var output = new StringWriter();
+            int code = await AdminCommand.RunAsync(["admin", .. words, .. database], output, output, new StringReader(input));
+            return (code, output.ToString());
+        }
+
+        Assert.Equal(2, (await RunAsync("long enough password", "add-operator", "olga")).Code);
+        Assert.Contains("The role is reviewer", (await RunAsync("long enough password", "add-operator", "olga", "--role", "admin")).Output);
+        Assert.Equal(2, (await RunAsync("long enough password", "add-operator", "ol ga", "--role", "viewer")).Code);
+        (int code, string said) = await RunAsync("short", "add-operator", "olga", "--role=viewer");
+        Assert.Equal(1, code);
+        Assert.Contains("nothing was changed", said, StringComparison.Ordinal);
+        (code, said) = await RunAsync("first password here", "add-operator", "olga", "--role", "viewer");
+        Assert.Equal(0, code);
+        Assert.Contains("operator olga added as viewer", said, StringComparison.Ordinal);
+
+        using var client = new ConsoleClient(fixture.Address);
+        for (int i = 0; i < 5; i++)
+        {
+            await client.SignInAsync("olga", "wrong");
+        }
+        Assert.Equal(HttpStatusCode.Unauthorized, (await client.SignInAsync("olga", "first password here")).StatusCode);
+        (code, said) = await RunAsync("second password here\n", "add-operator", "olga", "--role", "reviewer");
+        Assert.Equal(0, code);
+        Assert.Contains("operator olga updated: role reviewer, new password, lock-out ended", said, StringComparison.Ordinal);
+        Assert.Equal(HttpStatusCode.Unauthorized, (await client.SignInAsync("olga", "first password here")).StatusCode);
+        Assert.Equal(HttpStatusCode.Redirect, (await client.SignInAsync("olga", "second password here")).StatusCode);
+        Assert.Contains("olga (reviewer)", await client.Http.GetStringAsync("withdrawals"), StringComparison.Ordinal);
+    }
+
+    [SkippableFact]
     public async Task A_form_without_its_token_and_a_viewer_decide_nothing()
     {
         await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend);
