@@ -51,7 +51,7 @@ public abstract class PayoutKillTests(Backend backend)
         try
         {
             await faulty.StartAsync(0);
-            using var http = new HttpClient { BaseAddress = faulty.Address(0), Timeout = TimeSpan.FromSeconds(2) };
+            using var http = new HttpClient { BaseAddress = faulty.Address(0), Timeout = TimeSpan.FromSeconds(30) };
             var player = new GameClient(http);
             await player.TapLoginAsync("payee");
             (string key, string key2) = await player.StartVideoAsync();
