@@ -22,7 +22,9 @@ internal static class UiLayout
     {
         if (S.m_Components.Count == 0)
             return;
-        var order = new List<(int Depth, int Kind, int Index, Component C)>(S.m_Components.Count);
+        // Kept from frame to frame: a screen with a layout on it every frame makes no garbage.
+        var order = S.m_Order;
+        order.Clear();
         for (int i = 0; i < S.m_Components.Count; i++)
         {
             Component c = S.m_Components[i];
@@ -52,11 +54,13 @@ internal static class UiLayout
                 Log.Exception(ex, $"layout of '{c.SceneObject}'");
             }
         }
+        order.Clear();
     }
 
     /// <summary>What this type keeps for one world.</summary>
     internal sealed class PerWorld
     {
         public readonly List<Component> m_Components = new();
+        public readonly List<(int Depth, int Kind, int Index, Component C)> m_Order = new();
     }
 }
