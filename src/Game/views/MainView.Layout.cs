@@ -31,6 +31,9 @@ public sealed partial class MainView
     private Rect m_TopBlock;
     private Rect m_AnswerBlock;
     private LayoutKey m_LaidOutFor;
+    private Vector2 m_SlotAreaSizeDelta;
+    private Vector2 m_SlotAreaSize;
+    private Vector2 m_TargetListOffsetMax;
 
     /// <summary>How far the answer slots stand above their place in the template while the level is played.</summary>
     public float advertLift { get; private set; }
@@ -74,6 +77,7 @@ public sealed partial class MainView
         }
         Vector2 top = new(frame.Center.X, frame.YMax);
         m_FramePart.Place(top, top, scale, Vector2.Zero);
+        GrowSlotArea(0f);
         if (m_PanelBg != null)
         {
             m_PanelBg.OffsetMin = Vector2.Zero;
@@ -107,17 +111,21 @@ public sealed partial class MainView
 
         m_FramePart.Place(new Vector2(frame.XMin, frame.YMax), new Vector2(left, top), pictureScale, Vector2.Zero);
         float answersTop = top - (m_TopBlock.Height + kSideMargin) * columnScale;
-        // The answer panel grows down toward the picture's bottom, so the list of targets has room for a second
-        // row; not all the way, or the list would float in an empty panel.
-        float grow = Math.Clamp((answersTop - bottom) / columnScale - m_AnswerBlock.Height, 0f, m_AnswerBlock.Height * kAnswerGrowth);
+        // The answer panel grows down toward the picture's bottom: first so that the slots keep their full size
+        // in as many rows as they need, then so the list of targets has room for a second row; not all the way,
+        // or the list would float in an empty panel.
+        float spare = MathF.Max(0f, (answersTop - bottom) / columnScale - m_AnswerBlock.Height);
+        float slotGrow = MathF.Min(spare, SlotRowsGrowth());
+        float listGrow = Math.Clamp(spare - slotGrow, 0f, m_AnswerBlock.Height * kAnswerGrowth);
         foreach (LevelPart part in m_Parts)
         {
             if (part.IsAnswer)
                 part.Place(new Vector2(columnTemplateLeft, m_AnswerBlock.YMax), new Vector2(columnLeft, answersTop), columnScale, Vector2.Zero);
             else
                 part.Place(new Vector2(columnTemplateLeft, m_TopBlock.YMax), new Vector2(columnLeft, top), columnScale, Vector2.Zero);
-            part.Grow(m_SlotPanel != null && ReferenceEquals(part.Node, m_SlotPanel.Node) ? grow : 0f);
+            part.Grow(m_SlotPanel != null && ReferenceEquals(part.Node, m_SlotPanel.Node) ? slotGrow + listGrow : 0f);
         }
+        GrowSlotArea(slotGrow);
         if (m_PanelBg != null)
         {
             // The panel's paper behind the picture and the column; the window's own pattern shows beyond.
@@ -126,6 +134,36 @@ public sealed partial class MainView
             m_PanelBg.OffsetMax = new Vector2(left + total + kSideMargin - r.XMax, screen.YMax - r.YMax);
         }
         return true;
+    }
+
+    /// <summary>How much taller than the template the slot area must be for the level's slots to keep their full size.</summary>
+    private float SlotRowsGrowth()
+    {
+        int n = SlotCount;
+        if (m_SlotArea == null || n <= 0 || (m_SlotFrames.Length == 0 && m_AnswerItems.Length == 0))
+            return 0f;
+        Vector2 cell = (m_SlotFrames.Length > 0 ? m_SlotFrames[0].Node : m_AnswerItems[0].Node).Size;
+        float width = m_SlotAreaSize.X;
+        int perRow = Math.Max(1, (int)((width + kSlotGap) / (cell.X + kSlotGap)));
+        int rows = (n + perRow - 1) / perRow;
+        return MathF.Max(0f, rows * cell.Y + (rows - 1) * kSlotGap - m_SlotAreaSize.Y);
+    }
+
+    // The slot area grows downward by the given height and the list of targets below it moves down as much.
+    private void GrowSlotArea(float height)
+    {
+        if (m_SlotArea != null)
+        {
+            Vector2 size = m_SlotAreaSizeDelta + new Vector2(0f, height);
+            if (m_SlotArea.SizeDelta != size)
+                m_SlotArea.SizeDelta = size;
+        }
+        if (m_TargetList != null)
+        {
+            Vector2 offset = m_TargetListOffsetMax - new Vector2(0f, height);
+            if (m_TargetList.Node.OffsetMax != offset)
+                m_TargetList.Node.OffsetMax = offset;
+        }
     }
 
     private Rect RootRect => m_LevelRoot!.Node.Rect;
@@ -169,6 +207,13 @@ public sealed partial class MainView
                 Include(ref m_TopBlock, part.Template, ref anyTop);
         }
         m_Parts = parts.ToArray();
+        if (m_SlotArea != null)
+        {
+            m_SlotAreaSizeDelta = m_SlotArea.SizeDelta;
+            m_SlotAreaSize = m_SlotArea.Size;
+        }
+        if (m_TargetList != null)
+            m_TargetListOffsetMax = m_TargetList.Node.OffsetMax;
     }
 
     private static void Include(ref Rect block, Rect r, ref bool any)

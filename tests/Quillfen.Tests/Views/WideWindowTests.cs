@@ -41,6 +41,38 @@ public sealed class WideWindowTests
         Assert.True(small.Count == 0, $"texts below {kMinTextPixels} px at {width} x {height}:\n" + string.Join("\n", small));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(720, 1280)]
+    public void InEveryLevel_TheAnswerSlotsStayReadable_InsideTheirPanel(int width, int height)
+    {
+        using var game = new GameSceneHarness(screenWidth: width, screenHeight: height);
+        var small = new List<string>();
+        var levels = ConfigManager.instance.GetConfigDicByType(ConfigTypeEnum.Level).Values.OfType<LevelData>().ToList();
+        Assert.NotEmpty(levels);
+        foreach (LevelData level in levels)
+        {
+            MessageManager.Dispatch(MsgType.MainViewMsg.kEnterLevel, level.id);
+            game.Host.Step(2);
+            // Every slot shows a name once found: fill them all by hand, as finds would.
+            for (int i = 0; i < game.Main.m_AnswerItems.Length && i < level.finishNum; i++)
+            {
+                game.Main.m_AnswerItems[i].SceneObject.SetActive(true);
+                game.Main.m_AnswerItems[i].InitItem(level.id, i);
+            }
+            game.Host.Step(2);
+            Check(game, "level " + level.id, small);
+            Rect panel = game.Host.Find(GameSceneHarness.kLevelRoot + "/SlotPanel")!.Node.WorldBounds;
+            for (int i = 0; i < level.finishNum && i < game.Main.m_AnswerItems.Length; i++)
+            {
+                Rect slot = game.Main.m_AnswerItems[i].Node.WorldBounds;
+                Assert.True(slot.XMin >= panel.XMin && slot.XMax <= panel.XMax && slot.YMin >= panel.YMin && slot.YMax <= panel.YMax,
+                    $"level {level.id}: slot {i} at {slot} leaves the answer panel at {panel}");
+            }
+        }
+        Assert.True(small.Count == 0, $"texts below {kMinTextPixels} px at {width} x {height}:\n" + string.Join("\n", small.Distinct()));
+    }
+
     [Fact]
     public void InALandscapeLevel_ADialogsDimmingAndTheLockTakeTapsBesideTheColumn()
     {
