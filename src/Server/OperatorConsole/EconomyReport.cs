@@ -56,10 +56,35 @@ public sealed class EconomyReport(IGameStore store, GameClock clock, IRiskReason
 {
     public const int MaxDays = 92;
 
-    /// <summary>Days <paramref name="firstDay"/> to <paramref name="lastDay"/> (at most <see cref="MaxDays"/>), oldest first.</summary>
-    public async Task<IReadOnlyList<EconomyDay>> DaysAsync(int firstDay, int lastDay, CancellationToken ct)
+    /// <summary>How long a range's figures are reused: the page and its two charts ask for the same range at once, and
+    /// a long range reads every ledger row in it.</summary>
+    public static readonly TimeSpan Reuse = TimeSpan.FromSeconds(20);
+
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<(int, int), (long At, Task<IReadOnlyList<EconomyDay>> Days)> _recent = new();
+
+    /// <summary>Days <paramref name="firstDay"/> to <paramref name="lastDay"/> (at most <see cref="MaxDays"/>), oldest first,
+    /// as read at most <see cref="Reuse"/> ago.</summary>
+    public Task<IReadOnlyList<EconomyDay>> DaysAsync(int firstDay, int lastDay, CancellationToken ct)
     {
         firstDay = Math.Max(firstDay, lastDay - MaxDays + 1);
+        long now = clock.NowMs;
+        if (_recent.TryGetValue((firstDay, lastDay), out var recent) && now - recent.At < Reuse.TotalMilliseconds
+            && !recent.Days.IsFaulted && !recent.Days.IsCanceled)
+        {
+            return recent.Days;
+        }
+        if (_recent.Count > 32)
+        {
+            _recent.Clear();
+        }
+        // Read without the asking request's cancellation: others may wait for the same reading.
+        Task<IReadOnlyList<EconomyDay>> days = ReadAsync(firstDay, lastDay, CancellationToken.None);
+        _recent[(firstDay, lastDay)] = (now, days);
+        return days.WaitAsync(ct);
+    }
+
+    private async Task<IReadOnlyList<EconomyDay>> ReadAsync(int firstDay, int lastDay, CancellationToken ct)
+    {
         long from = clock.DayStartMs(firstDay), until = clock.DayStartMs(lastDay + 1);
         var range = new { first = firstDay, last = lastDay, from, until, offset = clock.OffsetMs };
         (List<CreditFigure> credits, List<TicketFigure> tickets, List<WithdrawalFigure> filed, List<WithdrawalFigure> decided) =
