@@ -21,6 +21,7 @@ public sealed class DifficultyRulesTests
         { "one in plain view", 4, LastPage(Hidden("key"), Hidden("hat") with { Cover = 0f, Contrast = 0.4f }, Hidden("bell")), "(in plain view: hat)" },
         { "too covered", 4, LastPage(Hidden("key"), Hidden("hat") with { Cover = 0.45f }, Hidden("bell")), "\"hat\" is 45 % covered: less than 60 % of it is visible" },
         { "under another", 2, new LevelFigures(new[] { Hidden("key", 45f), Hidden("hat", 45f) with { UnderAnother = true } }, 6), "\"hat\" lies under another target" },
+        { "a twin of the same shape", 4, LastPage(Hidden("key"), Hidden("camera") with { TwinLikeness = 0.9f }, Hidden("bell")), "another \"camera\" in the scene has the target's shape (likeness 0.90)" },
         { "out of reach", 3, new LevelFigures(new[] { Hidden("key", 36f) with { Reachable = 0.1f }, Hidden("hat", 36f) }, 8), "\"key\" cannot be tapped: at 3x zoom only 10 % of it reaches its own tap area" },
     };
 
@@ -32,6 +33,21 @@ public sealed class DifficultyRulesTests
         var e = Assert.Throws<InvalidDataException>(() => DifficultyRules.Check(level, figures));
         Assert.Contains($"level 77 (page {page}, study)", e.Message);
         Assert.True(e.Message.Contains(reason, StringComparison.Ordinal), $"{why}: {e.Message}");
+    }
+
+    [Fact]
+    public void AnotherMakeOfAKindDiffersInSilhouette_AnotherSizeOrColourDoesNot()
+    {
+        var camera = ObjectCatalog.Get("camera");
+        using var own = PlacedObjectPainter.RenderToSide(camera, 30f, 0f, 0);
+        using var recoloured = PlacedObjectPainter.RenderToSide(camera, 44f, 0f, 3);
+        using var wider = PlacedObjectPainter.RenderToSide(camera, 30f, 0f, 0, 1.55f);
+        using var taller = PlacedObjectPainter.RenderToSide(camera, 30f, 0f, 0, 0.62f);
+        var shape = Silhouette.Of(own);
+        // Size and colour alone do not change a silhouette; a wider or taller make does.
+        Assert.True(Silhouette.Likeness(shape, Silhouette.Of(recoloured)) >= Silhouette.kSameShape);
+        Assert.True(Silhouette.Likeness(shape, Silhouette.Of(wider)) < Silhouette.kSameShape);
+        Assert.True(Silhouette.Likeness(shape, Silhouette.Of(taller)) < Silhouette.kSameShape);
     }
 
     [Fact]
