@@ -52,28 +52,41 @@ internal sealed class JitWarmUp
                 types = e.Types.Where(t => t != null).ToArray()!;
             }
             foreach (Type type in types)
-            {
-                if (type.ContainsGenericParameters || type.IsInterface)
-                    continue;
-                foreach (MethodBase method in type.GetMethods(kDeclared).Cast<MethodBase>().Concat(type.GetConstructors(kDeclared)))
-                {
-                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
-                        continue;
-                    try
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                        methods++;
-                    }
-                    catch (Exception e) when (e is ArgumentException or BadImageFormatException or TypeLoadException
-                        or MissingMethodException or InvalidProgramException or NotSupportedException)
-                    {
-                        // A method the JIT cannot prepare alone is compiled when it first runs, as without the warm-up.
-                    }
-                }
-            }
+                methods += CompileType(type);
         }
         Volatile.Write(ref m_Report, $"JIT warm-up: {methods} methods of {string.Join(", ", assemblies.Select(a => a.GetName().Name))} " +
             $"compiled in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms on a worker");
+    }
+
+    // The type's methods compiled; a method the JIT cannot prepare on its own (one that names a type of an assembly
+    // this run lacks, say) is left to be compiled when it first runs, as it would be without the warm-up.
+    private static int CompileType(Type type)
+    {
+        int compiled = 0;
+        try
+        {
+            if (type.ContainsGenericParameters || type.IsInterface)
+                return 0;
+            foreach (MethodBase method in type.GetMethods(kDeclared).Cast<MethodBase>().Concat(type.GetConstructors(kDeclared)))
+            {
+                try
+                {
+                    if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() == null)
+                        continue;
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                    compiled++;
+                }
+#pragma warning disable CA1031 // A warm-up that fails costs nothing but the time it would have saved.
+                catch (Exception)
+                {
+                }
+            }
+        }
+        catch (Exception)
+        {
+        }
+#pragma warning restore CA1031
+        return compiled;
     }
 
     // ReadyToRun images carry a native code header beside their metadata.
