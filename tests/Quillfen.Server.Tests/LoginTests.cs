@@ -234,6 +234,52 @@ public abstract class ProvenLoginTests(Backend backend)
         Assert.Equal(ResultCodes.UnknownLogin, (int)(await first.CallAsync("login/loginByUuid", new JsonObject { ["uuid"] = firstUuid }))["code"]!);
     }
 
+    [SkippableFact]
+    public async Task A_rotation_signs_with_a_new_key_while_the_one_before_still_verifies()
+    {
+        await using TestServer server = await TestServer.StartAsync(backend);
+        GameClient player = server.NewClient();
+        string first = await player.IdentityTokenAsync("rotating");
+        var output = new StringWriter();
+        Assert.Equal(0, await Administration.AdminCommand.RunAsync(server.Services, ["rotate-issuer-key"], output));
+        string second = await player.IdentityTokenAsync("rotating");
+        Assert.NotEqual(Parts(first)[0], Parts(second)[0]); // another key id in the header
+
+        Assert.Equal(0, (int)(await player.TryTapLoginAsync("rotating", first))["code"]!);
+        Assert.Equal(0, (int)(await player.TryTapLoginAsync("rotating", second))["code"]!);
+        // A second rotation retires the first key, and with it the tokens it signed.
+        Assert.Equal(0, await Administration.AdminCommand.RunAsync(server.Services, ["rotate-issuer-key"], output));
+        Assert.Equal(ResultCodes.IdentityInvalid, (int)(await player.TryTapLoginAsync("rotating", first))["code"]!);
+        Assert.Equal(0, (int)(await player.TryTapLoginAsync("rotating", second))["code"]!);
+    }
+
+    [SkippableFact]
+    public async Task Identity_tokens_are_signed_with_the_operators_key_file_when_one_is_set()
+    {
+        using var key = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
+        string file = Path.Combine(Path.GetTempPath(), "quillfen-issuer-" + Guid.NewGuid().ToString("N") + ".pem");
+        await File.WriteAllTextAsync(file, key.ExportPkcs8PrivateKeyPem());
+        try
+        {
+            await using TestServer server = await TestServer.StartAsync(backend, new Dictionary<string, string?> { ["Issuer:SigningKeyFiles:0"] = file });
+            GameClient player = server.NewClient();
+            await player.TapLoginAsync("file-key-user");
+
+            string[] parts = Parts(player.IdentityToken);
+            byte[] signature = Convert.FromBase64String(parts[2].Replace('-', '+').Replace('_', '/') + new string('=', (4 - parts[2].Length % 4) % 4));
+            Assert.True(key.VerifyData(System.Text.Encoding.ASCII.GetBytes(parts[0] + "." + parts[1]), signature,
+                System.Security.Cryptography.HashAlgorithmName.SHA256));
+            Assert.Equal(0L, await server.Store.ReadAsync(s => s.ScalarAsync<long>("SELECT COUNT(*) FROM issuer_keys")));
+            var output = new StringWriter();
+            Assert.Equal(1, await Administration.AdminCommand.RunAsync(server.Services, ["rotate-issuer-key"], output));
+            Assert.Contains("Issuer:SigningKeyFiles", output.ToString());
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     private static string[] Parts(string jwt) => jwt.Split('.');
 
     private static string Unsigned(string jwt)

@@ -63,9 +63,17 @@ public static class AdminCommand
                 await output.WriteLineAsync(revoked ? $"account {accountId}: every session and login id ended" : $"account {accountId} is unknown");
                 return revoked ? 0 : 1;
             case "rotate-issuer-key" when words.Length == 1:
-                string kid = await services.GetRequiredService<Issuer.IssuerKeys>().RotateAsync(CancellationToken.None);
-                await output.WriteLineAsync($"identity tokens are now signed with key {kid}");
-                return 0;
+                try
+                {
+                    string kid = await services.GetRequiredService<Issuer.IssuerKeys>().RotateAsync(CancellationToken.None);
+                    await output.WriteLineAsync($"identity tokens are now signed with key {kid}");
+                    return 0;
+                }
+                catch (InvalidOperationException refused)
+                {
+                    await output.WriteLineAsync(refused.Message);
+                    return 1;
+                }
             default:
                 return await RunAsync(services.GetRequiredService<ReviewService>(), services.GetRequiredService<GameClock>(), words, output);
         }

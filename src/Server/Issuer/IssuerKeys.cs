@@ -9,9 +9,12 @@ namespace Quillfen.Server.Issuer;
 /// <summary>
 /// The P-256 keys that sign identity tokens, kept in the database so every instance signs and checks with the same
 /// ones. The newest key signs; every kept key verifies, so a rotation does not end the tokens already out. Instances
-/// read the keys again every minute, which is how a rotation made by the administration command reaches them.
+/// read the keys again every minute, which is how a rotation made by the administration command reaches them. An
+/// operator may instead give the keys as PEM files (<see cref="IssuerOptions.SigningKeyFiles"/>), which keeps them out
+/// of the database.
 /// </summary>
-public sealed class IssuerKeys(IGameStore store, GameClock clock)
+public sealed class IssuerKeys(IGameStore store, GameClock clock, Microsoft.Extensions.Options.IOptions<IssuerOptions> options,
+    IHostEnvironment environment)
 {
     private static readonly TimeSpan s_refresh = TimeSpan.FromMinutes(1);
 
@@ -29,6 +32,11 @@ public sealed class IssuerKeys(IGameStore store, GameClock clock)
     /// <summary>Makes the first key when the database has none; runs at start, before the first request.</summary>
     public async Task LoadAsync(CancellationToken ct)
     {
+        if (options.Value.SigningKeyFiles.Count > 0)
+        {
+            _keys = new KeySet(FromFiles(), DateTimeOffset.MaxValue);
+            return;
+        }
         long count = await store.ReadAsync(s => s.ScalarAsync<long>("SELECT COUNT(*) FROM issuer_keys"), ct);
         if (count == 0)
         {
@@ -48,6 +56,10 @@ public sealed class IssuerKeys(IGameStore store, GameClock clock)
     /// <summary>Makes a new signing key and drops those older than the one it replaces; answers the new key's id.</summary>
     public async Task<string> RotateAsync(CancellationToken ct)
     {
+        if (options.Value.SigningKeyFiles.Count > 0)
+        {
+            throw new InvalidOperationException("The issuer's keys come from Issuer:SigningKeyFiles; rotate them there.");
+        }
         string kid = await store.WriteAsync(null, async session =>
         {
             string id = await AddKeyAsync(session);
@@ -63,9 +75,34 @@ public sealed class IssuerKeys(IGameStore store, GameClock clock)
         return kid;
     }
 
+    private IReadOnlyList<ECDsaSecurityKey> FromFiles() => options.Value.SigningKeyFiles.Select(file =>
+    {
+        string path = Path.IsPathRooted(file) ? file : Path.Combine(environment.ContentRootPath, file);
+        ECDsa ecdsa = ECDsa.Create();
+        try
+        {
+            ecdsa.ImportFromPem(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or CryptographicException)
+        {
+            throw new InvalidOperationException($"Issuer:SigningKeyFiles: {file} is not a readable PEM private key ({e.Message}).", e);
+        }
+        if (ecdsa.KeySize != 256)
+        {
+            throw new InvalidOperationException($"Issuer:SigningKeyFiles: {file} is not a P-256 key.");
+        }
+        // The key's id is its public half's fingerprint, the same on every instance that reads the file.
+        string kid = Convert.ToHexStringLower(SHA256.HashData(ecdsa.ExportSubjectPublicKeyInfo()))[..16];
+        return new ECDsaSecurityKey(ecdsa) { KeyId = kid };
+    }).ToList();
+
     private async Task<KeySet> CurrentAsync(CancellationToken ct)
     {
         KeySet keys = _keys;
+        if (keys.ReadAt == DateTimeOffset.MaxValue)
+        {
+            return keys;
+        }
         if (keys.Keys.Count == 0 || clock.Now - keys.ReadAt > s_refresh)
         {
             keys = _keys = await ReadAsync(ct);
@@ -94,8 +131,10 @@ public sealed class IssuerKeys(IGameStore store, GameClock clock)
     {
         using ECDsa ecdsa = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         string kid = Secrets.NewCode(16);
+        // Later than every key before it, even within one millisecond: the newest key is the one that signs.
+        long newest = await session.ScalarAsync<long?>("SELECT MAX(created_at) FROM issuer_keys") ?? long.MinValue;
         await session.ExecuteAsync("INSERT INTO issuer_keys (kid, private_key, created_at) VALUES (@kid, @key, @now)",
-            new { kid, key = Convert.ToBase64String(ecdsa.ExportPkcs8PrivateKey()), now = clock.NowMs });
+            new { kid, key = Convert.ToBase64String(ecdsa.ExportPkcs8PrivateKey()), now = Math.Max(clock.NowMs, newest + 1) });
         return kid;
     }
 

@@ -11,5 +11,10 @@ public sealed class IssuerOptions
     /// <summary>Seconds of clock difference allowed between the issuer and the server that checks a token.</summary>
     public double ClockSkewSeconds { get; set; } = 30;
 
+    /// <summary>PEM files of P-256 private keys; the first signs, all verify. Empty: the keys are made and kept in the
+    /// database and rotated with <c>admin rotate-issuer-key</c>. To rotate file keys, put the new file first and drop
+    /// the old one once the tokens it signed have expired.</summary>
+    public List<string> SigningKeyFiles { get; set; } = [];
+
     public TimeSpan TokenLifetime => TimeSpan.FromMinutes(TokenLifetimeMinutes);
 }
