@@ -16,6 +16,10 @@ public sealed class ConsoleOptions
     /// <summary>How long a signed-in operator stays signed in without using the console.</summary>
     public double SignInHours { get; set; } = 8;
 
+    /// <summary>Folder of the keys that protect the sign-in cookie and the forms' tokens; instances that serve one
+    /// console behind a load balancer share it. Empty: ASP.NET Core's default, the user profile of the server's user.</summary>
+    public string KeysFolder { get; set; } = "";
+
     public bool Enabled => ParsedUrls.Length > 0;
 
     public string[] ParsedUrls => Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

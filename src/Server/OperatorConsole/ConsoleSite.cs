@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Authentication.Cookies;
+using Microsoft.AspNetCore.DataProtection;
 using Microsoft.AspNetCore.Mvc;
 using Microsoft.Extensions.Options;
 using OpenTelemetry.Metrics;
@@ -59,6 +60,12 @@ internal static class ConsoleSite
         builder.Services.AddSingleton<PlayerLookup>();
         builder.Services.AddSingleton<EconomyReport>();
 
+        // One name for every instance and folder the server runs from, so that they read each other's cookies.
+        IDataProtectionBuilder protection = builder.Services.AddDataProtection().SetApplicationName("quillfen-console");
+        if (options.KeysFolder.Length > 0)
+        {
+            protection.PersistKeysToFileSystem(new DirectoryInfo(options.KeysFolder));
+        }
         builder.Services.AddRazorPages(pages =>
         {
             pages.RootDirectory = "/OperatorConsole/Pages";

@@ -130,6 +130,34 @@ public abstract class ConsoleTests(Backend backend)
     }
 
     [SkippableFact]
+    public async Task Instances_sharing_a_keys_folder_accept_each_others_sign_in()
+    {
+        string keys = Path.Combine(Path.GetTempPath(), "quillfen-console-keys", Guid.NewGuid().ToString("N"));
+        try
+        {
+            await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend, new Dictionary<string, string?> { ["Console:KeysFolder"] = keys });
+            await using TestServer second = await TestServer.StartAsync(backend, sameDatabaseAs: fixture.Server);
+            Uri secondConsole = second.Services.ConsoleAddresses().Single();
+            Assert.NotEqual(fixture.Address, secondConsole);
+            using ConsoleClient client = await fixture.SignedInAsync();
+            // The cookie of 127.0.0.1 goes to the other port too; the other instance reads it with the shared keys.
+            HttpResponseMessage there = await client.Http.GetAsync(new Uri(secondConsole, "withdrawals"));
+            Assert.Equal(HttpStatusCode.OK, there.StatusCode);
+            Assert.NotEmpty(Directory.GetFiles(keys, "*.xml"));
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(keys, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    [SkippableFact]
     public async Task A_form_without_its_token_and_a_viewer_decide_nothing()
     {
         await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend);
