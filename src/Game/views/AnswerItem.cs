@@ -10,12 +10,33 @@ public sealed class AnswerItem : Component
 
     private int m_TplId;
     private int m_Index;
+    private (int Size, int Min, int Max)? m_TemplateName;
 
     /// <summary>The level whose object the slot shows.</summary>
     public int tplId => m_TplId;
 
     /// <summary>The position of the object shown among the level's objects.</summary>
     public int index => m_Index;
+
+    /// <summary>
+    /// Runs whenever the slots are laid out: where the slot is drawn smaller than the template (many slots in a
+    /// row), the name may grow so that it still reaches the game's smallest text on screen, as far as it fits.
+    /// <paramref name="scale"/> is the slot's scale against the root canvas.
+    /// </summary>
+    public void KeepNameReadable(float scale)
+    {
+        if (m_AnswerInfo == null || scale <= 0f)
+            return;
+        m_TemplateName ??= (m_AnswerInfo.FontSize, m_AnswerInfo.MinSize, m_AnswerInfo.MaxSize);
+        var (size, min, max) = m_TemplateName.Value;
+        float canvas = Canvas.LetterboxScale(Canvas.CurrentScreenSize);
+        int floor = Text.MinimumScreenSize > 0f && canvas > 0f ? (int)MathF.Ceiling(Text.MinimumScreenSize / (canvas * scale) - 0.001f) : 0;
+        // Best fit may still go below the floor where a long name would not fit the slot otherwise: a name
+        // cut short is worse than a small one.
+        m_AnswerInfo.FontSize = Math.Max(size, floor);
+        m_AnswerInfo.MinSize = min;
+        m_AnswerInfo.MaxSize = Math.Max(max, floor);
+    }
 
     /// <summary>Shows object <paramref name="index"/> of level <paramref name="tplId"/>; runs when that object is found.</summary>
     public void InitItem(int tplId, int index)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halvane;
 using Quillfen.Engine;
+using Quillfen.Engine.UI;
 
 /// <summary>The level panel's answer slots in centred rows, and the list of what to find.</summary>
 public sealed partial class MainView
@@ -65,6 +66,10 @@ public sealed partial class MainView
             if (i < m_AnswerItems.Length)
                 PlaceCentre(m_AnswerItems[i].Node, world, scale);
         }
+        float canvas = Canvas.LetterboxScale(Canvas.CurrentScreenSize);
+        float againstCanvas = canvas > 0f ? scale * m_SlotArea.LossyScale.Y / canvas : scale;
+        for (int i = 0; i < n && i < m_AnswerItems.Length; i++)
+            m_AnswerItems[i].KeepNameReadable(againstCanvas);
     }
 
     // Scales the node about its pivot, then moves it so that its rectangle's centre lies on the world point.

@@ -14,7 +14,7 @@ public sealed class WideWindowTests
     private const float kMinTextPixels = 12f;
     private const string kBoxRoot = "NoticeCanvas/BoxRoot";
 
-    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 720, 1280 }, { 540, 960 } };
+    public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 720, 1280 }, { 540, 960 }, { 800, 800 } };
 
     [Theory]
     [MemberData(nameof(Windows))]
@@ -126,6 +126,9 @@ public sealed class WideWindowTests
                 float pixels = text.ResolvedFontSize * MathF.Abs(text.Node.LossyScale.Y);
                 if (pixels < kMinTextPixels - 0.01f)
                     small.Add($"{where}: {text.Node.Path} \"{text.Content}\" {pixels:0.0} px");
+                // Grown to be readable, a short label must still show whole.
+                if (text.Content.Length <= 8 && text.Layout.Glyphs.Count(g => !g.Visible && !char.IsWhiteSpace((char)g.Codepoint)) > 0)
+                    small.Add($"{where}: {text.Node.Path} \"{text.Content}\" cut at {text.ResolvedFontSize}");
             }
         }
     }
