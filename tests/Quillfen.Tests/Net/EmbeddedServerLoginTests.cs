@@ -39,6 +39,39 @@ public sealed class EmbeddedServerLoginTests(EmbeddedServerFixture server) : ICl
     }
 
     [Fact]
+    public async Task AnotherMachineWithTheVictimsObjectId_IsRefused_AndTheVictimsAccountStaysAsItWas()
+    {
+        string victimId;
+        int victimUserId;
+        using (var victim = new StartupHarness(serverUrl: server.BaseAddress))
+        {
+            Assert.True(victim.Host.StepOnlineUntil(() => victim.SceneName == Config.kLoginSceneName && !victim.Loading.isShowing, 900));
+            victim.TickAndPressLogin();
+            victim.SignIn("受害者");
+            Assert.True(victim.Host.StepOnlineUntil(() => victim.SceneName == Config.kGameSceneName && !victim.Loading.isShowing, 900));
+            victimId = Halvane.Platform.AccountKit.instance.currentUser!.objectId;
+            victimUserId = UserInfoManager.instance.userId;
+        }
+
+        // A machine whose account file names the victim's object id, but which has no installation secret of the victim's.
+        using var thief = new StartupHarness(serverUrl: server.BaseAddress, boot: false);
+        File.WriteAllText(Path.Combine(Application.PersistentDataPath, Halvane.Platform.AccountStore.kFileName),
+            "{\"objectId\":\"" + victimId + "\",\"nickname\":\"小偷\",\"avatar\":\"\"}");
+        GameBootstrap.Boot();
+        Assert.True(thief.Host.StepOnlineUntil(() => thief.SceneName == Config.kLoginSceneName && !thief.Loading.isShowing, 900));
+        thief.TickAndPressLogin();
+
+        Assert.True(thief.Host.StepOnlineUntil(() => thief.TipTexts().Contains("该账号已在其他设备登记"), 900));
+        thief.Host.StepOnline(30);
+        Assert.Equal(Config.kLoginSceneName, thief.SceneName);
+        Assert.Equal(string.Empty, UserInfoManager.instance.token);
+        var store = server.Server.Services.GetService(typeof(Quillfen.Server.Storage.IGameStore)) as Quillfen.Server.Storage.IGameStore;
+        string? nickname = await store!.ReadAsync(session => session.ScalarAsync<string>(
+            "SELECT nickname FROM accounts WHERE id = @id", new { id = (long)victimUserId }));
+        Assert.Equal("受害者", nickname);
+    }
+
+    [Fact]
     public void AnUnknownLoginId_BringsThePlayerToTheLoginScreen_WithTheServersText()
     {
         using var game = new StartupHarness(serverUrl: server.BaseAddress, boot: false);
