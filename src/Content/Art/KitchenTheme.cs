@@ -37,9 +37,19 @@ public sealed class KitchenTheme : ThemePainter
     // The kettle on the counter, the ladles on the rail, the canisters on the shelf and the bowl of red fruit.
     public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "teapot", "spoon", "jar", "apple" };
 
-    public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
+    public override void PaintBackdrop(SKCanvas c, ArtRandom rng) => PaintBackdrop(c, rng, 0);
+
+    public override void PaintBackdrop(SKCanvas c, ArtRandom rng, int layout)
     {
-        Scenery.Stripes(c, new SKRect(0, 0, kWidth, 600), Tone.Hex(0xFCEFD9), Tone.Hex(0xF7E3C4), 28);
+        if (layout == 0)
+        {
+            Scenery.Stripes(c, new SKRect(0, 0, kWidth, 600), Tone.Hex(0xFCEFD9), Tone.Hex(0xF7E3C4), 28);
+        }
+        else
+        {
+            Ink.Fill(c, Scenery.RectPath(new SKRect(0, 0, kWidth, 600)), Tone.Hex(0xFCEFD9));
+            Wallpaper.Paint(c, new SKRect(0, 0, kWidth, 340), layout == 3 ? 4 : layout, Tone.Hex(0xC98E5A));
+        }
         Tiles(c, new SKRect(0, 340, kWidth, 590), Tone.Hex(0xE2F2EE), Tone.Hex(0xC6E5DE), 38);
         Scenery.Window(c, new SKRect(400, 90, 660, 300), Tone.Hex(0xFFFDF7), Tone.Hex(0x9ED8F0), Tone.Hex(0xDDF3F6));
         Curtain(c, 378, 70, 1);

@@ -32,7 +32,7 @@ public static class LevelPainter
             using (new SKAutoCanvasRestore(canvas, true))
             {
                 view.Apply(canvas);
-                theme.PaintBackdrop(canvas, rng.Fork("backdrop"));
+                theme.PaintBackdrop(canvas, rng.Fork("backdrop"), level.Layout);
                 LayoutFurniture.Paint(canvas, theme.Id, level.Layout, rng.Fork("furniture"));
             }
             Light(canvas, rng.Fork("light").Range(0, 3));

@@ -41,10 +41,20 @@ public sealed class StudyTheme : ThemePainter
     // The bookcase full of books.
     public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "book" };
 
-    public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
+    public override void PaintBackdrop(SKCanvas c, ArtRandom rng) => PaintBackdrop(c, rng, 0);
+
+    public override void PaintBackdrop(SKCanvas c, ArtRandom rng, int layout)
     {
-        Scenery.Stripes(c, new SKRect(0, 0, kWidth, 640), Tone.Hex(0xE9D8B8), Tone.Hex(0xE2CDA8), 20);
-        Scenery.Polka(c, new SKRect(360, 0, kWidth, 600), Tone.Alpha(Tone.Hex(0xC9A77C), 0.4f), 40, 3);
+        if (layout == 0)
+        {
+            Scenery.Stripes(c, new SKRect(0, 0, kWidth, 640), Tone.Hex(0xE9D8B8), Tone.Hex(0xE2CDA8), 20);
+            Scenery.Polka(c, new SKRect(360, 0, kWidth, 600), Tone.Alpha(Tone.Hex(0xC9A77C), 0.4f), 40, 3);
+        }
+        else
+        {
+            Ink.Fill(c, Scenery.RectPath(new SKRect(0, 0, kWidth, 640)), Tone.Hex(0xE9D8B8));
+            Wallpaper.Paint(c, new SKRect(0, 0, kWidth, 628), layout, Tone.Hex(0x8E5B34));
+        }
         Scenery.Planks(c, new SKRect(0, 640, kWidth, kHeight), Tone.Hex(0xB7824F), 36);
         Scenery.Box(c, -4, 628, kWidth + 8, 18, Tone.Hex(0x8E5B34), 2);
 

@@ -47,6 +47,9 @@ public abstract class ThemePainter
     /// <summary>Sky, walls, ground and furniture: everything behind the objects.</summary>
     public abstract void PaintBackdrop(SKCanvas c, ArtRandom rng);
 
+    /// <summary>The backdrop as a layout sees it: rooms put another paper on their walls in each layout.</summary>
+    public virtual void PaintBackdrop(SKCanvas c, ArtRandom rng, int layout) => PaintBackdrop(c, rng);
+
     /// <summary>Small things in front of the objects (leaves, grass, steam); each piece must ask the guard first.</summary>
     public abstract void PaintForeground(SKCanvas c, ArtRandom rng, CoverGuard guard);
 }

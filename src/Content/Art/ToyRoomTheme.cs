@@ -38,10 +38,13 @@ public sealed class ToyRoomTheme : ThemePainter
     // The bunting of stars, the balls on the shelf and the heart on the toy chest.
     public override IReadOnlyList<string> SceneryKinds { get; } = new[] { "star", "ball", "heart" };
 
-    public override void PaintBackdrop(SKCanvas c, ArtRandom rng)
+    public override void PaintBackdrop(SKCanvas c, ArtRandom rng) => PaintBackdrop(c, rng, 0);
+
+    public override void PaintBackdrop(SKCanvas c, ArtRandom rng, int layout)
     {
         var wall = new SKRect(0, 0, kWidth, 540);
         Scenery.Gradient(c, wall, Tone.Hex(0xDDEBF7), Tone.Hex(0xF6E8F0));
+        Wallpaper.Paint(c, new SKRect(0, 0, kWidth, 520), layout, Tone.Hex(0x7A8CD1));
         for (int i = 0; i < 26; i++)
         {
             using var star = NatureObjects.StarPath(rng.Range(0, kWidth), rng.Range(10, 520), 9, 4, 5);
