@@ -43,6 +43,7 @@ public sealed partial class MainView
     /// <summary>Makes the pool of tap targets once per main view; runs each time the view is shown.</summary>
     private void SetupTempRectList()
     {
+        m_TargetList?.Prepare();
         if (m_TempRedRects.Count > 0 || m_RedRects.Count > 0)
             return;
         for (int i = 0; i < kTargetPoolSize; i++)

@@ -69,6 +69,17 @@ public sealed class TargetList : Component
         LayOut();
     }
 
+    /// <summary>
+    /// Makes the cells once, hidden, so that entering a level only fills them; runs when the main view is
+    /// shown, with the pool of targets.
+    /// </summary>
+    public void Prepare()
+    {
+        MakeCells(MainView.kTargetPoolSize);
+        for (int i = m_Count; i < m_Cells.Count; i++)
+            m_Cells[i].SceneObject.SetActive(false);
+    }
+
     /// <summary>Shows object <paramref name="index"/> as found; runs in the input step of its find.</summary>
     public void MarkFound(int index)
     {
