@@ -20,6 +20,8 @@ public sealed class TargetList : Component
     public const string kAllNeededFormat = "找出全部 {0} 个";
 
     private const float kGap = 6f;
+    // Kept clear around the cells, so that a full row does not touch the panel's edge.
+    private const float kMargin = 10f;
     // Where the list has room to spare (a column beside the picture) its cells grow, up to this much.
     private const float kMaxScale = 1.5f;
 
@@ -119,7 +121,7 @@ public sealed class TargetList : Component
         if (m_Count == 0)
             return;
         Vector2 cell = m_Cells[0].Node.Size;
-        float scale = GridFit.Arrange(m_Count, m_Grid.Size, cell, kGap, 0f, m_Centres, kMaxScale);
+        float scale = GridFit.Arrange(m_Count, m_Grid.Size, cell, kGap, kMargin, m_Centres, kMaxScale);
         for (int i = 0; i < m_Count; i++)
         {
             var node = m_Cells[i].Node;
