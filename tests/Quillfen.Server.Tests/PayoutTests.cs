@@ -104,6 +104,15 @@ public abstract class PayoutTests(Backend backend)
         server.Clock.Advance(TimeSpan.FromHours(3));
         Assert.Equal(first.ToJsonString(), (await player.CallWithTokenAsync("cash/applyCash", ("cashConfigId", 2), ("requestKey", "key-of-request-one"))).ToJsonString());
         Assert.Equal(2, (int)(await player.CallWithTokenAsync("cash/getUserCashInfo"))["receiveMoneyAll"]!["2"]!);
+        // A refusal is a result too: the resend of a request refused for its balance is refused again after coins came.
+        JsonObject poor = await player.CallWithTokenAsync("cash/applyCash", ("cashConfigId", 3), ("requestKey", "key-of-request-poor"));
+        Assert.Equal(Wire.ResultCodes.NotEnoughMoney, Economy.Code(poor));
+        for (int i = 0; i < 10; i++)
+        {
+            await player.WatchVideoAsync(server);
+        }
+        Assert.Equal(poor.ToJsonString(), (await player.CallWithTokenAsync("cash/applyCash", ("cashConfigId", 3), ("requestKey", "key-of-request-poor"))).ToJsonString());
+        Assert.Equal(0, Economy.Code(await player.CallWithTokenAsync("cash/applyCash", ("cashConfigId", 3), ("requestKey", "key-of-request-rich"))));
         // A key is its request's: the same key at another endpoint is refused.
         Assert.Equal(Wire.ResultCodes.BadRequest, Economy.Code(await player.CallWithTokenAsync("savingPot/receiveSavingPot", ("requestKey", "key-of-request-one"))));
         await server.AssertBooksBalanceAsync();

@@ -37,7 +37,7 @@ public sealed class SavingPotService(IGameStore store, GameClock clock)
                 if (requestKey is not null)
                 {
                     // A new key is a new request: the day's take-out is made already.
-                    throw new WireException(ResultCodes.PotBlocked);
+                    return await RefuseAsync(session, accountId, requestKey, ResultCodes.PotBlocked, now);
                 }
                 TakeOut? earlier = await session.QuerySingleOrDefaultAsync<TakeOut>(
                     "SELECT delta, created_at FROM ledger WHERE purse = @purse AND reason = @reason AND ref = @reference",
@@ -51,7 +51,8 @@ public sealed class SavingPotService(IGameStore store, GameClock clock)
             long usable = account.PotUsable;
             if (usable <= 0)
             {
-                throw new WireException(ResultCodes.PotEmpty);
+                return requestKey is not null ? await RefuseAsync(session, accountId, requestKey, ResultCodes.PotEmpty, now)
+                    : throw new WireException(ResultCodes.PotEmpty);
             }
             await session.ExecuteAsync("UPDATE accounts SET pot_usable = 0, pot_taken_day = @today WHERE id = @accountId",
                 new { accountId, today });
@@ -64,6 +65,14 @@ public sealed class SavingPotService(IGameStore store, GameClock clock)
             }
             return reply;
         }, ct);
+    }
+
+    /// <summary>A refusal of a keyed take-out, kept with its key so that a resend is refused alike.</summary>
+    private static async Task<WireReply> RefuseAsync(StoreSession session, long accountId, string requestKey, int code, long now)
+    {
+        WireReply refusal = WireReply.Fail(code);
+        await RequestKeys.SaveAsync(session, accountId, requestKey, TakeOutPath, refusal, now);
+        return refusal;
     }
 
     private static WireReply Reply(AccountRow account, int today, long taken)

@@ -49,8 +49,18 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, PayoutR
                 {
                     return first;
                 }
-                await FileAsync(session, accountId, tier, payoutHash, now, today, payNow);
-                WireReply answer = await CashInfo.ReadAsync(session, accountId, today);
+                WireReply answer;
+                try
+                {
+                    await FileAsync(session, accountId, tier, payoutHash, now, today, payNow);
+                    answer = await CashInfo.ReadAsync(session, accountId, today);
+                }
+                catch (WireException refused)
+                {
+                    // A refusal is the request's result too: its resend is refused alike, whatever changed since.
+                    // Every refusal comes before the filing writes anything, so only the key is kept.
+                    answer = WireReply.Fail(refused.Code, refused.Message);
+                }
                 await RequestKeys.SaveAsync(session, accountId, requestKey, ApplyPath, answer, now);
                 return answer;
             }
@@ -110,6 +120,11 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, PayoutR
         {
             throw new WireException(ResultCodes.TierDailyLimit);
         }
+        long balance = await session.ScalarAsync<long>("SELECT money FROM accounts WHERE id = @accountId", new { accountId });
+        if (balance < tier.NeedMoney)
+        {
+            throw new WireException(ResultCodes.NotEnoughMoney);
+        }
         var row = new WithdrawalRow
         {
             AccountId = accountId,
@@ -126,9 +141,9 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, PayoutR
             VALUES (@AccountId, @TierId, @CashName, @Amount, @today, @CreatedAt, @Status, @ReviewUntil, @payoutHash) RETURNING id
             """,
             new { row.AccountId, row.TierId, row.CashName, row.Amount, today, row.CreatedAt, row.Status, row.ReviewUntil, payoutHash });
-        // Throwing rolls back the request filed above together with everything else.
+        // The balance was checked under the account's lock, so the debit cannot fail; if it did, the whole write goes back.
         _ = await Ledger.TryChangeMoneyAsync(session, accountId, -tier.NeedMoney, DebitReason, "withdrawal:" + row.Id, now)
-            ?? throw new WireException(ResultCodes.NotEnoughMoney);
+            ?? throw new InvalidOperationException($"Account {accountId}'s balance changed under its lock.");
         IReadOnlyList<RiskHit> hits = await risk.CheckAsync(session, accountId, payoutHash, now);
         if (hits.Count > 0)
         {
