@@ -226,8 +226,11 @@ public abstract class ProvenLoginTests(Backend backend)
         Assert.Equal(0, (int)(await first.CallWithTokenAsync("cash/getUserCashInfo"))["code"]!);
         string firstToken = first.Token;
         string firstUuid = first.Uuid;
+        string firstIdentity = first.IdentityToken;
 
+        server.Clock.Advance(TimeSpan.FromSeconds(2));
         await first.TapLoginAsync("one-player");
+        Assert.Equal(ResultCodes.IdentityInvalid, (int)(await first.TryTapLoginAsync("one-player", firstIdentity))["code"]!);
         Assert.Equal(0, (int)(await first.CallWithTokenAsync("cash/getUserCashInfo"))["code"]!);
         first.Token = firstToken;
         Assert.Equal(ResultCodes.TokenInvalid, (int)(await first.CallWithTokenAsync("cash/getUserCashInfo"))["code"]!);

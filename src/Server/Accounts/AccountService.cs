@@ -74,7 +74,11 @@ public sealed class AccountService(IGameStore store, GameClock clock, PublicLink
                 new { accountId, uuidHash = Secrets.Hash(uuid), deviceHash = Secrets.Hash(device), now });
             if (revokeOthers)
             {
+                // Identity tokens issued before the one of this login are refused from now on too.
                 await EndLoginsAsync(session, accountId, keepLoginId: loginId);
+                await session.ExecuteAsync(
+                    "UPDATE accounts SET tokens_valid_after = @issued WHERE id = @accountId AND tokens_valid_after < @issued",
+                    new { accountId, issued = identity.IssuedAtMs });
             }
             await OpenSessionAsync(session, accountId, loginId, token, now);
             return await LoadProfileAsync(session, accountId);
