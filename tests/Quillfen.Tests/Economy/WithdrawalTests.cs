@@ -104,12 +104,14 @@ public sealed class WithdrawalTests(EconomyServerFixture server) : IClassFixture
         var row = game.View<CashRecordView>().items[0];
         Assert.True(row.m_IngSign!.ActiveSelf);
         Assert.True(row.m_CheckTimeSign!.ActiveSelf);
-        // 25 hours of review: the day is not shown, so the text starts at one hour.
-        Assert.Equal("01:00:00", row.m_CheckTimeText!.Content);
+        // 25 hours of review: the day is not shown, so the text starts at one hour, less the seconds the
+        // server's clock moved between the filing and the records' answer; then it counts down in game time.
+        TimeSpan shown = TimeSpan.ParseExact(row.m_CheckTimeText!.Content, @"hh\:mm\:ss", CultureInfo.InvariantCulture);
+        Assert.InRange(shown, TimeSpan.FromMinutes(59), TimeSpan.FromHours(1));
         game.Host.StepSeconds(1.01f);
-        Assert.Equal("00:59:59", row.m_CheckTimeText.Content);
+        Assert.Equal((shown - TimeSpan.FromSeconds(1)).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture), row.m_CheckTimeText.Content);
         game.Host.StepSeconds(2f);
-        Assert.Equal("00:59:57", row.m_CheckTimeText.Content);
+        Assert.Equal((shown - TimeSpan.FromSeconds(3)).ToString(@"hh\:mm\:ss", CultureInfo.InvariantCulture), row.m_CheckTimeText.Content);
 
         Assert.Equal(0, Admin("approve", PendingIdOf(User.userId)));
         game.Tap(kRecords + "Dialog/BackBtn");
