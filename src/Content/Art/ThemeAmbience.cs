@@ -60,7 +60,10 @@ public static class ThemeAmbience
         "winter" => new[]
         {
             new AmbientMotion("snow", Fall, R(20, 20, 700, 300), 22, 8, 200, 8, 9),
-            new AmbientMotion("smoke", Rise, R(60, 260, 680, 330), 3, 10, 110, 5, 30),
+            // Smoke from the three houses' chimneys.
+            new AmbientMotion("smoke", Rise, R(181, 228, 185, 232), 2, 10, 110, 5, 30),
+            new AmbientMotion("smoke", Rise, R(406, 218, 410, 222), 2, 10, 110, 5, 30),
+            new AmbientMotion("smoke", Rise, R(643, 248, 647, 252), 2, 10, 110, 5, 30),
             new AmbientMotion("sparkle", Shimmer, R(30, 560, 690, 880), 14, 0, 0, 2.2f, 10),
         },
         "toyroom" => new[]
