@@ -1,6 +1,6 @@
 namespace Quillfen.Desktop.Tests;
 
-public sealed class SignalTests
+public sealed class SignalTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     // A service manager gives a stopping program some seconds before it kills it; the game stays well inside them.
     private static readonly TimeSpan s_CloseLimit = TimeSpan.FromSeconds(10);
@@ -23,6 +23,7 @@ public sealed class SignalTests
         var watch = System.Diagnostics.Stopwatch.StartNew();
         game.Signal(signal);
         int? exitCode = game.WaitForExit(s_CloseLimit);
+        TimeSpan closed = watch.Elapsed;
 
         Assert.True(exitCode != null, $"the game was still running {s_CloseLimit.TotalSeconds} s after {name}\n{game.Output}");
         Assert.True(exitCode == 0, $"exit code {exitCode} after {name}\n{game.Error}");
@@ -34,7 +35,8 @@ public sealed class SignalTests
         Assert.True(File.Exists(Path.Combine(data, "window.json")), "the window's placement was not saved");
         Assert.Contains("\"Uuid\"", File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.True(File.Exists(Path.Combine(data, "account.json")), "the signed-in account was not kept");
-        Assert.True(watch.Elapsed < s_CloseLimit);
+        Assert.True(closed < s_CloseLimit);
+        output.WriteLine($"{name}: closed {closed.TotalMilliseconds:F0} ms after the signal");
     }
 
     // The "SigIgn" mask of /proc/self/status: bit N-1 for signal N.
