@@ -6,7 +6,8 @@ namespace Quillfen.Desktop.Tests;
 /// <summary>
 /// F11 and full screen in the real window under a window manager: the window fills the display and the layout
 /// follows, F11 again brings the window back at its size, and the mode is kept for the next start. Without a
-/// window manager to carry out the request, the window covers the display by itself.
+/// window manager to carry out the request, the window covers the display by itself. Resized in the middle of a
+/// level, the window switches the level panel's layout.
 /// </summary>
 public sealed class FullScreenWindowTests
 {
@@ -53,6 +54,23 @@ public sealed class FullScreenWindowTests
             "the second start to open in full screen; it is " + display.Geometry(window));
         PressF11(display, window);
         WindowManagerDisplay.WaitFor(() => display.Geometry(window) == (540, 960), "the kept window size; it is " + display.Geometry(window));
+    }
+
+    [Fact]
+    public void ResizingTheWindowInTheMiddleOfALevel_SwitchesItsLayoutBothWays()
+    {
+        using var temp = new TempFolder();
+        using var display = new WindowManagerDisplay();
+        var lines = new ConcurrentQueue<string>();
+        display.StartGame(lines, "--autoplay", "--window", "540x960", "--data-dir", temp.File("data"));
+        string window = WaitForWindow(display, lines);
+        WindowManagerDisplay.WaitFor(() => lines.Any(l => l.Contains("loading screen done in scene Game", StringComparison.Ordinal)), "the game scene\n" + string.Join("\n", lines));
+        // The demonstration enters the first level; then the window turns landscape and back.
+        WindowManagerDisplay.WaitFor(() => lines.Any(l => l.Contains("level panel: column at 540 x 960", StringComparison.Ordinal)), "the demonstration to enter a level\n" + string.Join("\n", lines.TakeLast(20)));
+        Assert.Equal(0, display.Tool("windowsize", "--sync", window, "1200", "700").ExitCode);
+        WindowManagerDisplay.WaitFor(() => lines.Any(l => l.Contains("level panel: side by side at 1200 x 700", StringComparison.Ordinal)), "the side-by-side layout\n" + string.Join("\n", lines.TakeLast(20)));
+        Assert.Equal(0, display.Tool("windowsize", "--sync", window, "600", "900").ExitCode);
+        WindowManagerDisplay.WaitFor(() => lines.Any(l => l.Contains("level panel: column at 600 x 900", StringComparison.Ordinal)), "the column layout\n" + string.Join("\n", lines.TakeLast(20)));
     }
 
     [Fact]

@@ -31,6 +31,8 @@ public sealed partial class MainView
     private Rect m_TopBlock;
     private Rect m_AnswerBlock;
     private LayoutKey m_LaidOutFor;
+    // The arrangement last logged; none before the first level.
+    private bool? m_LoggedSideBySide;
     private Vector2 m_SlotAreaSizeDelta;
     private Vector2 m_SlotAreaSize;
     private Vector2 m_TargetListOffsetMax;
@@ -56,6 +58,13 @@ public sealed partial class MainView
         m_LaidOutFor = key;
         if (!TrySideBySide(key.BottomCover))
             KeepColumn(key.BottomCover);
+        if (isSideBySide != m_LoggedSideBySide)
+        {
+            m_LoggedSideBySide = isSideBySide;
+            Log.Info(isSideBySide
+                ? $"level panel: side by side at {key.Screen.X:0} x {key.Screen.Y:0}, column scale {panelScale:0.00}"
+                : $"level panel: column at {key.Screen.X:0} x {key.Screen.Y:0}");
+        }
         if (m_HintBtn != null && !m_HintReady)
             m_HintBtn.Node.LocalScale = new Vector3(panelScale, panelScale, 1f);
     }
