@@ -23,13 +23,26 @@ internal sealed class WindowManagerDisplay : IDisposable
         foreach (string tool in new[] { "Xvfb", "openbox", "xdotool" })
             Assert.True(DesktopProcess.FindOnPath(tool) != null, $"window manager tests need {tool}: install xvfb, openbox and xdotool (.ci/run does)");
         Number = FreeDisplay();
-        Start("Xvfb", $":{Number}", "-screen", "0", $"{kWidth}x{kHeight}x24", "-nolisten", "tcp");
-        WaitFor(() => File.Exists($"/tmp/.X11-unix/X{Number}"), "the X server to start");
-        if (!windowManager)
-            return;
-        Start("openbox");
-        // A window manager that keeps desktops answers this; before it runs, the call fails.
-        WaitFor(() => Tool("get_desktop").ExitCode == 0, "openbox to manage the display");
+        try
+        {
+            Start("Xvfb", $":{Number}", "-screen", "0", $"{kWidth}x{kHeight}x24", "-nolisten", "tcp");
+            WaitFor(() => File.Exists($"/tmp/.X11-unix/X{Number}"), "the X server to start");
+            if (windowManager)
+            {
+                Start("openbox");
+                // A window manager that keeps desktops answers this; before it runs, the call fails.
+                WaitFor(() => Tool("get_desktop").ExitCode == 0, "openbox to manage the display");
+            }
+            // Should the test run itself be killed, nothing would dispose the display: a watchman ends it then.
+            string pids = string.Join(' ', m_Processes.Select(p => p.Id));
+            Start("sh", "-c", $"while kill -0 {Environment.ProcessId} 2>/dev/null; do sleep 1; done; kill {pids} 2>/dev/null");
+        }
+        catch
+        {
+            // A display that never came up is not handed out, so nothing would dispose it.
+            Dispose();
+            throw;
+        }
     }
 
     public bool HasWindowManager { get; }
@@ -112,15 +125,30 @@ internal sealed class WindowManagerDisplay : IDisposable
                     p.WaitForExit(10_000);
                 }
             }
-            catch (InvalidOperationException)
+            catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or NotSupportedException)
             {
-                // Never started or already gone.
+                // Never started or already gone; a last plain kill for one that is still there.
+                TryKill(m_Processes[i]);
             }
             m_Processes[i].Dispose();
         }
+        m_Processes.Clear();
     }
 
     private const int kSigTerm = 15;
+    private const int kSigKill = 9;
+
+    private static void TryKill(Process p)
+    {
+        try
+        {
+            kill(p.Id, kSigKill);
+        }
+        catch (InvalidOperationException)
+        {
+            // It never started.
+        }
+    }
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
