@@ -115,6 +115,20 @@ public sealed partial class MainView : ViewBase
         m_Subscriptions.Add(bus.Subscribe(MsgType.MainViewMsg.kEnterLevel, EnterLevel));
         StartFullVideoPacing();
         AudioMgr.instance.PlayGameMusic(UiConfig.sBgViewSoundPath);
+        StartSequence(OpenFirstPicture());
+    }
+
+    // A second after the main view shows, the picture bundle of the level the player is most likely to open (the
+    // first reachable one not finished) is opened, so that the first opening does not read it in its first frame.
+    private System.Collections.IEnumerator OpenFirstPicture()
+    {
+        yield return Wait.Seconds(1f);
+        if (m_CurTplId != 0)
+            yield break; // a level is open already, and it opens the next one's picture itself
+        LevelInfo? next = UserInfoManager.instance.levelInfos.FirstOrDefault(
+            l => l.status is LevelInfo.LevelStatus.New or LevelInfo.LevelStatus.Unlock);
+        if (next != null && ConfigUtility.GetLevelData(next.id) is { } record)
+            LevelPictures.OpenAhead(record.mainLevelBg);
     }
 
     protected override void OnViewDestroy()
