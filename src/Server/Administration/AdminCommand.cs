@@ -43,7 +43,15 @@ public static class AdminCommand
         }
         await output.WriteLineAsync($"database: {database.Description}");
         await using WebApplication app = Program.Build(database.Builder);
-        await app.PrepareAsync();
+        try
+        {
+            await app.PrepareAsync();
+        }
+        catch (SettingsException refused)
+        {
+            await output.WriteLineAsync(refused.Message);
+            return 2;
+        }
         if (words[0] == OperatorCommand.Name)
         {
             return await OperatorCommand.RunAsync(app.Services.GetRequiredService<OperatorConsole.OperatorStore>(), words, role,
