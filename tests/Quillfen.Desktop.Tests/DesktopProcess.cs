@@ -8,7 +8,8 @@ namespace Quillfen.Desktop.Tests;
 /// </summary>
 internal static class DesktopProcess
 {
-    private static readonly TimeSpan s_Limit = TimeSpan.FromSeconds(60);
+    // Only a guard against a hang: on a machine busy with other builds a short run can take a minute or more.
+    private static readonly TimeSpan s_Limit = TimeSpan.FromSeconds(180);
     // One window at a time: two xvfb-run -a started together can pick the same display number, and
     // windows opened together on one display lie on top of each other (nothing places them).
     private static readonly SemaphoreSlim s_OneWindow = new(1, 1);

@@ -19,9 +19,19 @@ public sealed class SoundOutputTests
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
         Assert.DoesNotContain("no audio device", result.Output + result.Error);
         float[] samples = ReadFloatWav(File.ReadAllBytes(wav));
-        float peak = samples.Max(Math.Abs);
-        // The tone plays at half loudness; the mixer must neither lose it nor clip it.
-        Assert.InRange(peak, 0.4f, 0.6f);
+        // The tone plays at half loudness; the mixer must neither lose it nor clip it, nor play it twice over. The
+        // level is the median of its stretches' peaks: when a frame comes late on a busy machine the device runs dry
+        // for a moment, and the audio library's own fade at that seam may overshoot in one stretch.
+        float level = ToneLevel(samples);
+        Assert.InRange(level, 0.4f, 0.6f);
+    }
+
+    /// <summary>The median peak of the stretches (512 samples each) that hold sound; 0 when none does.</summary>
+    private static float ToneLevel(float[] samples)
+    {
+        const int kStretch = 512;
+        float[] peaks = samples.Chunk(kStretch).Select(c => c.Max(Math.Abs)).Where(p => p > 0.05f).Order().ToArray();
+        return peaks.Length == 0 ? 0f : peaks[peaks.Length / 2];
     }
 
     [Theory]

@@ -13,7 +13,8 @@ internal sealed class WindowManagerDisplay : IDisposable
 {
     public const int kWidth = 1280;
     public const int kHeight = 1024;
-    private static readonly TimeSpan s_Wait = TimeSpan.FromSeconds(30);
+    // Only a guard against a hang: on a machine busy with other builds a start can take many seconds.
+    private static readonly TimeSpan s_Wait = TimeSpan.FromSeconds(120);
 
     private readonly List<Process> m_Processes = new();
 
@@ -22,19 +23,23 @@ internal sealed class WindowManagerDisplay : IDisposable
         HasWindowManager = windowManager;
         foreach (string tool in new[] { "Xvfb", "openbox", "xdotool" })
             Assert.True(DesktopProcess.FindOnPath(tool) != null, $"window manager tests need {tool}: install xvfb, openbox and xdotool (.ci/run does)");
-        Number = FreeDisplay();
         try
         {
-            Start("Xvfb", $":{Number}", "-screen", "0", $"{kWidth}x{kHeight}x24", "-nolisten", "tcp");
-            WaitFor(() => File.Exists($"/tmp/.X11-unix/X{Number}"), "the X server to start");
+            Number = StartServer();
             if (windowManager)
             {
-                Start("openbox");
-                // A window manager that keeps desktops answers this; before it runs, the call fails.
-                WaitFor(() => Tool("get_desktop").ExitCode == 0, "openbox to manage the display");
+                // A window manager that keeps desktops answers this; before it runs, the call fails. An openbox that
+                // found the display not yet taking connections has ended, and is started again.
+                Process? openbox = null;
+                WaitFor(() =>
+                {
+                    if (openbox is null || openbox.HasExited)
+                        openbox = Start("openbox");
+                    return Tool("get_desktop").ExitCode == 0;
+                }, "openbox to manage the display");
             }
             // Should the test run itself be killed, nothing would dispose the display: a watchman ends it then.
-            string pids = string.Join(' ', m_Processes.Select(p => p.Id));
+            string pids = string.Join(' ', m_Processes.Where(p => !p.HasExited).Select(p => p.Id));
             Start("sh", "-c", $"while kill -0 {Environment.ProcessId} 2>/dev/null; do sleep 1; done; kill {pids} 2>/dev/null");
         }
         catch
@@ -153,7 +158,7 @@ internal sealed class WindowManagerDisplay : IDisposable
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
-    private void Start(string program, params string[] args)
+    private Process Start(string program, params string[] args)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.Environment["DISPLAY"] = Display;
@@ -166,16 +171,52 @@ internal sealed class WindowManagerDisplay : IDisposable
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
         m_Processes.Add(p);
+        return p;
     }
 
-    private static int FreeDisplay()
+    /// <summary>Starts an X server on a free display number and answers the number once it takes connections.</summary>
+    private int StartServer()
     {
-        // Numbers far from xvfb-run's, which counts up from 99; a lock file marks a number in use.
+        // Numbers far from xvfb-run's, which counts up from 99; a lock file marks a number in use. Another run can
+        // take a number between the look and the start: that X server then ends at once, and the next number is tried.
         for (int n = 400 + Environment.ProcessId % 200; n < 1000; n++)
         {
-            if (!File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"))
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}"))
+                continue;
+            Process server = Start("Xvfb", $":{n}", "-screen", "0", $"{kWidth}x{kHeight}x24", "-nolisten", "tcp");
+            bool ours = false;
+            WaitFor(() => server.HasExited || (ours = LockHolder(n) == server.Id && Answers(n)), "the X server to start");
+            if (ours)
                 return n;
         }
         throw new InvalidOperationException("no free X display number");
+    }
+
+    // The X server writes its process id into its display's lock file.
+    private static int LockHolder(int display)
+    {
+        try
+        {
+            return int.TryParse(File.ReadAllText($"/tmp/.X{display}-lock").Trim(), out int pid) ? pid : 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return 0;
+        }
+    }
+
+    private static bool Answers(int display)
+    {
+        var start = new ProcessStartInfo("xdotool", "getdisplaygeometry") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.Environment["DISPLAY"] = ":" + display;
+        using Process p = Process.Start(start)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(10_000))
+        {
+            p.Kill();
+            return false;
+        }
+        return p.ExitCode == 0;
     }
 }
