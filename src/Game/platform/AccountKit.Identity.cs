@@ -17,6 +17,12 @@ public sealed partial class AccountKit
     /// <summary>The issuer's code for a user this installation has not registered yet.</summary>
     public const int kUserUnknownCode = 9;
 
+    /// <summary>The issuer's code for a user another installation registered.</summary>
+    public const int kObjectTakenCode = 8;
+
+    /// <summary>The issuer's code for an installation whose secret is not the one it registered.</summary>
+    public const int kInstallationRefusedCode = 7;
+
     /// <summary>A token is renewed when less than this is left of its lifetime (seconds of unscaled game time).</summary>
     public const float kRenewMarginSeconds = 60f;
 
@@ -80,8 +86,29 @@ public sealed partial class AccountKit
             return;
         }
         Log.Warning($"the account kit's issuer gave no identity token (code {code})");
+        if (code is kObjectTakenCode or kInstallationRefusedCode)
+        {
+            // This machine can never prove that user (another installation owns it, or this installation's secret is
+            // not the one registered): the user is signed out, so the next login signs in a new one.
+            if (code == kInstallationRefusedCode)
+                ForgetInstallation();
+            Logout();
+        }
         string text = json != null ? ServerAnswer.Text(json, ProtocolManager.kErrorMsgMember) ?? string.Empty : string.Empty;
         answer(null, text.Length > 0 ? text : kIdentityFailedTip);
+    }
+
+    private void ForgetInstallation()
+    {
+        m_installation = null;
+        try
+        {
+            File.Delete(Path.Combine(m_store.folder, KitInstallation.kFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"could not remove the installation file: {e.Message}");
+        }
     }
 
     private void ForgetIdentity()

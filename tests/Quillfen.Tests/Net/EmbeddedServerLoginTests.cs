@@ -69,6 +69,14 @@ public sealed class EmbeddedServerLoginTests(EmbeddedServerFixture server) : ICl
         string? nickname = await store!.ReadAsync(session => session.ScalarAsync<string>(
             "SELECT nickname FROM accounts WHERE id = @id", new { id = (long)victimUserId }));
         Assert.Equal("受害者", nickname);
+
+        // The kit signed that user out: the next login signs in a new player, who gets in.
+        Assert.Null(Halvane.Platform.AccountKit.instance.currentUser);
+        thief.Tap(StartupHarness.kLoginView + "/WechatLoginBtn"); // the agreement stays ticked
+        thief.Host.Step(3);
+        thief.SignIn("新玩家");
+        Assert.True(thief.Host.StepOnlineUntil(() => thief.SceneName == Config.kGameSceneName && !thief.Loading.isShowing, 900));
+        Assert.NotEqual(victimUserId, UserInfoManager.instance.userId);
     }
 
     [Fact]
