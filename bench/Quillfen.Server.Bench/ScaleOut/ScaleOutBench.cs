@@ -43,7 +43,7 @@ public static class ScaleOutBench
 
     public static async Task<int> RunAsync(string[] args)
     {
-        int seconds = 20, players = 96, cores = 2;
+        int seconds = 20, players = 128, cores = 1;
         int[] counts = [1, 2, 4];
         string? postgres = Environment.GetEnvironmentVariable("QUILLFEN_SCALE_POSTGRES") ?? Environment.GetEnvironmentVariable("QUILLFEN_TEST_POSTGRES");
         string server = Path.Combine(AppContext.BaseDirectory, "Quillfen.Server.dll");
