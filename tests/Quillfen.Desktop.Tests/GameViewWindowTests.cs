@@ -47,6 +47,12 @@ public sealed class GameViewWindowTests
         int lastSlot = png.CountSaturated(Design(596, 1056, 652, 1104));
         Assert.True(firstSlot > 200, $"the first found object is not in its slot ({firstSlot} coloured pixels)");
         Assert.True(lastSlot < firstSlot / 4, $"the eighth slot is filled too early ({lastSlot} coloured pixels)");
+        // Under the slots the list shows every object of the level: the ones still to find as dark silhouettes,
+        // the ones found in their colours.
+        var list = Design(20, 1180, 700, 1252);
+        int dark = png.Count(list, (r, g, b) => r < 90 && g < 90 && b < 90);
+        int coloured = png.CountSaturated(list);
+        Assert.True(dark > 250 && coloured > 200, $"the list of what to find shows {dark} dark and {coloured} coloured pixels");
         int picture = png.CountSaturated(Design(0, 100, 720, 990));
         Assert.True(picture > 100000, $"the level's illustration is missing ({picture} coloured pixels)");
     }
