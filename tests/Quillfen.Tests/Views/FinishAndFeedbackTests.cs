@@ -75,6 +75,8 @@ public sealed class FinishAndFeedbackTests : IDisposable
         Assert.Same(Main.m_PictureZoom!.SceneObject, hit);
         Assert.Equal(1, Main.misses);
         Assert.Equal(1, Main.missMarksShown);
+        var mark = Main.m_LevelBg!.SceneObject.GetComponentsInChildren<Image>().Single(i => i.Name.StartsWith(MainView.kMissMarkName, StringComparison.Ordinal));
+        Assert.Equal("miss_mark", mark.Sprite!.Name);
         Assert.Equal(1, Voices("ui_Sound_Miss"));
         Assert.Equal(0, Voices("ui_Sound_ClickYes"));
         Assert.Equal(new[] { 4 }, Main.hasRectIndex);
