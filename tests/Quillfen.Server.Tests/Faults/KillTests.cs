@@ -134,9 +134,14 @@ public abstract class KillTests(Backend backend, int instances, ITestOutputHelpe
                 }
             }
         }
-        foreach (string line in log.Split('\n').Where(l => l.StartsWith("fail:", StringComparison.Ordinal) || l.StartsWith("crit:", StringComparison.Ordinal)))
+        string[] lines = log.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
         {
-            yield return "the server logged " + line.Trim();
+            if (lines[i].StartsWith("fail:", StringComparison.Ordinal) || lines[i].StartsWith("crit:", StringComparison.Ordinal))
+            {
+                // The entry's category line, then its message and the exception's first line, which say what failed.
+                yield return "the server logged " + string.Join(" | ", lines.Skip(i).Take(3).Select(l => l.Trim()));
+            }
         }
     }
 

@@ -57,6 +57,12 @@ public sealed class TerminateTests(ITestOutputHelper output)
             await Task.Delay(schedule.Uptime(), abort.Token);
             stop.Cancel();
             await load;
+            // A withdrawal approved in the last moments may still be between the provider's payment and its record;
+            // the running server finishes it before the fleet is taken down (which is a kill, not a stop).
+            await using (DbConnection db = await KillTests.OpenAsync(null, sqliteFile))
+            {
+                Assert.True(await AcknowledgedBooks.PaidOutAsync(db, TimeSpan.FromSeconds(60)), "withdrawals were left paying");
+            }
             fleet.Dispose();
 
             string log = fleet.Output.ToString();
