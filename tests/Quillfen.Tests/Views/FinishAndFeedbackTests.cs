@@ -132,6 +132,26 @@ public sealed class FinishAndFeedbackTests : IDisposable
     }
 
     [Fact]
+    public void TheFinishKeepsItsOrder_TheSuccessViewOpensBeforePlaysAdvertIsHidden()
+    {
+        var user = UserInfoManager.instance;
+        user.clientVersion = Config.kAdVerison;
+        user.nativeAdId = "native-unit";
+        // Play and the success view show the same native advert.
+        user.viewAdSigns = [0, 2, 0, 0, 0, 2, 0];
+        m_game.TapLevel(0);
+        Assert.True(Halvane.Platform.AdvertStandIn.instance.nativeAdShown);
+
+        FindNeeded();
+
+        // The success view opened first (showing its advert, already shown), then the finish hid play's advert:
+        // the same one, so none shows. The other way round would leave it shown.
+        Assert.False(Halvane.Platform.AdvertStandIn.instance.nativeAdShown);
+        Assert.Equal(ViewType.SuccessView, m_game.Views.GetCurrentView());
+        Assert.Equal(Finish, user.GetLevelInfoByTplId(1)!.status);
+    }
+
+    [Fact]
     public void TheSuccessViewShowsTimeMissesHintsAndStars_AndTheLevelButtonKeepsTheBest()
     {
         m_game.TapLevel(0);
