@@ -71,12 +71,26 @@ public sealed class TestServer : IAsyncDisposable
         {
             all[key] = value;
         }
-        EmbeddedServer server = await EmbeddedServer.StartAsync(folder, all,
-            services =>
+        EmbeddedServer server;
+        try
+        {
+            server = await EmbeddedServer.StartAsync(folder, all,
+                services =>
+                {
+                    services.AddSingleton<TimeProvider>(clock);
+                    replaceServices?.Invoke(services);
+                }, CancellationToken.None);
+        }
+        catch
+        {
+            // A start the settings refused leaves nothing behind: neither its folder nor its schema.
+            if (sameDatabaseAs is null && backend == Backend.Postgres && all.TryGetValue("Database:PostgresConnection", out string? schema) && schema is not null)
             {
-                services.AddSingleton<TimeProvider>(clock);
-                replaceServices?.Invoke(services);
-            }, CancellationToken.None);
+                await PostgresForTests.DropSchemaAsync(schema);
+            }
+            DeleteFolder(folder);
+            throw;
+        }
         return new TestServer(server, folder, clock, all, sameDatabaseAs is null);
     }
 
@@ -92,9 +106,14 @@ public sealed class TestServer : IAsyncDisposable
         {
             await PostgresForTests.DropSchemaAsync(connection);
         }
+        DeleteFolder(_folder);
+    }
+
+    private static void DeleteFolder(string folder)
+    {
         try
         {
-            Directory.Delete(_folder, recursive: true);
+            Directory.Delete(folder, recursive: true);
         }
         catch (IOException)
         {

@@ -3,11 +3,23 @@ using Quillfen.Engine;
 /// <summary>A data folder without the notice bundles: every request is answered without a crash, and the loader says what is missing.</summary>
 public sealed class NoticeMissingTemplatesTests : NoticeTestBase
 {
-    private static readonly string s_empty = Directory.CreateTempSubdirectory("quillfen-no-bundles-").FullName;
+    private readonly string m_empty;
 
     public NoticeMissingTemplatesTests()
-        : base(s_empty)
+        : this(Directory.CreateTempSubdirectory("quillfen-no-bundles-").FullName)
     {
+    }
+
+    private NoticeMissingTemplatesTests(string empty)
+        : base(empty)
+    {
+        m_empty = empty;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Directory.Delete(m_empty, recursive: true);
     }
 
     [Fact]
