@@ -12,6 +12,13 @@ namespace Halvane.Platform;
 public sealed class ProcessClipboard : IClipboard
 {
     private const float kTimeoutSeconds = 3f;
+    private readonly float m_TimeoutSeconds;
+
+    /// <param name="timeoutSeconds">Real time the tool may take before the copy counts as failed.</param>
+    public ProcessClipboard(float timeoutSeconds = kTimeoutSeconds)
+    {
+        m_TimeoutSeconds = timeoutSeconds;
+    }
 
     public void Copy(string text, Action<bool> done)
     {
@@ -44,7 +51,7 @@ public sealed class ProcessClipboard : IClipboard
             PlatformDispatcher.Post(() => done(false));
             return;
         }
-        Watch(process, Stopwatch.GetTimestamp() + (long)(kTimeoutSeconds * Stopwatch.Frequency), done);
+        Watch(process, Stopwatch.GetTimestamp() + (long)(m_TimeoutSeconds * Stopwatch.Frequency), done);
     }
 
     private static void Watch(Process process, long deadline, Action<bool> done)

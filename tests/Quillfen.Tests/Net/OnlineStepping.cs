@@ -9,7 +9,8 @@ namespace Quillfen.Tests.Net;
 /// </summary>
 internal static class OnlineStepping
 {
-    private static readonly TimeSpan s_transferLimit = TimeSpan.FromSeconds(20);
+    // Only a guard against a hang: a server on a machine busy with other builds can take many seconds to answer.
+    private static readonly TimeSpan s_transferLimit = TimeSpan.FromSeconds(60);
 
     public static void StepOnline(this HeadlessHost host, int frames = 1)
     {

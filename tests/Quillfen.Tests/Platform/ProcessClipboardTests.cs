@@ -45,10 +45,11 @@ public sealed class ProcessClipboardTests : IDisposable
     private bool? CopyAndWait(string text)
     {
         bool? outcome = null;
-        new ProcessClipboard().Copy(text, ok => outcome = ok);
-        // The tool is a real process: step frames until it has answered, within real time.
+        // The tool is a real process: step frames until it has answered, within real time. The tools here answer at
+        // once, but on a machine busy with other builds starting one can take seconds.
+        new ProcessClipboard(timeoutSeconds: 60f).Copy(text, ok => outcome = ok);
         var clock = Stopwatch.StartNew();
-        while (outcome == null && clock.Elapsed < TimeSpan.FromSeconds(10))
+        while (outcome == null && clock.Elapsed < TimeSpan.FromSeconds(90))
             m_harness.Step();
         return outcome;
     }
