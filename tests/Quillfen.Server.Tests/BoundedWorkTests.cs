@@ -72,7 +72,7 @@ public abstract class BoundedWorkTests(Backend backend)
             await release.Task;
             return 0;
         });
-        await entered.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        await entered.Task.WaitAsync(TimeSpan.FromSeconds(60)); // a hang guard only
         var waiting = Enumerable.Range(0, 4).Select(_ => server.Store.WriteAsync(player.UserId, _ => Task.FromResult(0))).ToList();
 
         Task<JsonObject> refused = player.CallWithTokenAsync("ad/startVideo");

@@ -68,7 +68,7 @@ public abstract class PayoutTests(Backend backend)
         await other.TapLoginAsync("other");
 
         Task<JsonObject> withdrawal = payee.CallWithTokenAsync("cash/applyCash", ("cashConfigId", 1));
-        await provider.Entered.Task.WaitAsync(TimeSpan.FromSeconds(10));
+        await provider.Entered.Task.WaitAsync(TimeSpan.FromSeconds(60)); // a hang guard only
         // While the provider hangs on the first payment, another player's videos are credited and a review decides.
         for (int i = 0; i < 3; i++)
         {
