@@ -40,7 +40,9 @@ public sealed class EconomyWindowTests
         await using var server = await EmbeddedServer.StartAsync(temp.File("server"), s_settings);
         string shots = temp.File("shots");
 
-        DesktopProcess.Result result = DesktopProcess.Run(TimeSpan.FromSeconds(120),
+        // 56 s of game time: a busy machine draws fewer frames a second, and a frame longer than the longest step
+        // counts only as that step, so this may take far longer in real time.
+        DesktopProcess.Result result = DesktopProcess.Run(TimeSpan.FromSeconds(300),
             "--edition", "ad", "--server", server.BaseAddress.ToString(), "--autoplay", "--data-dir", temp.File("data"),
             "--view-shots", shots, "--screenshot", temp.File("end.png"), "--after", "56");
 
