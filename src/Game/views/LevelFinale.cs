@@ -56,13 +56,18 @@ public sealed class LevelFinale : Component
     /// </summary>
     public void Play(Image? backdrop, Node frame, Image picture, IReadOnlyList<Node> found, Node? panel, Image? titleBar, Text? title)
     {
+        // The cover lies where the level's backdrop lies: the design column, or the whole window beside it.
+        if (backdrop != null)
+            CopyPlace(backdrop.Node, Node);
+        else
+            Stretch(Node);
         m_TitleBar.SceneObject.SetActive(titleBar != null);
         if (titleBar != null)
         {
             m_TitleBar.Sprite = titleBar.Sprite;
             CopyPlace(titleBar.Node, m_TitleBar.Node);
             m_Title.Content = title?.Content ?? string.Empty;
-            m_Title.FontSize = title?.FontSize ?? 30;
+            m_Title.FontSize = title != null ? ScaledFontSize(title) : 30;
             m_Title.Color = title?.Color ?? Color.White;
             if (title != null)
                 CopyPlace(title.Node, m_Title.Node);
@@ -202,6 +207,13 @@ public sealed class LevelFinale : Component
         copy.SizeDelta = bounds.Size / scale;
         Vector3 local = parent.InverseTransformPoint(new Vector3(bounds.Center, 0f));
         copy.AnchoredPosition = new Vector2(local.X, local.Y) - parent.Rect.Min;
+    }
+
+    // The copy is drawn at the cover's scale; a title that a landscape column scales up keeps its size on screen.
+    private int ScaledFontSize(Text title)
+    {
+        float cover = Node.LossyScale.X > 0f ? Node.LossyScale.X : 1f;
+        return Math.Max(1, (int)MathF.Round(title.FontSize * title.Node.LossyScale.X / cover));
     }
 
     private Vector2 ToLocal(Vector2 world)
