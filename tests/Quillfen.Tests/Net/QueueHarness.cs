@@ -49,7 +49,8 @@ internal sealed class QueueHarness : IDisposable
     /// <summary>Waits in real time for the server to have received at least <paramref name="count"/> requests (they travel on other threads).</summary>
     public void AwaitRequests(int count)
     {
-        var limit = DateTime.UtcNow.AddSeconds(10);
+        // Only a guard against a hang: on a machine busy with other builds a request can take seconds to arrive.
+        var limit = DateTime.UtcNow.AddSeconds(60);
         while (Server.Requests.Count < count && DateTime.UtcNow < limit)
             Thread.Sleep(5);
         Assert.True(Server.Requests.Count >= count, $"the server received {Server.Requests.Count} requests, not {count}");
