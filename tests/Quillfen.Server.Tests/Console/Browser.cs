@@ -72,7 +72,8 @@ public sealed class Browser : IAsyncDisposable
             Locale = "zh-CN",
         });
         IPage page = await context.NewPageAsync();
-        page.SetDefaultTimeout(15_000);
+        // Waits for a page or an element are hang guards: a browser on a machine busy with other builds is slow.
+        page.SetDefaultTimeout(60_000);
         return page;
     }
 
