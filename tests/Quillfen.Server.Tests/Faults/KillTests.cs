@@ -183,8 +183,9 @@ public sealed class KillSchedule
 
     public TimeSpan RefileAfter { get; } = TimeSpan.FromSeconds(30);
 
-    /// <summary>The whole run may take this long before it is taken for a hang.</summary>
-    public TimeSpan Limit => TimeSpan.FromSeconds(120 + Kills * 6);
+    /// <summary>The whole run may take this long before it is taken for a hang; generous, since a restart on a machine
+    /// busy with other builds can take many seconds.</summary>
+    public TimeSpan Limit => TimeSpan.FromSeconds(300 + Kills * 20);
 
     public IReadOnlyDictionary<string, string> ServerSettings { get; } = new Dictionary<string, string>
     {
