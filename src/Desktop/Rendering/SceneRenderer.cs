@@ -170,12 +170,33 @@ internal sealed class SceneRenderer : IDisposable
     private static void DrawGlyph(QuadBatch batch, TextRenderer text, in UiDrawItem item)
     {
         // Rasterised at the size it shows on screen, so text stays sharp at any window size;
-        // the picture is then stretched over the corners the layout and mesh effects chose.
+        // the picture is then stretched over the corners the layout and mesh effects chose, on whole pixels.
         GlyphPicture glyph = text.Glyph(item.Codepoint, item.FontSize * item.Scale);
         if (glyph.Texture == null)
             return;
-        batch.Draw(glyph.Texture, Xna(item.TopLeft), Xna(item.TopRight), Xna(item.BottomLeft), Xna(item.BottomRight), glyph.UvMin, glyph.UvMax,
+        Vector2 topLeft = Xna(item.TopLeft), topRight = Xna(item.TopRight), bottomLeft = Xna(item.BottomLeft), bottomRight = Xna(item.BottomRight);
+        SnapUprightToPixels(ref topLeft, ref topRight, ref bottomLeft, ref bottomRight);
+        batch.Draw(glyph.Texture, topLeft, topRight, bottomLeft, bottomRight, glyph.UvMin, glyph.UvMax,
             Premultiply(item.ColorTopLeft), Premultiply(item.ColorTopRight), Premultiply(item.ColorBottomLeft), Premultiply(item.ColorBottomRight));
+    }
+
+    /// <summary>
+    /// Moves the corners of an upright glyph onto whole pixels, at least one pixel apart: off the grid, a stroke one
+    /// pixel thin (a full stop, the single stroke of 一) spreads over two rows at half strength and all but vanishes at
+    /// small sizes. A glyph that an effect turned or skewed keeps its corners.
+    /// </summary>
+    internal static void SnapUprightToPixels(ref Vector2 topLeft, ref Vector2 topRight, ref Vector2 bottomLeft, ref Vector2 bottomRight)
+    {
+        const float slack = 0.01f;
+        bool upright = MathF.Abs(topLeft.Y - topRight.Y) <= slack && MathF.Abs(bottomLeft.Y - bottomRight.Y) <= slack
+            && MathF.Abs(topLeft.X - bottomLeft.X) <= slack && MathF.Abs(topRight.X - bottomRight.X) <= slack
+            && topRight.X > topLeft.X && bottomLeft.Y > topLeft.Y;
+        if (!upright)
+            return;
+        topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        bottomRight = new Vector2(MathF.Max(MathF.Round(bottomRight.X), topLeft.X + 1f), MathF.Max(MathF.Round(bottomRight.Y), topLeft.Y + 1f));
+        topRight = new Vector2(bottomRight.X, topLeft.Y);
+        bottomLeft = new Vector2(topLeft.X, bottomRight.Y);
     }
 
     /// <summary>A screen rectangle (y down) as whole pixels inside the window.</summary>
