@@ -15,6 +15,10 @@ public sealed class ConsoleBrowserTests
 
     private const string MarkupNickname = "<b>粗体</b><img src=x onerror=\"window.hacked=1\">";
 
+    // A redirect after a form counts once its page has come: what the test reads next waits for itself. Waiting for
+    // the page's load event as well now and then missed the event after a redirect and waited out its whole limit.
+    private static readonly PageWaitForURLOptions s_arrived = new() { WaitUntil = WaitUntilState.Commit };
+
     private static async Task SignInAsync(IPage page, string name, string password)
     {
         await page.GotoAsync("withdrawals");
@@ -40,7 +44,7 @@ public sealed class ConsoleBrowserTests
         IPage page = await browser.NewPageAsync(fixture.Address);
 
         await SignInAsync(page, ConsoleFixture.Reviewer, ConsoleFixture.Password);
-        await page.WaitForURLAsync("**/withdrawals");
+        await page.WaitForURLAsync("**/withdrawals", s_arrived);
         ILocator row = page.Locator($"#withdrawal-{id}");
         await Assertions.Expect(row).ToContainTextAsync("小明");
         await Assertions.Expect(row).ToContainTextAsync("1元");
@@ -115,9 +119,9 @@ public sealed class ConsoleBrowserTests
         await Browser.ScreenshotAsync(page, "console-locked-out");
         fixture.Server.Clock.Advance(TimeSpan.FromMinutes(16));
         await SignInAsync(page, ConsoleFixture.Reviewer, ConsoleFixture.Password);
-        await page.WaitForURLAsync("**/withdrawals");
+        await page.WaitForURLAsync("**/withdrawals", s_arrived);
         await page.GetByRole(AriaRole.Button, new() { Name = "Sign out" }).ClickAsync();
-        await page.WaitForURLAsync("**/signin");
+        await page.WaitForURLAsync("**/signin", s_arrived);
         await page.GotoAsync("economy");
         Assert.Contains("/signin", page.Url, StringComparison.Ordinal);
     }
