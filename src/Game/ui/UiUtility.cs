@@ -32,6 +32,23 @@ public static class UiUtility
         image.Sprite = atlas.GetSprite(spriteName);
     }
 
+    /// <summary>
+    /// Makes a child image under <paramref name="parent"/> that code places itself (anchored at the parent's
+    /// lower-left corner, centred pivot) and that takes no taps, showing <paramref name="sprite"/> ("tag|name") if given.
+    /// </summary>
+    public static Image AddPlacedImage(Node parent, string name, string? sprite)
+    {
+        var obj = new SceneObject(name, parent);
+        var node = obj.Node;
+        node.AnchorMin = node.AnchorMax = System.Numerics.Vector2.Zero;
+        node.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        var image = obj.AddComponent<Image>();
+        image.RaycastTarget = false;
+        if (sprite != null)
+            LoadSprite(image, sprite);
+        return image;
+    }
+
     /// <summary>As <see cref="LoadSprite(Image, string)"/>, for a world sprite.</summary>
     public static void LoadSprite(SpriteRenderer renderer, string path)
     {

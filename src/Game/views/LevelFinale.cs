@@ -173,18 +173,7 @@ public sealed class LevelFinale : Component
         }
     }
 
-    private static Image AddImage(Node parent, string name, string? sprite)
-    {
-        var obj = new SceneObject(name, parent);
-        var node = obj.Node;
-        node.AnchorMin = node.AnchorMax = Vector2.Zero;
-        node.Pivot = new Vector2(0.5f, 0.5f);
-        var image = obj.AddComponent<Image>();
-        image.RaycastTarget = false;
-        if (sprite != null)
-            UiUtility.LoadSprite(image, sprite);
-        return image;
-    }
+    private static Image AddImage(Node parent, string name, string? sprite) => UiUtility.AddPlacedImage(parent, name, sprite);
 
     private static void Stretch(Node node)
     {

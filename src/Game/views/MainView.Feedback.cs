@@ -210,15 +210,8 @@ public sealed partial class MainView
 
     private static Image MakePictureImage(Node parent, string name, string? sprite)
     {
-        var obj = new SceneObject(name, parent);
-        var node = obj.Node;
-        node.AnchorMin = node.AnchorMax = Vector2.Zero;
-        node.Pivot = new Vector2(0.5f, 0.5f);
-        var image = obj.AddComponent<Image>();
-        image.RaycastTarget = false;
-        if (sprite != null)
-            UiUtility.LoadSprite(image, sprite);
-        obj.SetActive(false);
+        Image image = UiUtility.AddPlacedImage(parent, name, sprite);
+        image.SceneObject.SetActive(false);
         return image;
     }
 }
