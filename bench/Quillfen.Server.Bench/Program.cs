@@ -13,18 +13,23 @@ using Quillfen.Server.Storage;
 using Quillfen.Server.Wire;
 
 // Server benchmarks, with wrk as the load: "cash/getUserCashInfo" against a bare echo endpoint of the same server
-// (goal: at least 40 % of the echo's rate), and "ad/videoComplete" on SQLite against a raw loop inserting one row per
+// (goal: at least 50 % of the echo's rate, its p99 at most twice the echo's), and "ad/videoComplete" on SQLite against a raw loop inserting one row per
 // transaction into a SQLite file with the same settings (goal: at least 70 %); and "ad/luckyDraw" of an account that
 // left 200,000 draws behind against a fresh account's, with another player's "ad/startVideo" beside each (goal: at
 // most 1.2 times slower).
 // The two sides of each comparison run in turns, several rounds, and each round's ratio is reported with the median,
 // so a machine whose load changes during the run moves both sides alike.
 //   dotnet run -c Release --project bench/Quillfen.Server.Bench -- [--seconds 5] [--rounds 3] [--folder DIR]
-// The scale-out benchmark on PostgreSQL behind nginx is its own command: bench/scale-out (the "scale-out" argument here).
+// The scale-out benchmark on PostgreSQL behind nginx is its own command: bench/scale-out (the "scale-out" argument here);
+// the figures beside their goals are bench/server-goals (the "goals" argument).
 
 if (args.Length > 0 && args[0] == "scale-out")
 {
     return await Quillfen.Server.Bench.ScaleOut.ScaleOutBench.RunAsync(args[1..]);
+}
+if (args.Length > 0 && args[0] == "goals")
+{
+    return await ServerGoals.RunAsync(args[1..]);
 }
 
 int seconds = 5;
@@ -101,15 +106,17 @@ Uri cashUrl = new(server.BaseAddress, "cash/getUserCashInfo");
 await Wrk.RunAsync(echoUrl, Wrk.PostScript(cashBody), 4, 64, 2);
 await Wrk.RunAsync(cashUrl, Wrk.PostScript(cashBody), 4, 64, 2);
 var cashRatios = new List<double>();
+var cashP99s = new List<double>();
 for (int round = 1; round <= rounds; round++)
 {
     Wrk.Result echo = await Wrk.RunAsync(echoUrl, Wrk.PostScript(cashBody), 4, 64, seconds);
     Wrk.Result cash = await Wrk.RunAsync(cashUrl, Wrk.PostScript(cashBody), 4, 64, seconds);
     cashRatios.Add(cash.RequestsPerSecond / echo.RequestsPerSecond);
+    cashP99s.Add(cash.P99Milliseconds / echo.P99Milliseconds);
     Console.WriteLine($"   round {round}: echo {echo.RequestsPerSecond,8:F0}/s p99 {echo.P99Milliseconds,6:F2} ms | " +
         $"getUserCashInfo {cash.RequestsPerSecond,8:F0}/s p99 {cash.P99Milliseconds,6:F2} ms | {cashRatios[^1],5:P0}");
 }
-Console.WriteLine($"   median ratio {Median(cashRatios):P0} (goal: at least 40 %)");
+Console.WriteLine($"   median ratio {Median(cashRatios):P0}, p99 {Median(cashP99s):F2}x echo's (goal: at least 50 %, p99 at most 2x)");
 
 Console.WriteLine();
 Console.WriteLine("2. ad/videoComplete on SQLite against a raw insert loop, one row per transaction (2 threads, 32 connections)");

@@ -1,0 +1,191 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Quillfen.Server.Wire;
+
+namespace Quillfen.Server.Bench;
+
+/// <summary>
+/// The server's performance figures beside their goals (see bench/server-goals): one embedded server on a fresh
+/// SQLite file, with the limits opened for load, and one printed row per figure.
+/// </summary>
+public static class ServerGoals
+{
+    /// <summary>The rows, by the name bench/server-goals gives them, in the order they run.</summary>
+    private static readonly (string Name, Func<Context, Task> Run)[] s_rows =
+    [
+        ("cash-info", CashInfoAsync),
+    ];
+
+    public static async Task<int> RunAsync(string[] args)
+    {
+        string[] wanted = args.Length > 0 ? args : s_rows.Select(r => r.Name).ToArray();
+        foreach (string name in wanted)
+        {
+            if (!s_rows.Any(r => r.Name == name))
+            {
+                Console.Error.WriteLine($"unknown row '{name}'; the rows are: {string.Join(" ", s_rows.Select(r => r.Name))}");
+                return 2;
+            }
+        }
+        if (!Wrk.IsInstalled())
+        {
+            Console.Error.WriteLine("wrk is not installed (Debian package \"wrk\").");
+            return 2;
+        }
+        string folder = Path.Combine(Path.GetTempPath(), "quillfen-server-goals-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            await using Context context = await Context.StartAsync(folder);
+            foreach ((string name, Func<Context, Task> run) in s_rows.Where(r => wanted.Contains(r.Name)))
+            {
+                await run(context);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, true);
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Prints one row: what, the figure, the goal and whether it is met (the layout of bench/goals).</summary>
+    public static void Report(string what, string figure, string goal, bool met) =>
+        Console.WriteLine($"{what,-48} {figure,-24} goal {goal,-22} {(met ? "met" : "NOT MET")}");
+
+    /// <summary>
+    /// "cash/getUserCashInfo" of one logged-in player against the bare echo of the same body, in alternating wrk runs
+    /// on the same server: the median of the rounds' rate ratios and of their p99 ratios.
+    /// </summary>
+    private static async Task CashInfoAsync(Context context)
+    {
+        const int Rounds = 5;
+        const int Seconds = 3;
+        string body = context.FormBody(new JsonObject { ["token"] = context.Token });
+        Uri echoUrl = new(context.Server.BaseAddress, "bench/echo");
+        Uri cashUrl = new(context.Server.BaseAddress, "cash/getUserCashInfo");
+        string script = Wrk.PostScript(body);
+        // Both sides warmed (the server's code compiled, the pools filled) before anything counts.
+        await Wrk.RunAsync(echoUrl, script, 4, 64, 2);
+        await Wrk.RunAsync(cashUrl, script, 4, 64, 2);
+        var rates = new List<double>();
+        var p99s = new List<double>();
+        for (int round = 1; round <= Rounds; round++)
+        {
+            Wrk.Result echo = await Wrk.RunAsync(echoUrl, script, 4, 64, Seconds);
+            Wrk.Result cash = await Wrk.RunAsync(cashUrl, script, 4, 64, Seconds);
+            rates.Add(cash.RequestsPerSecond / echo.RequestsPerSecond);
+            p99s.Add(cash.P99Milliseconds / echo.P99Milliseconds);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  round {round}: echo {echo.RequestsPerSecond:F0}/s p99 {echo.P99Milliseconds:F2} ms, " +
+                $"getUserCashInfo {cash.RequestsPerSecond:F0}/s p99 {cash.P99Milliseconds:F2} ms ({rates[^1]:P0}, p99 {p99s[^1]:F2}x)"));
+        }
+        double rate = Median(rates);
+        double p99 = Median(p99s);
+        Report("cash/getUserCashInfo against the echo, wrk", string.Create(CultureInfo.InvariantCulture, $"{rate:P0}, p99 {p99:F2}x echo's"),
+            "at least 50 %, p99 <= 2x", rate >= 0.5 && p99 <= 2);
+    }
+
+    private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
+
+    /// <summary>The running server, its payload cipher and one logged-in player.</summary>
+    public sealed class Context : IAsyncDisposable
+    {
+        private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
+        private readonly HttpClient _http;
+
+        private Context(EmbeddedServer server, HttpClient http, PayloadCipher cipher, string token)
+        {
+            Server = server;
+            _http = http;
+            Cipher = cipher;
+            Token = token;
+        }
+
+        public EmbeddedServer Server { get; }
+
+        public PayloadCipher Cipher { get; }
+
+        /// <summary>The session token of the player logged in at the start.</summary>
+        public string Token { get; private set; }
+
+        /// <summary>A protected request body as the game sends it: the members indented, DES, Base64, form-encoded.</summary>
+        public string FormBody(JsonObject members) => "param=" + Uri.EscapeDataString(Cipher.Protect(members.ToJsonString(s_indented)));
+
+        public static async Task<Context> StartAsync(string folder)
+        {
+            var settings = new Dictionary<string, string?>
+            {
+                ["Server:EnableEcho"] = "true",
+                ["RateLimits:PerAddressPerSecond"] = "1000000000",
+                ["RateLimits:PerAddressBurst"] = "1000000000",
+                ["RateLimits:PerAccountPerSecond"] = "1000000000",
+                ["RateLimits:PerAccountBurst"] = "1000000000",
+                ["Economy:MinWatchSeconds"] = "0",
+                ["Economy:DailyVideoCap"] = "1000000000",
+            };
+            EmbeddedServer server = await EmbeddedServer.StartAsync(folder, settings);
+            var http = new HttpClient { BaseAddress = server.BaseAddress };
+            try
+            {
+                // What the game does first: the system configuration in clear, then a login.
+                string gameKey = Convert.ToHexStringLower(MD5.HashData("10000qfn"u8.ToArray()));
+                JsonObject config = await PostAsync(http, "login/getSystemConfigList", new JsonObject { ["gameKey"] = gameKey }.ToJsonString(), null);
+                var cipher = new PayloadCipher(PayloadCipher.KeyOfSecret((string)config["localMsgSecret"]!));
+                var context = new Context(server, http, cipher, "");
+                context.Token = await context.LoginAsync("goals-player");
+                return context;
+            }
+            catch
+            {
+                http.Dispose();
+                await server.StopAsync();
+                throw;
+            }
+        }
+
+        /// <summary>Registers an installation for the player and logs in as the game does; answers the session token.</summary>
+        public async Task<string> LoginAsync(string objectId)
+        {
+            JsonObject kit = await PostAsync(_http, "kit/register", new JsonObject
+            {
+                ["installationId"] = "goals-installation-" + objectId,
+                ["installationSecret"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
+                ["objectId"] = objectId,
+            }.ToJsonString(), null);
+            JsonObject login = await PostAsync(_http, "login/tapLogin", new JsonObject
+            {
+                ["imei"] = "", ["oaid"] = "", ["androidid"] = objectId, ["objectId"] = objectId, ["avater"] = "", ["nickname"] = "goals",
+                ["idToken"] = (string)kit["idToken"]!,
+            }.ToJsonString(s_indented), Cipher);
+            return (string)login["token"]!;
+        }
+
+        private static async Task<JsonObject> PostAsync(HttpClient http, string path, string json, PayloadCipher? protect)
+        {
+            using var content = new FormUrlEncodedContent([new KeyValuePair<string, string>("param", protect?.Protect(json) ?? json)]);
+            using HttpResponseMessage response = await http.PostAsync(path, content);
+            string body = await response.Content.ReadAsStringAsync();
+            if (protect is not null && !protect.TryOpen(body, out body))
+            {
+                throw new InvalidOperationException("unreadable answer from " + path);
+            }
+            JsonObject reply = JsonNode.Parse(body)!.AsObject();
+            if ((int)reply["code"]! != 0)
+            {
+                throw new InvalidOperationException($"{path} answered {reply.ToJsonString()}");
+            }
+            return reply;
+        }
+
+        public async ValueTask DisposeAsync()
+        {
+            _http.Dispose();
+            await Server.StopAsync();
+        }
+    }
+}
