@@ -13,27 +13,38 @@ public static class CashInfo
     public static async Task<WireReply> ReadAsync(StoreSession session, long accountId, int today)
     {
         // One statement: the balance and the counts come from one snapshot even without a transaction around them.
+        // The balance's row and the tiers' rows are stacked rather than joined, so each half reads its index alone
+        // and the database builds no temporary table; the tiers are put in order here.
         List<InfoRow> rows = (await session.QueryAsync<InfoRow>(
             """
-            SELECT a.money, w.tier_id, w.total, w.today
-            FROM accounts a
-            LEFT JOIN (
-                SELECT tier_id, COUNT(*) AS total, SUM(CASE WHEN created_day = @today THEN 1 ELSE 0 END) AS today
-                FROM withdrawals WHERE account_id = @accountId AND status <> @refused GROUP BY tier_id
-            ) w ON 1 = 1
-            WHERE a.id = @accountId
-            ORDER BY w.tier_id
+            SELECT money, NULL AS tier_id, NULL AS total, NULL AS today FROM accounts WHERE id = @accountId
+            UNION ALL
+            SELECT NULL, tier_id, COUNT(*), SUM(CASE WHEN created_day = @today THEN 1 ELSE 0 END)
+            FROM withdrawals WHERE account_id = @accountId AND status <> @refused GROUP BY tier_id
             """,
             new { accountId, today, refused = WithdrawalStatus.Refused })).ToList();
+        long money = 0;
+        bool anyAccount = false;
+        foreach (InfoRow row in rows)
+        {
+            if (row.TierId is null)
+            {
+                money = row.Money ?? 0;
+                anyAccount = true;
+            }
+        }
         var daily = new JsonObject();
         var all = new JsonObject();
-        foreach (InfoRow row in rows.Where(r => r.TierId is not null))
+        if (anyAccount)
         {
-            string tier = row.TierId!.Value.ToString(CultureInfo.InvariantCulture);
-            daily[tier] = row.Today ?? 0;
-            all[tier] = row.Total ?? 0;
+            foreach (InfoRow row in rows.Where(r => r.TierId is not null).OrderBy(r => r.TierId))
+            {
+                string tier = row.TierId!.Value.ToString(CultureInfo.InvariantCulture);
+                daily[tier] = row.Today ?? 0;
+                all[tier] = row.Total ?? 0;
+            }
         }
-        return WireReply.Ok().With("money", rows.Count > 0 ? rows[0].Money : 0).With("receiveMoneyDaily", daily).With("receiveMoneyAll", all);
+        return WireReply.Ok().With("money", money).With("receiveMoneyDaily", daily).With("receiveMoneyAll", all);
     }
 
     /// <summary>The withdrawals at one tier counted against its limits (refused ones left out).</summary>
@@ -47,7 +58,7 @@ public static class CashInfo
 
     private sealed class InfoRow
     {
-        public long Money { get; set; }
+        public long? Money { get; set; }
         public long? TierId { get; set; }
         public long? Total { get; set; }
         public long? Today { get; set; }
