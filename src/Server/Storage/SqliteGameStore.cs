@@ -22,7 +22,10 @@ public sealed class SqliteGameStore : SqlGameStore
     private volatile bool _disposed;
 
     private readonly string _connectionString;
-    private readonly ConcurrentBag<SqliteLink> _readers = [];
+    // Idle reading connections. A queue rather than a bag: a bag's count locks every thread's share of it, and a
+    // thread whose share is empty takes from the others under their locks, which under load costs more than a read.
+    private readonly ConcurrentQueue<SqliteLink> _readers = new();
+    private int _idleReaders;
     private readonly Channel<IWrite> _writes;
     private readonly Task _writer;
     private SqliteLink? _writeConnection;
@@ -82,7 +85,7 @@ public sealed class SqliteGameStore : SqlGameStore
     /// no write lock, without preparing BEGIN and COMMIT again on every read.</summary>
     public override async Task<T> ReadAsync<T>(Func<StoreSession, Task<T>> work, CancellationToken ct = default)
     {
-        SqliteLink link = _readers.TryTake(out SqliteLink? idle) ? idle : Open();
+        SqliteLink link = TakeReader();
         bool reusable = false;
         try
         {
@@ -123,16 +126,20 @@ public sealed class SqliteGameStore : SqlGameStore
     }
 
     protected override ValueTask<DbConnection> RentAsync(CancellationToken ct) =>
-        ValueTask.FromResult<DbConnection>(_readers.TryTake(out SqliteLink? idle) ? idle : Open());
+        ValueTask.FromResult<DbConnection>(TakeReader());
 
     protected override ValueTask ReturnAsync(DbConnection connection)
     {
-        if (connection.State == System.Data.ConnectionState.Open && _readers.Count < MaxIdleReaders)
+        if (connection.State == System.Data.ConnectionState.Open && Interlocked.Increment(ref _idleReaders) <= MaxIdleReaders)
         {
-            _readers.Add((SqliteLink)connection);
+            _readers.Enqueue((SqliteLink)connection);
         }
         else
         {
+            if (connection.State == System.Data.ConnectionState.Open)
+            {
+                Interlocked.Decrement(ref _idleReaders);
+            }
             connection.Dispose();
         }
         return ValueTask.CompletedTask;
@@ -160,10 +167,20 @@ public sealed class SqliteGameStore : SqlGameStore
         _writes.Writer.TryComplete();
         await _writer;
         _writeConnection?.Dispose();
-        while (_readers.TryTake(out SqliteLink? reader))
+        while (_readers.TryDequeue(out SqliteLink? reader))
         {
             reader.Dispose();
         }
+    }
+
+    private SqliteLink TakeReader()
+    {
+        if (_readers.TryDequeue(out SqliteLink? idle))
+        {
+            Interlocked.Decrement(ref _idleReaders);
+            return idle;
+        }
+        return Open();
     }
 
     private SqliteLink Open()

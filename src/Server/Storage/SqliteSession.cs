@@ -16,6 +16,38 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
 {
     private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
 
+    // The row parser last made for each statement and row type, with the column types it was made for. Dapper keeps
+    // its own cache of parsers, but behind a lock every query of every connection takes; a connection is used by
+    // one request at a time, so its own cache needs none.
+    private readonly Dictionary<(SqliteCommand, Type), (Type[] Columns, Delegate Parse)> _parsers = [];
+
+    /// <summary>Dapper's parser of <typeparamref name="T"/> rows for the reader's columns, made once per statement
+    /// and column types.</summary>
+    internal Func<DbDataReader, T> RowParser<T>(SqliteCommand command, SqliteDataReader reader)
+    {
+        int count = reader.FieldCount;
+        if (_parsers.TryGetValue((command, typeof(T)), out var known) && known.Columns.Length == count)
+        {
+            bool same = true;
+            for (int i = 0; i < count && same; i++)
+            {
+                same = known.Columns[i] == reader.GetFieldType(i);
+            }
+            if (same)
+            {
+                return (Func<DbDataReader, T>)known.Parse;
+            }
+        }
+        var columns = new Type[count];
+        for (int i = 0; i < count; i++)
+        {
+            columns[i] = reader.GetFieldType(i);
+        }
+        Func<DbDataReader, T> parse = reader.GetRowParser<T>();
+        _parsers[(command, typeof(T))] = (columns, parse);
+        return parse;
+    }
+
     public SqliteCommand Prepared(string sql, object? param, SqliteTransaction? transaction)
     {
         if (!_commands.TryGetValue(sql, out SqliteCommand? command))
@@ -38,6 +70,7 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
                 command.Dispose();
             }
             _commands.Clear();
+            _parsers.Clear();
         }
         base.Dispose(disposing);
     }
@@ -49,11 +82,12 @@ public sealed class SqliteSession(SqliteLink link, SqliteTransaction? transactio
 {
     public override Task<IEnumerable<T>> QueryAsync<T>(string sql, object? param = null)
     {
-        using SqliteDataReader reader = link.Prepared(sql, param, transaction).ExecuteReader();
+        SqliteCommand command = link.Prepared(sql, param, transaction);
+        using SqliteDataReader reader = command.ExecuteReader();
         var rows = new List<T>();
         if (reader.FieldCount > 0)
         {
-            Func<DbDataReader, T> parse = IsSingleValue(typeof(T)) ? r => Convert<T>(r.GetValue(0))! : reader.GetRowParser<T>();
+            Func<DbDataReader, T> parse = IsSingleValue(typeof(T)) ? r => Convert<T>(r.GetValue(0))! : link.RowParser<T>(command, reader);
             while (reader.Read())
             {
                 rows.Add(parse(reader));
