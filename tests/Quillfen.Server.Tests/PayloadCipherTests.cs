@@ -27,6 +27,37 @@ public sealed class PayloadCipherTests
         Assert.False(new PayloadCipher("Qk7mZp2x").TryOpen(text, out _));
     }
 
+    [Fact]
+    public void A_refused_payload_leaves_the_cipher_opening_and_protecting_as_before()
+    {
+        DesPairs.Pair pair = DesPairs.All[0];
+        var cipher = new PayloadCipher(pair.Key);
+        // A whole block of this key whose last byte, 0, is no fill; then the good pair, several times on one thread.
+        using var des = System.Security.Cryptography.DES.Create();
+        des.Key = System.Text.Encoding.UTF8.GetBytes(pair.Key);
+        string badFill = Convert.ToBase64String(des.EncryptEcb("abcdefg\0"u8, System.Security.Cryptography.PaddingMode.None));
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.False(cipher.TryOpen(badFill, out _));
+            Assert.True(cipher.TryOpen(pair.Cipher, out string plain));
+            Assert.Equal(pair.Plain, plain);
+            Assert.Equal(pair.Cipher, cipher.Protect(pair.Plain));
+        }
+    }
+
+    [Fact]
+    public void Protecting_into_a_buffer_writes_the_bytes_of_the_protected_text()
+    {
+        foreach (DesPairs.Pair pair in DesPairs.All)
+        {
+            var cipher = new PayloadCipher(pair.Key);
+            byte[] plain = System.Text.Encoding.UTF8.GetBytes(pair.Plain + "tail");
+            var output = new System.Buffers.ArrayBufferWriter<byte>();
+            cipher.ProtectTo(plain, plain.Length - 4, output);
+            Assert.Equal(pair.Cipher, System.Text.Encoding.ASCII.GetString(output.WrittenSpan));
+        }
+    }
+
     [Theory]
     [InlineData("short")]
     [InlineData("\u0001\u0001\u0001\u0001\u0001\u0001\u0001\u0001")] // a weak DES key

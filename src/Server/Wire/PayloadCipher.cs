@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -12,18 +14,14 @@ public sealed class PayloadCipher
     private static readonly UTF8Encoding s_utf8 = new(false, true);
     private readonly byte[] _key;
 
-    // A DES instance is not safe to share between threads, so each thread keeps its own for this key.
-    private readonly ThreadLocal<DES> _des;
+    // A transform is not safe to share between threads, so each thread keeps its own pair for this key. A transform
+    // keeps its cipher context from one payload to the next, where the one-shot calls make and free one per payload.
+    private readonly ThreadLocal<Transforms> _transforms;
 
     public PayloadCipher(string keyText)
     {
         _key = KeyBytes(keyText);
-        _des = new ThreadLocal<DES>(() =>
-        {
-            DES des = DES.Create();
-            des.Key = _key;
-            return des;
-        });
+        _transforms = new ThreadLocal<Transforms>(() => new Transforms(_key));
     }
 
     /// <summary>The 8 characters of a payload secret that the client takes as its key: the second to the ninth.</summary>
@@ -36,30 +34,71 @@ public sealed class PayloadCipher
         return bytes.Length == 8 && !DES.IsWeakKey(bytes) && !DES.IsSemiWeakKey(bytes);
     }
 
-    public string Protect(string text) =>
-        Convert.ToBase64String(_des.Value!.EncryptEcb(s_utf8.GetBytes(text), PaddingMode.PKCS7));
+    public string Protect(string text)
+    {
+        byte[] plain = ArrayPool<byte>.Shared.Rent(s_utf8.GetMaxByteCount(text.Length));
+        try
+        {
+            int length = s_utf8.GetBytes(text, plain);
+            return Convert.ToBase64String(Encrypt(plain, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(plain);
+        }
+    }
+
+    /// <summary>Protects UTF-8 text held in <paramref name="plain"/>[0..<paramref name="length"/>) and writes the
+    /// Base64 of it, as ASCII bytes, to <paramref name="output"/>: the same bytes as <see cref="Protect"/>'s text.</summary>
+    public void ProtectTo(byte[] plain, int length, IBufferWriter<byte> output)
+    {
+        byte[] cipher = Encrypt(plain, length);
+        Span<byte> target = output.GetSpan(Base64.GetMaxEncodedToUtf8Length(cipher.Length));
+        Base64.EncodeToUtf8(cipher, target, out _, out int written);
+        output.Advance(written);
+    }
 
     /// <summary>Opens Base64 text; false for anything that is not a payload of this key (bad Base64, length, fill or UTF-8).</summary>
     public bool TryOpen(string protectedText, out string text)
     {
         text = "";
         int maxBytes = protectedText.Length / 4 * 3 + 3;
-        byte[] cipher = new byte[maxBytes];
-        if (!Convert.TryFromBase64String(protectedText, cipher, out int length) || length == 0 || length % 8 != 0)
-        {
-            return false;
-        }
+        byte[] cipher = ArrayPool<byte>.Shared.Rent(maxBytes);
         try
         {
-            byte[] plain = _des.Value!.DecryptEcb(cipher.AsSpan(0, length), PaddingMode.PKCS7);
-            text = s_utf8.GetString(plain);
-            return true;
+            if (!Convert.TryFromBase64String(protectedText, cipher, out int length) || length == 0 || length % 8 != 0)
+            {
+                return false;
+            }
+            Transforms transforms = _transforms.Value!;
+            byte[] plain;
+            try
+            {
+                plain = transforms.Decryptor.TransformFinalBlock(cipher, 0, length);
+            }
+            catch (Exception e) when (e is CryptographicException or ArgumentException)
+            {
+                // A refused fill may leave the transform part-way; the next payload gets a fresh one.
+                transforms.RenewDecryptor();
+                return false;
+            }
+            try
+            {
+                text = s_utf8.GetString(plain);
+                return true;
+            }
+            catch (ArgumentException)
+            {
+                return false;
+            }
         }
-        catch (Exception e) when (e is CryptographicException or ArgumentException)
+        finally
         {
-            return false;
+            ArrayPool<byte>.Shared.Return(cipher);
         }
     }
+
+    private byte[] Encrypt(byte[] plain, int length) => _transforms.Value!.Encryptor.TransformFinalBlock(plain, 0, length);
 
     private static byte[] KeyBytes(string keyText)
     {
@@ -68,5 +107,30 @@ public sealed class PayloadCipher
             throw new ArgumentException("A payload key is 8 bytes of UTF-8 text that DES accepts.", nameof(keyText));
         }
         return Encoding.UTF8.GetBytes(keyText);
+    }
+
+    private sealed class Transforms
+    {
+        private readonly DES _des;
+
+        public Transforms(byte[] key)
+        {
+            _des = DES.Create();
+            _des.Key = key;
+            _des.Mode = CipherMode.ECB;
+            _des.Padding = PaddingMode.PKCS7;
+            Encryptor = _des.CreateEncryptor();
+            Decryptor = _des.CreateDecryptor();
+        }
+
+        public ICryptoTransform Encryptor { get; }
+
+        public ICryptoTransform Decryptor { get; private set; }
+
+        public void RenewDecryptor()
+        {
+            Decryptor.Dispose();
+            Decryptor = _des.CreateDecryptor();
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Quillfen.Server.Accounts;
@@ -137,18 +138,68 @@ public static class WireEndpoints
 
     private static async Task WriteAsync(HttpContext http, WireAccess access, WireReply reply)
     {
-        string json = reply.ToJson();
         http.Response.StatusCode = StatusCodes.Status200OK;
         if (access == WireAccess.Plain)
         {
             http.Response.ContentType = "application/json; charset=utf-8";
-            await http.Response.WriteAsync(json, http.RequestAborted);
+            await http.Response.WriteAsync(reply.ToJson(), http.RequestAborted);
             return;
         }
         // Refusals are protected too: the game opens every answer of a protected request with its key.
         http.Response.ContentType = "text/plain; charset=utf-8";
-        await http.Response.WriteAsync(http.RequestServices.GetRequiredService<PayloadKeys>().Cipher.Protect(json),
-            http.RequestAborted);
+        PayloadCipher cipher = http.RequestServices.GetRequiredService<PayloadKeys>().Cipher;
+        // The answer's JSON goes to this thread's buffer as UTF-8 and from there, protected, straight into the
+        // response: no text of it is made on the way. The same bytes as the protected text written as UTF-8.
+        ReplyBuffer buffer = ReplyBuffer.ForThisThread();
+        try
+        {
+            reply.WriteJson(buffer.Json);
+            buffer.Json.Flush();
+            cipher.ProtectTo(buffer.Array, buffer.Length, http.Response.BodyWriter);
+        }
+        finally
+        {
+            buffer.Clear();
+        }
+        await http.Response.BodyWriter.FlushAsync(http.RequestAborted);
+    }
+
+    /// <summary>A thread's reusable buffer for an answer's JSON; answers are written to it without awaiting.</summary>
+    private sealed class ReplyBuffer
+    {
+        private const int KeptCapacity = 64 * 1024;
+
+        [ThreadStatic]
+        private static ReplyBuffer? t_buffer;
+
+        private readonly ArrayBufferWriter<byte> _bytes = new(1024);
+
+        private ReplyBuffer()
+        {
+            Json = WireReply.CreateWriter(_bytes);
+        }
+
+        public Utf8JsonWriter Json { get; }
+
+        public int Length => _bytes.WrittenCount;
+
+        /// <summary>The buffer's array, holding the JSON from its start (the writer writes into one array).</summary>
+        public byte[] Array => System.Runtime.InteropServices.MemoryMarshal.TryGetArray(_bytes.WrittenMemory, out ArraySegment<byte> segment)
+            ? segment.Array! : _bytes.WrittenSpan.ToArray();
+
+        public static ReplyBuffer ForThisThread() => t_buffer ??= new ReplyBuffer();
+
+        public void Clear()
+        {
+            if (_bytes.Capacity > KeptCapacity)
+            {
+                // An unusually large answer does not keep its memory on the thread.
+                t_buffer = null;
+                return;
+            }
+            _bytes.ResetWrittenCount();
+            Json.Reset(_bytes);
+        }
     }
 
     /// <summary>The form's charset when it names one the server cannot or will not decode (UTF-7 among them); null otherwise.</summary>

@@ -48,4 +48,11 @@ public sealed class WireReply
     public WireReply With(string member, bool value) => With(member, JsonValue.Create(value));
 
     public string ToJson() => _json.ToJsonString(s_options);
+
+    /// <summary>The same text as <see cref="ToJson"/>, as UTF-8 written to <paramref name="output"/>.</summary>
+    public void WriteJson(Utf8JsonWriter output) => _json.WriteTo(output, s_options);
+
+    /// <summary>A writer for <see cref="WriteJson"/> with the options of <see cref="ToJson"/>.</summary>
+    public static Utf8JsonWriter CreateWriter(System.Buffers.IBufferWriter<byte> output) =>
+        new(output, new JsonWriterOptions { Encoder = s_options.Encoder, SkipValidation = true });
 }
