@@ -6,23 +6,36 @@ public sealed class AdvertEditionWindowTests
     // The balance pill of the main view's start panel: dark brown, with the coin at its left end.
     private static readonly (byte R, byte G, byte B) s_Pill = (77, 59, 48);
 
+    private static readonly TimeSpan s_HangGuard = TimeSpan.FromSeconds(180);
+
+    private static void Close(DesktopProcess.Running game)
+    {
+        game.Signal(15);
+        int? exitCode = game.WaitForExit(TimeSpan.FromSeconds(60));
+        Assert.True(exitCode == 0, $"exit code {exitCode?.ToString() ?? "none (still running)"}\n{game.Error}");
+    }
+
     [Fact]
     public void TheAdvertEdition_SignsInThroughItsOwnServer_AndTheNextStartShowsTheMainViewWithTheBalance()
     {
         using var temp = new TempFolder();
-        // The demonstration signs in on the login screen; that stores the login id for the next start.
-        // A loaded machine draws fewer frames a second, so the sign-in gets game time to spare.
-        DesktopProcess.Result first = DesktopProcess.Run(
-            "--edition", "ad", "--autoplay", "--screenshot", temp.File("first.png"), "--after", "10", "--data-dir", temp.File("data"));
-        Assert.True(first.ExitCode == 0, $"exit code {first.ExitCode}\n{first.Error}");
-        string firstLog = File.ReadAllText(temp.File("data/logs/quillfen.log"));
-        Assert.True(firstLog.Contains("loading screen done in scene Game", StringComparison.Ordinal), "the first start never reached the game\n" + firstLog);
+        // The demonstration signs in on the login screen; that stores the login id for the next start. Both runs
+        // last until what they wait for has happened, however slowly a busy machine gets there (the limits are
+        // hang guards): the sign-in and the balance each wait for the game server's answer.
+        using (DesktopProcess.Running first = DesktopProcess.Start("--edition", "ad", "--autoplay", "--data-dir", temp.File("data")))
+        {
+            first.WaitForOutput("loading screen done in scene Game", s_HangGuard);
+            Close(first);
+        }
         Assert.True(File.Exists(temp.File("data/server/server.db")), "the started server kept no database in the data folder");
 
-        string shot = temp.File("main.png");
-        DesktopProcess.Result second = DesktopProcess.Run("--edition", "ad", "--screenshot", shot, "--after", "6", "--data-dir", temp.File("data"));
-
-        Assert.True(second.ExitCode == 0, $"exit code {second.ExitCode}\n{second.Error}");
+        // The start panel's picture, taken once it has stood a second.
+        using (DesktopProcess.Running second = DesktopProcess.Start("--edition", "ad", "--view-shots", temp.File("shots"), "--data-dir", temp.File("data")))
+        {
+            second.WaitForOutput("MainView.png", s_HangGuard);
+            Close(second);
+        }
+        string shot = temp.File("shots/MainView.png");
         Png png = Png.Load(shot);
         // Found wherever the start panel places it, in the top fifth of the window.
         int x0 = int.MaxValue, y0 = int.MaxValue, x1 = 0, y1 = 0, pill = 0;

@@ -28,6 +28,8 @@ public sealed class EconomyWindowTests
         ["Economy:WheelPrizes:4:Coins"] = "3000",
     };
 
+    private const int kSigterm = 15;
+
     private static readonly string[] s_screens =
     [
         "VideoAd", "RewardView", "TurntableView", "BankView", "SharePopView", "CashView", "CashRecordView",
@@ -40,15 +42,19 @@ public sealed class EconomyWindowTests
         await using var server = await EmbeddedServer.StartAsync(temp.File("server"), s_settings);
         string shots = temp.File("shots");
 
-        // 56 s of game time: a busy machine draws fewer frames a second, and a frame longer than the longest step
-        // counts only as that step, so this may take far longer in real time.
-        DesktopProcess.Result result = DesktopProcess.Run(TimeSpan.FromSeconds(300),
-            "--edition", "ad", "--server", server.BaseAddress.ToString(), "--autoplay", "--data-dir", temp.File("data"),
-            "--view-shots", shots, "--screenshot", temp.File("end.png"), "--after", "56");
+        // The run lasts as long as the tour takes: every step waits for the server's answer, which a busy machine
+        // gives later, so no fixed span of game time is sure to hold it. The limits are hang guards only.
 
-        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
+        using (DesktopProcess.Running game = DesktopProcess.Start(
+            "--edition", "ad", "--server", server.BaseAddress.ToString(), "--autoplay", "--data-dir", temp.File("data"),
+            "--view-shots", shots))
+        {
+            game.WaitForOutput("autoplay: the tour of the money views is done", TimeSpan.FromSeconds(300));
+            game.Signal(kSigterm);
+            int? exitCode = game.WaitForExit(TimeSpan.FromSeconds(60));
+            Assert.True(exitCode == 0, $"exit code {exitCode?.ToString() ?? "none (still running)"}\n{game.Error}");
+        }
         string log = File.ReadAllText(temp.File("data/logs/quillfen.log"));
-        Assert.Contains("autoplay: the tour of the money views is done", log);
         Assert.Contains("autoplay: withdrawal record: 0.3元", log);
         foreach (string screen in s_screens)
             Assert.True(File.Exists(Path.Combine(shots, screen + ".png")), $"no picture of {screen}\n{log}");

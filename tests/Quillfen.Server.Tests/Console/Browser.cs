@@ -14,6 +14,15 @@ public sealed class Browser : IAsyncDisposable
     private readonly IPlaywright _playwright;
     private readonly IBrowser _browser;
 
+    static Browser()
+    {
+        // Web-first assertions wait on a limit of their own, 5 s unless set, shorter than a page's: a sign-in that
+        // hashes its password on a machine busy with other builds can answer later than that. Both are hang guards.
+        Assertions.SetDefaultExpectTimeout(kHangGuardMs);
+    }
+
+    private const float kHangGuardMs = 60_000;
+
     private Browser(IPlaywright playwright, IBrowser browser)
     {
         _playwright = playwright;
@@ -73,7 +82,7 @@ public sealed class Browser : IAsyncDisposable
         });
         IPage page = await context.NewPageAsync();
         // Waits for a page or an element are hang guards: a browser on a machine busy with other builds is slow.
-        page.SetDefaultTimeout(60_000);
+        page.SetDefaultTimeout(kHangGuardMs);
         return page;
     }
 
