@@ -118,7 +118,19 @@ public static class AdminCommand
                     }
                     bool approved = await review.ApproveAsync(id, "administrator");
                     failed += approved ? 0 : 1;
-                    await output.WriteLineAsync(approved ? $"#{id} approved and paid" : $"#{id} is unknown or already decided");
+                    if (!approved)
+                    {
+                        await output.WriteLineAsync($"#{id} is unknown or already decided");
+                    }
+                    else if (await review.StatusAsync(id) == WithdrawalStatus.Paid)
+                    {
+                        await output.WriteLineAsync($"#{id} approved and paid");
+                    }
+                    else
+                    {
+                        // The payment follows the approval's commit; a provider that failed leaves it paying, tried again later.
+                        await output.WriteLineAsync($"#{id} approved; the payment is with the provider and is tried again until it is paid");
+                    }
                 }
                 return failed == 0 ? 0 : 1;
             case "refuse" when words.Length is 2 or 3

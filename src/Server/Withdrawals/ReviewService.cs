@@ -138,6 +138,10 @@ public sealed class ReviewService(IGameStore store, GameClock clock, PayoutRunne
         public string Detail { get; set; } = "";
     }
 
+    /// <summary>The request's status now (a <see cref="WithdrawalStatus"/> value), or null when there is no such request.</summary>
+    public async Task<int?> StatusAsync(long withdrawalId, CancellationToken ct = default) =>
+        (await FindAsync(withdrawalId, ct))?.Status;
+
     private Task<WithdrawalRow?> FindAsync(long id, CancellationToken ct) =>
         store.ReadAsync(session => session.QuerySingleOrDefaultAsync<WithdrawalRow>(
             $"SELECT {WithdrawalRow.Columns} FROM withdrawals WHERE id = @id", new { id }), ct);

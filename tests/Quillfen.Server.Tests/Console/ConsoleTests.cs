@@ -251,6 +251,24 @@ public abstract class ConsoleTests(Backend backend)
         Assert.Matches($"""<tr id="decided-{id}">(?s:.*?)<span class="tag review">paying</span>""", page);
         Assert.Equal(WithdrawalStatus.Paying, await fixture.StatusAsync(id));
         Assert.DoesNotMatch("""<td class="paid"><div>""", await reviewer.Http.GetStringAsync("economy?days=1"));
+
+        // The command line tells the two apart as the console does.
+        (_, long byCommand) = await fixture.PlayerWithRequestAsync("kit-paying-command");
+        var output = new StringWriter();
+        Assert.Equal(0, await AdminCommand.RunAsync(fixture.Server.Services, ["approve", $"{byCommand}"], output));
+        Assert.Equal($"#{byCommand} approved; the payment is with the provider and is tried again until it is paid", output.ToString().Trim());
+        Assert.Equal(WithdrawalStatus.Paying, await fixture.StatusAsync(byCommand));
+    }
+
+    [SkippableFact]
+    public async Task The_command_line_says_paid_once_the_provider_has_paid()
+    {
+        await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(backend);
+        (_, long id) = await fixture.PlayerWithRequestAsync("kit-paid-command");
+        var output = new StringWriter();
+        Assert.Equal(0, await AdminCommand.RunAsync(fixture.Server.Services, ["approve", $"{id}"], output));
+        Assert.Equal($"#{id} approved and paid", output.ToString().Trim());
+        Assert.Equal(WithdrawalStatus.Paid, await fixture.StatusAsync(id));
     }
 
     [SkippableFact]
