@@ -156,7 +156,7 @@ internal sealed class QuillfenGame : Game
         if (m_Options.Autoplay)
         {
             m_LevelEntries = new LevelEntryTiming(() => Autoplayer.IsLevelInPlay);
-            m_Memory = new MemoryWatch();
+            m_Memory = new MemoryWatch(() => m_Scene.TextureBytes, m_Scene.DescribeTextures);
         }
         if (m_Options.Bench && !m_Options.Autoplay && !economyLoad)
             BenchScene.Build();
@@ -251,7 +251,7 @@ internal sealed class QuillfenGame : Game
         m_Host.Frame(delta);
         m_LevelEntries?.FrameDone(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds,
             ThreadCpuClock.Now() - cpuStarted, m_Scene?.LoadingCount > 0, Log.Info);
-        m_Memory?.FrameDone(m_HostSeconds, m_Scene?.TextureBytes ?? 0, Log.Info);
+        m_Memory?.FrameDone(m_HostSeconds, Log.Info);
         m_FramesShown++;
         m_ViewShots?.Frame(m_HostSeconds);
         if (m_Sound is { IsAudible: true } && m_Audio != null)

@@ -36,6 +36,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Bytes of the GPU textures held now, the shared page not counted.</summary>
     public long TextureBytes => m_Textures.Bytes;
 
+    /// <summary>The GPU textures held now besides the shared page, by name and size.</summary>
+    public string DescribeTextures() => m_Textures.Describe();
+
     /// <summary>Pictures being decoded or uploaded now.</summary>
     public int LoadingCount => m_Textures.PendingCount;
 

@@ -94,6 +94,37 @@ internal sealed class TextureCache : IDisposable
     public int PendingCount => m_Pending.Count;
 
     /// <summary>
+    /// The textures of their own held now, largest first, as "name WxH" (", loading" while one uploads; a grey
+    /// copy marked so), and the spare: where <see cref="Bytes"/> goes.
+    /// </summary>
+    public string Describe()
+    {
+        var parts = new List<(long Bytes, string Text)>();
+        foreach (var (key, entry) in m_Textures)
+        {
+            if (!entry.Shared)
+                parts.Add(Part(key, entry.Gpu.Texture, null));
+        }
+        foreach (var (key, pending) in m_Pending)
+        {
+            if (pending.Gpu is { } gpu)
+                parts.Add(Part(key, gpu, "loading"));
+        }
+        if (m_Spare is { } spare)
+            parts.Add((4L * spare.Width * spare.Height, $"spare {spare.Width}x{spare.Height}"));
+        parts.Sort((a, b) => b.Bytes.CompareTo(a.Bytes));
+        return parts.Count == 0 ? "none" : string.Join(", ", parts.Select(p => p.Text));
+
+        static (long, string) Part((EngineTexture Texture, bool Grey) key, Texture2D gpu, string? state)
+        {
+            string name = key.Grey ? $"{key.Texture.Name} (grey)" : key.Texture.Name;
+            if (key.Texture.IsDestroyed)
+                state = state == null ? "released" : $"{state}, released";
+            return (4L * gpu.Width * gpu.Height, $"{name} {gpu.Width}x{gpu.Height}" + (state != null ? $" ({state})" : ""));
+        }
+    }
+
+    /// <summary>
     /// Set for a frame that must show every picture complete (a screenshot): pictures still loading are then
     /// finished within the frame, however long that takes.
     /// </summary>
