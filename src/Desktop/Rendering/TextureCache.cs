@@ -150,8 +150,7 @@ internal sealed class TextureCache : IDisposable
         }
         if (texture.Width * texture.Height > kLargePixels && !texture.IsDecoded)
         {
-            byte[] buffer = RentBuffer(texture.Width * texture.Height * 4);
-            pending = new Pending(Task.Run(() => Prepare(texture, grey, buffer)), buffer) { LastFrame = m_Frame };
+            pending = StartDecoding(texture, grey);
             m_Pending[key] = pending;
             return Advance(key, pending, out image);
         }
@@ -169,6 +168,13 @@ internal sealed class TextureCache : IDisposable
         image = GpuImage.Whole(gpu);
         m_Textures[key] = (image, false, m_Frame);
         return Lookup.Ready;
+    }
+
+    // A lambda here rather than in Get: its captures would be allocated on every call of Get, every frame.
+    private Pending StartDecoding(EngineTexture texture, bool grey)
+    {
+        byte[] buffer = RentBuffer(texture.Width * texture.Height * 4);
+        return new Pending(Task.Run(() => Prepare(texture, grey, buffer)), buffer) { LastFrame = m_Frame };
     }
 
     // Uploads what this frame's budget allows of a picture decoded in the background.
