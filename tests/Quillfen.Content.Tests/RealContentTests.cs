@@ -57,4 +57,48 @@ public sealed class RealContentTests : IDisposable
         var level = AssetBundle.GetOpen("chinese/config.asset")!.LoadAsset<TextAsset>("level")!;
         Assert.Contains("\"dataList\"", BlackTortoise.ByteDecrypt(level.bytes));
     }
+
+    // A cancel button looks the same in every dialog: the kit's grey button beside the coral one that goes ahead.
+    [Fact]
+    public void EveryCancelButtonOfTheTemplatesWearsTheKitsGreyButton()
+    {
+        var cancels = new List<(string Where, string? Sprite)>();
+        foreach (string file in Directory.EnumerateFiles(RepositoryContent(), "*.json", SearchOption.AllDirectories))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+            Collect(doc.RootElement, Path.GetFileName(file), cancels);
+        }
+        Assert.True(cancels.Count >= 3, $"only {cancels.Count} cancel buttons found");
+        Assert.All(cancels, c => Assert.True(c.Sprite == "UiKit|btn_grey", $"{c.Where} wears {c.Sprite}"));
+    }
+
+    private static void Collect(System.Text.Json.JsonElement node, string path, List<(string, string?)> cancels)
+    {
+        if (node.ValueKind != System.Text.Json.JsonValueKind.Object)
+            return;
+        if (node.TryGetProperty("name", out var name) && name.ValueKind == System.Text.Json.JsonValueKind.String)
+        {
+            path += "/" + name.GetString();
+            if (name.GetString()!.EndsWith("CancelBtn", StringComparison.Ordinal) && node.TryGetProperty("components", out var components))
+            {
+                string? sprite = components.EnumerateArray()
+                    .Where(c => c.GetProperty("type").GetString() == "Image")
+                    .Select(c => c.GetProperty("fields").TryGetProperty("sprite", out var s) ? s.GetString() : null)
+                    .FirstOrDefault();
+                cancels.Add((path, sprite));
+            }
+        }
+        foreach (var property in node.EnumerateObject())
+        {
+            if (property.Value.ValueKind == System.Text.Json.JsonValueKind.Array)
+            {
+                foreach (var child in property.Value.EnumerateArray())
+                    Collect(child, path, cancels);
+            }
+            else
+            {
+                Collect(property.Value, path, cancels);
+            }
+        }
+    }
 }
