@@ -3,7 +3,6 @@ using Quillfen.Engine;
 
 namespace Quillfen.Desktop.Tests;
 
-[Collection(EngineCollection.kName)]
 public sealed class AudioBridgeTests
 {
     [Fact]

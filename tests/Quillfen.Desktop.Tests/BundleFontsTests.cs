@@ -4,7 +4,6 @@ using Quillfen.Engine.Resources;
 
 namespace Quillfen.Desktop.Tests;
 
-[Collection(EngineCollection.kName)]
 public sealed class BundleFontsTests
 {
     [Fact]

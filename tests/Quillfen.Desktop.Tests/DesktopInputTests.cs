@@ -6,7 +6,6 @@ using Vector2 = System.Numerics.Vector2;
 
 namespace Quillfen.Desktop.Tests;
 
-[Collection(EngineCollection.kName)]
 public sealed class DesktopInputTests
 {
     private const int kWidth = 540;
