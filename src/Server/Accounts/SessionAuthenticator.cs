@@ -18,7 +18,7 @@ public sealed class SessionAuthenticator(IGameStore store, GameClock clock)
     private const int MaxRemembered = 100_000;
     private readonly ConcurrentDictionary<string, Known> _known = new(StringComparer.Ordinal);
 
-    public async Task<long?> AuthenticateAsync(string token, CancellationToken ct)
+    public ValueTask<long?> AuthenticateAsync(string token, CancellationToken ct)
     {
         string hash = Secrets.Hash(token);
         long now = clock.NowMs;
@@ -26,10 +26,16 @@ public sealed class SessionAuthenticator(IGameStore store, GameClock clock)
         {
             if (known.TrustedUntil > now)
             {
-                return known.AccountId;
+                // The common case answers without an allocation of its own.
+                return ValueTask.FromResult<long?>(known.AccountId);
             }
             _known.TryRemove(hash, out _);
         }
+        return new ValueTask<long?>(LookUpAsync(hash, now, ct));
+    }
+
+    private async Task<long?> LookUpAsync(string hash, long now, CancellationToken ct)
+    {
         Session? session = await store.ReadAsync(s => s.QuerySingleOrDefaultAsync<Session>(
             "SELECT account_id, expires_at FROM sessions WHERE token_hash = @hash AND expires_at > @now", new { hash, now }), ct);
         if (session is null)

@@ -21,8 +21,8 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
     // one request at a time, so its own cache needs none.
     private readonly Dictionary<(SqliteCommand, Type), (Type[] Columns, Delegate Parse)> _parsers = [];
 
-    /// <summary>Dapper's parser of <typeparamref name="T"/> rows for the reader's columns, made once per statement
-    /// and column types.</summary>
+    /// <summary>Dapper's parser of <typeparamref name="T"/> rows for the reader's first row, made once per statement
+    /// and column types; the reader must be on its first row.</summary>
     internal Func<DbDataReader, T> RowParser<T>(SqliteCommand command, SqliteDataReader reader)
     {
         int count = reader.FieldCount;
@@ -31,7 +31,7 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
             bool same = true;
             for (int i = 0; i < count && same; i++)
             {
-                same = known.Columns[i] == reader.GetFieldType(i);
+                same = known.Columns[i] == ColumnType(reader, i);
             }
             if (same)
             {
@@ -41,7 +41,7 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
         var columns = new Type[count];
         for (int i = 0; i < count; i++)
         {
-            columns[i] = reader.GetFieldType(i);
+            columns[i] = ColumnType(reader, i);
         }
         Func<DbDataReader, T> parse = reader.GetRowParser<T>();
         _parsers[(command, typeof(T))] = (columns, parse);
@@ -60,6 +60,12 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
         ParameterBinder.Bind(command, param);
         return command;
     }
+
+    // What Dapper makes its parser for: the type of each column's value in the first row. A NULL's type comes from
+    // the column's declaration, the same on every run of one statement, and costs more to look up than the parse:
+    // it is only told apart here.
+    private static Type ColumnType(SqliteDataReader reader, int ordinal) =>
+        reader.IsDBNull(ordinal) ? typeof(DBNull) : reader.GetFieldType(ordinal);
 
     protected override void Dispose(bool disposing)
     {
@@ -87,9 +93,10 @@ public sealed class SqliteSession(SqliteLink link, SqliteTransaction? transactio
         var rows = new List<T>();
         if (reader.FieldCount > 0)
         {
-            Func<DbDataReader, T> parse = IsSingleValue(typeof(T)) ? r => Convert<T>(r.GetValue(0))! : link.RowParser<T>(command, reader);
+            Func<DbDataReader, T>? parse = null;
             while (reader.Read())
             {
+                parse ??= IsSingleValue(typeof(T)) ? r => Convert<T>(r.GetValue(0))! : link.RowParser<T>(command, reader);
                 rows.Add(parse(reader));
             }
         }

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Buffers.Text;
+using System.Text.Unicode;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -62,6 +63,18 @@ public sealed class PayloadCipher
     public bool TryOpen(string protectedText, out string text)
     {
         text = "";
+        if (!TryOpenUtf8(protectedText, out byte[] plain))
+        {
+            return false;
+        }
+        text = s_utf8.GetString(plain);
+        return true;
+    }
+
+    /// <summary>As <see cref="TryOpen"/>, answering the text as the UTF-8 bytes it came in (checked to be UTF-8).</summary>
+    public bool TryOpenUtf8(string protectedText, out byte[] plain)
+    {
+        plain = [];
         int maxBytes = protectedText.Length / 4 * 3 + 3;
         byte[] cipher = ArrayPool<byte>.Shared.Rent(maxBytes);
         try
@@ -71,7 +84,6 @@ public sealed class PayloadCipher
                 return false;
             }
             Transforms transforms = _transforms.Value!;
-            byte[] plain;
             try
             {
                 plain = transforms.Decryptor.TransformFinalBlock(cipher, 0, length);
@@ -82,15 +94,12 @@ public sealed class PayloadCipher
                 transforms.RenewDecryptor();
                 return false;
             }
-            try
+            if (!Utf8.IsValid(plain))
             {
-                text = s_utf8.GetString(plain);
-                return true;
-            }
-            catch (ArgumentException)
-            {
+                plain = [];
                 return false;
             }
+            return true;
         }
         finally
         {

@@ -117,15 +117,28 @@ public static class WireEndpoints
             throw new WireException(ResultCodes.BadRequest);
         }
         string text = values[0]!;
-        if (access != WireAccess.Plain
-            && !services.GetRequiredService<PayloadKeys>().Cipher.TryOpen(text, out text))
-        {
-            throw new WireException(ResultCodes.BadRequest);
-        }
         try
         {
-            JsonObject members = JsonNode.Parse(text, documentOptions: s_jsonOptions) as JsonObject
-                ?? throw new WireException(ResultCodes.BadRequest);
+            JsonObject? members;
+            if (access == WireAccess.Plain)
+            {
+                members = JsonNode.Parse(text, documentOptions: s_jsonOptions) as JsonObject;
+            }
+            else
+            {
+                // Parsed from the UTF-8 it was protected as, with no text made of it first. A leading byte-order
+                // mark is no JSON, as it is not in text.
+                if (!services.GetRequiredService<PayloadKeys>().Cipher.TryOpenUtf8(text, out byte[] plain)
+                    || plain.AsSpan().StartsWith("\uFEFF"u8))
+                {
+                    throw new WireException(ResultCodes.BadRequest);
+                }
+                members = JsonNode.Parse(plain, documentOptions: s_jsonOptions) as JsonObject;
+            }
+            if (members is null)
+            {
+                throw new WireException(ResultCodes.BadRequest);
+            }
             // The object reads its members on first use; a duplicated member fails here rather than in a handler.
             _ = members.Count;
             return members;
@@ -205,6 +218,11 @@ public static class WireEndpoints
     /// <summary>The form's charset when it names one the server cannot or will not decode (UTF-7 among them); null otherwise.</summary>
     private static string? UnreadableCharset(string? contentType)
     {
+        // A charset is a parameter, and parameters follow a ';': the game's forms have none and need no parsing.
+        if (contentType is null || !contentType.Contains(';'))
+        {
+            return null;
+        }
         if (!Microsoft.Net.Http.Headers.MediaTypeHeaderValue.TryParse(contentType, out var type) || !type.Charset.HasValue)
         {
             return null;
