@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Data.Common;
+using System.Diagnostics;
 using System.Threading.Channels;
 using Microsoft.Data.Sqlite;
 
@@ -222,31 +223,46 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         for (int attempt = 1; ; attempt++)
         {
+            long began = Stopwatch.GetTimestamp();
+            SqliteLink? connection = null;
+            long statementsBefore = 0;
             try
             {
-                SqliteLink connection = _writeConnection ??= Open();
-                using SqliteTransaction transaction = connection.BeginTransaction(deferred: false);
-                var session = new SqliteSession(connection, transaction, CancellationToken.None);
-                foreach (IWrite write in batch)
+                connection = _writeConnection ??= Open();
+                statementsBefore = connection.Statements;
+                // BEGIN and COMMIT by SQL, so they are prepared once like every other statement of the writer.
+                connection.Prepared("BEGIN IMMEDIATE", null, null).ExecuteNonQuery();
+                var session = new SqliteSession(connection, null, CancellationToken.None);
+                try
                 {
-                    await session.ExecuteAsync("SAVEPOINT write");
-                    int mark = session.AfterCommitMark;
-                    try
+                    foreach (IWrite write in batch)
                     {
-                        await write.RunAsync(session);
-                        await session.ExecuteAsync("RELEASE write");
+                        await session.ExecuteAsync("SAVEPOINT write");
+                        int mark = session.AfterCommitMark;
+                        try
+                        {
+                            await write.RunAsync(session);
+                            await session.ExecuteAsync("RELEASE write");
+                        }
+                        catch (Exception refused) when (!IsTransient(refused))
+                        {
+                            session.DropAfterCommit(mark);
+                            await session.ExecuteAsync("ROLLBACK TO write");
+                            await session.ExecuteAsync("RELEASE write");
+                            write.Refuse(refused);
+                        }
                     }
-                    catch (Exception refused) when (!IsTransient(refused))
-                    {
-                        session.DropAfterCommit(mark);
-                        await session.ExecuteAsync("ROLLBACK TO write");
-                        await session.ExecuteAsync("RELEASE write");
-                        write.Refuse(refused);
-                    }
+                    long committing = Stopwatch.GetTimestamp();
+                    connection.Prepared("COMMIT", null, null).ExecuteNonQuery();
+                    TimeSpan commitTime = Stopwatch.GetElapsedTime(committing);
+                    Hosting.ServerMetrics.Committed(commitTime);
+                    Count(batch.Count, connection.Statements - statementsBefore, Stopwatch.GetElapsedTime(began), commitTime);
                 }
-                long committing = System.Diagnostics.Stopwatch.GetTimestamp();
-                transaction.Commit();
-                Hosting.ServerMetrics.Committed(System.Diagnostics.Stopwatch.GetElapsedTime(committing));
+                catch
+                {
+                    RollBack(connection);
+                    throw;
+                }
                 session.RunAfterCommit();
                 foreach (IWrite write in batch)
                 {
@@ -273,6 +289,43 @@ public sealed class SqliteGameStore : SqlGameStore
             }
         }
     }
+
+    private void RollBack(SqliteLink connection)
+    {
+        try
+        {
+            if (connection.Handle is { } handle && SQLitePCL.raw.sqlite3_get_autocommit(handle) == 0)
+            {
+                connection.Prepared("ROLLBACK", null, null).ExecuteNonQuery();
+            }
+        }
+        catch (SqliteException)
+        {
+            // SQLite could not roll back (the connection is broken): it is closed rather than trusted again.
+            connection.Dispose();
+            _writeConnection = null;
+        }
+    }
+
+    private long _commits;
+    private long _committedWrites;
+    private long _statements;
+    private long _workingTicks;
+    private long _commitTicks;
+
+    private void Count(int writes, long statements, TimeSpan batchTime, TimeSpan commitTime)
+    {
+        Volatile.Write(ref _committedWrites, _committedWrites + writes);
+        Volatile.Write(ref _statements, _statements + statements);
+        Volatile.Write(ref _workingTicks, _workingTicks + batchTime.Ticks);
+        Volatile.Write(ref _commitTicks, _commitTicks + commitTime.Ticks);
+        Volatile.Write(ref _commits, _commits + 1);
+    }
+
+    /// <summary>What the writer has committed since the store was opened: the figures that tell where its time goes.</summary>
+    public WriterFigures Figures => new(Volatile.Read(ref _commits), Volatile.Read(ref _committedWrites),
+        Volatile.Read(ref _statements), TimeSpan.FromTicks(Volatile.Read(ref _workingTicks)),
+        TimeSpan.FromTicks(Volatile.Read(ref _commitTicks)));
 
     private interface IWrite
     {
@@ -321,3 +374,8 @@ public sealed class SqliteGameStore : SqlGameStore
         public void Cancel() => _answer.TrySetCanceled(ct);
     }
 }
+
+/// <summary>The SQLite writer's running totals: transactions committed (each one flush of the log to disk), the writes
+/// they held, the statements they ran (BEGIN and COMMIT included), the writer's time in them and the part of it spent
+/// committing.</summary>
+public readonly record struct WriterFigures(long Commits, long Writes, long Statements, TimeSpan Working, TimeSpan Committing);

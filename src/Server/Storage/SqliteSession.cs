@@ -48,6 +48,9 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
         return parse;
     }
 
+    /// <summary>Statements run through <see cref="Prepared"/> on this connection.</summary>
+    public long Statements { get; private set; }
+
     public SqliteCommand Prepared(string sql, object? param, SqliteTransaction? transaction)
     {
         if (!_commands.TryGetValue(sql, out SqliteCommand? command))
@@ -58,6 +61,7 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
         }
         command.Transaction = transaction;
         ParameterBinder.Bind(command, param);
+        Statements++;
         return command;
     }
 
