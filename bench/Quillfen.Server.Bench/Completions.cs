@@ -80,12 +80,13 @@ public static class Completions
         long wrongCredits = await store.ReadAsync(s => s.ScalarAsync<long>(
             """
             SELECT COUNT(*) FROM video_tickets t WHERE t.status = 1 AND 1 <> (SELECT COUNT(*) FROM ledger l
-                WHERE l.purse = 'wallet' AND l.ref = 'ticket:' || t.id AND l.delta = t.prize AND l.balance_after = t.result_money)
+                WHERE l.purse = 'wallet' AND l.reason = t.kind AND l.ref = 'ticket:' || t.id AND l.delta = t.prize
+                    AND l.balance_after = t.result_money)
             """));
         long strayCredits = await store.ReadAsync(s => s.ScalarAsync<long>(
             """
             SELECT COUNT(*) FROM ledger l WHERE l.ref LIKE 'ticket:%'
-                AND NOT EXISTS (SELECT 1 FROM video_tickets t WHERE 'ticket:' || t.id = l.ref AND t.status = 1)
+                AND NOT EXISTS (SELECT 1 FROM video_tickets t WHERE t.id = CAST(substr(l.ref, 8) AS INTEGER) AND t.status = 1)
             """));
         long ledgerRows = await store.ReadAsync(s => s.ScalarAsync<long>("SELECT COUNT(*) FROM ledger"));
         using var http = new HttpClient { BaseAddress = server.BaseAddress };
