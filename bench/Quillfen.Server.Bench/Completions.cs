@@ -21,7 +21,7 @@ public static class Completions
     public const double GoalPerSecond = 12_000;
 
     public sealed record Round(double CreditedPerSecond, double P99Milliseconds, double StatementsPerCredit,
-        double CreditsPerCommit, double CommitsPerSecond, double CommitShare);
+        double CreditsPerCommit, double CommitsPerSecond, double CommitShare, double KilobytesPerCredit);
 
     public static async Task<List<Round>> RunAsync(EmbeddedServer server, PayloadCipher cipher, int seconds, int rounds,
         int threads, int connections, string folder, TextWriter output)
@@ -36,10 +36,14 @@ public static class Completions
             List<string> bodies = await OpenTicketsAsync(server, cipher, (int)(GoalPerSecond * 2) * seconds);
             long before = await CreditedAsync(store);
             WriterFigures start = sqlite.Figures;
+            long written = WrittenBytes();
             Wrk.Result run = await Wrk.RunAsync(new Uri(server.BaseAddress, "ad/videoComplete"),
                 Wrk.PostEachOnceScript(bodies, threads), threads, connections, seconds);
             WriterFigures end = sqlite.Figures;
+            // Requests still on their way when wrk stopped were not counted by it; they settle before the next count.
+            await SettleAsync(sqlite);
             long credited = await CreditedAsync(store) - before;
+            written = WrittenBytes() - written;
             sent.AddRange(bodies.Take((int)Math.Min(run.Requests, bodies.Count)));
             long writes = end.Writes - start.Writes;
             long commits = end.Commits - start.Commits;
@@ -51,18 +55,43 @@ public static class Completions
                 (end.Statements - start.Statements) / (double)Math.Max(1, writes),
                 writes / (double)Math.Max(1, commits),
                 commits / wall,
-                (end.Committing - start.Committing) / (end.Working - start.Working));
+                (end.Committing - start.Committing) / (end.Working - start.Working),
+                written / 1024.0 / Math.Max(1, credited));
             results.Add(figures);
             double disk = RawCommitLoop(Path.Combine(folder, "raw.db"), Math.Min(seconds, 2));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"   round {round}: {figures.CreditedPerSecond,6:F0} credited/s p99 {figures.P99Milliseconds,6:F2} ms | " +
                 $"{figures.StatementsPerCredit:F1} statements per credit, {figures.CreditsPerCommit:F1} credits per commit, " +
-                $"{figures.CommitsPerSecond:F0} commits/s, committing {figures.CommitShare:P0} of the writer's time | " +
+                $"{figures.CommitsPerSecond:F0} commits/s, committing {figures.CommitShare:P0} of the writer's time, " +
+                $"{figures.KilobytesPerCredit:F0} KB written per credit | " +
                 $"disk alone {disk:F0} commits/s"));
         }
         string books = await CheckBooksAsync(server, cipher, store, sent);
         output.WriteLine($"   books: {books}");
         return results;
+    }
+
+    /// <summary>Bytes this process has had written to disk (the log, checkpoints and everything else), from Linux's
+    /// accounting; 0 where there is none.</summary>
+    private static long WrittenBytes()
+    {
+        const string Io = "/proc/self/io";
+        if (!File.Exists(Io))
+        {
+            return 0;
+        }
+        string? line = File.ReadLines(Io).FirstOrDefault(l => l.StartsWith("write_bytes:", StringComparison.Ordinal));
+        return line is null ? 0 : long.Parse(line["write_bytes:".Length..].Trim(), CultureInfo.InvariantCulture);
+    }
+
+    private static async Task SettleAsync(SqliteGameStore store)
+    {
+        long writes = -1;
+        while (store.Figures.Writes != writes)
+        {
+            writes = store.Figures.Writes;
+            await Task.Delay(300);
+        }
     }
 
     private static Task<long> CreditedAsync(IGameStore store) =>
@@ -95,18 +124,19 @@ public static class Completions
         foreach (string body in sent.Where((_, i) => i % Math.Max(1, sent.Count / 200) == 0))
         {
             JsonObject request = JsonNode.Parse(Open(cipher, Uri.UnescapeDataString(body["param=".Length..])))!.AsObject();
+            string key = (string)request["videoKey"]!;
+            Ticket? first = await store.ReadAsync(s => s.QuerySingleOrDefaultAsync<Ticket>(
+                "SELECT result_money, prize FROM video_tickets WHERE video_key = @key AND status = 1", new { key }));
+            if (first is null)
+            {
+                // wrk's threads took turns over the keys and stopped apart: this one was never sent.
+                continue;
+            }
             using var content = new StringContent(body, System.Text.Encoding.UTF8, "application/x-www-form-urlencoded");
             using HttpResponseMessage response = await http.PostAsync("ad/videoComplete", content);
             JsonObject reply = JsonNode.Parse(Open(cipher, await response.Content.ReadAsStringAsync()))!.AsObject();
-            string key = (string)request["videoKey"]!;
-            (long Money, long Prize)? kept = await store.ReadAsync(async s =>
-            {
-                Ticket? ticket = await s.QuerySingleOrDefaultAsync<Ticket>(
-                    "SELECT result_money, prize FROM video_tickets WHERE video_key = @key AND status = 1", new { key });
-                return ticket is null ? ((long, long)?)null : (ticket.ResultMoney, ticket.Prize);
-            });
             repeats++;
-            if (kept is not { } first || (int)reply["code"]! != 0 || (long)reply["money"]! != first.Money || (long)reply["addMoney"]! != first.Prize)
+            if ((int)reply["code"]! != 0 || (long)reply["money"]! != first.ResultMoney || (long)reply["addMoney"]! != first.Prize)
             {
                 wrongRepeats++;
             }

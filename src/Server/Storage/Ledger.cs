@@ -25,19 +25,6 @@ public static class Ledger
         return balance;
     }
 
-    /// <summary>Adds coins to today's piggy-bank collection, first moving what earlier days collected to the usable part,
-    /// and answers the piggy bank as it then stands.</summary>
-    public static async Task<PotState> AddToPotAsync(StoreSession session, long accountId, long amount, int today, string reason,
-        string reference, long now)
-    {
-        PotState pot = await RollPotAsync(session, accountId, today, amount);
-        if (amount != 0)
-        {
-            await RecordAsync(session, accountId, Pot, amount, pot.PotUsable + pot.PotToday, reason, reference, now);
-        }
-        return pot;
-    }
-
     /// <summary>Moves what earlier days collected into the usable part (SET reads the row as it was before the update).</summary>
     public static async Task<PotState> RollPotAsync(StoreSession session, long accountId, int today, long add = 0) =>
         await session.QuerySingleOrDefaultAsync<PotState>(
@@ -50,6 +37,41 @@ public static class Ledger
             RETURNING pot_usable, pot_today, pot_day, pot_taken_day
             """,
             new { accountId, today, add }) ?? throw new InvalidOperationException($"Account {accountId} does not exist.");
+
+    /// <summary>Records a credit of the wallet and, unless <paramref name="potDelta"/> is nought, of the piggy bank,
+    /// both for one cause, in one statement.</summary>
+    public static async Task RecordCreditAsync(StoreSession session, long accountId, long delta, long balanceAfter,
+        long potDelta, long potAfter, string reason, string reference, long now)
+    {
+        bool pot = potDelta != 0;
+        int inserted = await session.ExecuteAsync(pot ? CreditBothSql : CreditWalletSql,
+            new { accountId, delta, balanceAfter, potDelta, potAfter, reason, reference, now });
+        if (inserted != (pot ? 2 : 1))
+        {
+            throw new DuplicateLedgerEntryException(Wallet, reason, reference);
+        }
+        if (delta > 0)
+        {
+            session.AfterCommit(() => Hosting.ServerMetrics.Credited(Wallet, reason, delta));
+        }
+        if (potDelta > 0)
+        {
+            session.AfterCommit(() => Hosting.ServerMetrics.Credited(Pot, reason, potDelta));
+        }
+    }
+
+    private const string CreditWalletSql = $"""
+        INSERT INTO ledger (account_id, purse, delta, balance_after, reason, ref, created_at)
+        VALUES (@accountId, '{Wallet}', @delta, @balanceAfter, @reason, @reference, @now)
+        ON CONFLICT (purse, reason, ref) DO NOTHING
+        """;
+
+    private const string CreditBothSql = $"""
+        INSERT INTO ledger (account_id, purse, delta, balance_after, reason, ref, created_at)
+        VALUES (@accountId, '{Wallet}', @delta, @balanceAfter, @reason, @reference, @now),
+            (@accountId, '{Pot}', @potDelta, @potAfter, @reason, @reference, @now)
+        ON CONFLICT (purse, reason, ref) DO NOTHING
+        """;
 
     public static async Task RecordAsync(StoreSession session, long accountId, string purse, long delta, long balanceAfter,
         string reason, string reference, long now)

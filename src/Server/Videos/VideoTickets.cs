@@ -38,13 +38,4 @@ public static class VideoTickets
         await session.ScalarAsync<long>(
             "SELECT CASE WHEN credit_day = @today THEN credited_count ELSE 0 END FROM accounts WHERE id = @accountId",
             new { accountId, today });
-
-    /// <summary>Counts one more credited video today, in the crediting transaction.</summary>
-    public static Task CountCreditAsync(StoreSession session, long accountId, int today) =>
-        session.ExecuteAsync(
-            """
-            UPDATE accounts SET credited_count = CASE WHEN credit_day = @today THEN credited_count + 1 ELSE 1 END, credit_day = @today
-            WHERE id = @accountId
-            """,
-            new { accountId, today });
 }
