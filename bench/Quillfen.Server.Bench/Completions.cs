@@ -20,10 +20,19 @@ public static class Completions
 {
     public const double GoalPerSecond = 12_000;
 
+    /// <summary>wrk's threads and connections: the game's players each send one request at a time.</summary>
+    public const int Threads = 2;
+    public const int Connections = 32;
+
     public sealed record Round(double CreditedPerSecond, double P99Milliseconds, double StatementsPerCredit,
         double CreditsPerCommit, double CommitsPerSecond, double CommitShare, double KilobytesPerCredit);
 
-    public static async Task<List<Round>> RunAsync(EmbeddedServer server, PayloadCipher cipher, int seconds, int rounds,
+    public sealed record Result(List<Round> Rounds, bool BooksHold)
+    {
+        public double Median(Func<Round, double> figure) => Rounds.Select(figure).Order().ElementAt(Rounds.Count / 2);
+    }
+
+    public static async Task<Result> RunAsync(EmbeddedServer server, PayloadCipher cipher, int seconds, int rounds,
         int threads, int connections, string folder, TextWriter output)
     {
         IGameStore store = server.Services.GetRequiredService<IGameStore>();
@@ -66,9 +75,13 @@ public static class Completions
                 $"{figures.KilobytesPerCredit:F0} KB written per credit | " +
                 $"disk alone {disk:F0} commits/s"));
         }
+        foreach (string file in Directory.GetFiles(folder, "raw.db*"))
+        {
+            File.Delete(file);
+        }
         string books = await CheckBooksAsync(server, cipher, store, sent);
         output.WriteLine($"   books: {books}");
-        return results;
+        return new Result(results, books.StartsWith("hold", StringComparison.Ordinal));
     }
 
     /// <summary>Bytes this process has had written to disk (the log, checkpoints and everything else), from Linux's

@@ -140,13 +140,12 @@ if (sections.Contains("cash"))
 if (sections.Contains("completions"))
 {
     Console.WriteLine();
-    Console.WriteLine("2. ad/videoComplete on SQLite, each request the first completion of its keys (2 threads, 32 connections)");
-    List<Completions.Round> completed = await Completions.RunAsync(server, cipher, seconds, rounds, 2, 32, folder, Console.Out);
+    Console.WriteLine($"2. ad/videoComplete on SQLite, each request the first completion of its keys (wrk, {Completions.Threads} threads, {Completions.Connections} connections)");
+    Completions.Result completed = await Completions.RunAsync(server, cipher, seconds, rounds, Completions.Threads, Completions.Connections, folder, Console.Out);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"   median {Median(completed.Select(r => r.CreditedPerSecond).ToList()):F0} credited/s (goal: at least {Completions.GoalPerSecond:F0}/s), " +
-        $"{Median(completed.Select(r => r.StatementsPerCredit).ToList()):F1} statements per credit, " +
-        $"{Median(completed.Select(r => r.CreditsPerCommit).ToList()):F1} credits per commit, " +
-        $"{Median(completed.Select(r => r.CommitsPerSecond).ToList()):F0} commits/s"));
+        $"   median {completed.Median(r => r.CreditedPerSecond):F0} credited/s (goal: at least {Completions.GoalPerSecond:F0}/s), " +
+        $"{completed.Median(r => r.StatementsPerCredit):F1} statements per credit, " +
+        $"{completed.Median(r => r.CreditsPerCommit):F1} credits per commit, {completed.Median(r => r.CommitsPerSecond):F0} commits/s"));
 }
 
 if (sections.Contains("draws"))

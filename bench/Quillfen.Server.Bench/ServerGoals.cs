@@ -16,6 +16,7 @@ public static class ServerGoals
     private static readonly (string Name, Func<Context, Task> Run)[] s_rows =
     [
         ("cash-info", CashInfoAsync),
+        ("completions", CompletionsAsync),
     ];
 
     public static async Task<int> RunAsync(string[] args)
@@ -88,6 +89,31 @@ public static class ServerGoals
         double p99 = Median(p99s);
         Report("cash/getUserCashInfo against the echo, wrk", string.Create(CultureInfo.InvariantCulture, $"{rate:P0}, p99 {p99:F2}x echo's"),
             "at least 50 %, p99 <= 2x", rate >= 0.5 && p99 <= 2);
+    }
+
+    /// <summary>
+    /// "ad/videoComplete" on SQLite, each request the first signed completion of its own keys, every one answered only
+    /// after its commit: credited completions per second, with the statements per credit, credits per commit and commits
+    /// per second beside it, and the books checked after.
+    /// </summary>
+    private static async Task CompletionsAsync(Context context)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "quillfen-server-goals-raw-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            Completions.Result result = await Completions.RunAsync(context.Server, context.Cipher, 4, 3,
+                Completions.Threads, Completions.Connections, folder, Console.Out);
+            double rate = result.Median(r => r.CreditedPerSecond);
+            Report("ad/videoComplete on SQLite, credited, wrk", string.Create(CultureInfo.InvariantCulture,
+                    $"{rate:F0}/s, {result.Median(r => r.StatementsPerCredit):F1} stmts/credit"),
+                string.Create(CultureInfo.InvariantCulture, $"at least {Completions.GoalPerSecond:F0}/s"),
+                rate >= Completions.GoalPerSecond && result.BooksHold);
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+        }
     }
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
