@@ -76,6 +76,45 @@ public sealed class TargetListTests : IDisposable
         Assert.True(cell.m_Tick!.ActiveInHierarchy);
     }
 
+    // A level of twelve objects (the first such) in a portrait window and a square one, names chosen.
+    [Theory]
+    [InlineData(540, 960, 14f)]
+    [InlineData(800, 800, 13.5f)]
+    public void ALongListOfNames_StaysReadable_InFlatCellsThatKeepWithinTheAnswerPanel(int width, int height, float leastPixels)
+    {
+        using var game = new GameSceneHarness(null, width, height);
+        Prefs.SetInt(PrefsConfig.kTargetNames, 1);
+        int level = Enumerable.Range(1, 40).First(id => ConfigUtility.GetLevelData(id)?.name_Target.Split(',').Length >= 12);
+        MessageManager.Dispatch(MsgType.MainViewMsg.kEnterLevel, level);
+        game.Host.Step(2);
+        game.TapTarget(0);
+        game.Host.Step();
+
+        var list = game.Main.m_TargetList!;
+        Assert.True(list.count >= 12);
+        var panel = game.Host.Find(GameSceneHarness.kLevelRoot + "/SlotPanel")!.Node.WorldBounds;
+        var cells = Enumerable.Range(0, list.count).Select(list.Cell).ToList();
+        foreach (var cell in cells.Where(c => !c.found))
+        {
+            // What a player reads: the fitted size of the text times its scale on screen.
+            float pixels = cell.m_Name!.ResolvedFontSize * cell.m_Name.Node.LossyScale.X;
+            Assert.True(pixels >= leastPixels, $"'{cell.m_Name.Content}' is {pixels:F1} px high at {width}x{height}");
+        }
+        var found = cells.Single(c => c.found);
+        var boxes = cells.Select(c => c.Node.WorldBounds).ToList();
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var box = boxes[i];
+            Assert.True(box.XMin >= panel.XMin && box.XMax <= panel.XMax && box.YMin >= panel.YMin && box.YMax <= panel.YMax, $"{box} leaves the panel {panel}");
+            for (int j = 0; j < i; j++)
+                Assert.False(box.XMin < boxes[j].XMax - 0.01f && boxes[j].XMin < box.XMax - 0.01f && box.YMin < boxes[j].YMax - 0.01f && boxes[j].YMin < box.YMax - 0.01f, $"cells {j} and {i} overlap");
+        }
+        // The picture a find shows in a name's cell fits that cell.
+        var picture = found.m_Picture!.Node.WorldBounds;
+        var own = found.Node.WorldBounds;
+        Assert.True(picture.YMin >= own.YMin - 0.5f && picture.YMax <= own.YMax + 0.5f, $"the found picture {picture} overflows its cell {own}");
+    }
+
     [Fact]
     public void WhenFewerAreNeededThanListed_TheListSaysHowMany_AndOneSlotStandsForEachNeeded()
     {
