@@ -20,6 +20,9 @@ internal static class DesktopLauncher
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        // While the command line is read and the server's start begins; a run that only prints its usage opens no window.
+        if (!args.Any(a => a is "--help" or "-h"))
+            Hosting.GraphicsLibraries.PreloadInBackground(Environment.GetEnvironmentVariable);
         HostOptions options;
         try
         {
@@ -53,7 +56,11 @@ internal static class DesktopLauncher
             DisplayCheck.PinVideoDriver(Environment.GetEnvironmentVariable);
             // Listening before the server starts: a signal that comes while it starts still ends the run cleanly.
             using ShutdownSignals signals = ShutdownSignals.Listen();
-            using DesktopServer? server = options.StartsServer && !ServerConfigured(dataFolder, options) ? DesktopServer.Start(dataFolder, options.ConsoleUrl) : null;
+            // The console's address is told at once, so a run that serves it decides before the window; any other run
+            // reads its settings and takes the server's port beside the window's making.
+            using DesktopServer? server = !options.StartsServer ? null
+                : options.ConsoleUrl == null ? DesktopServer.StartInBackground(dataFolder, () => ServerConfigured(dataFolder, options))
+                : !ServerConfigured(dataFolder, options) ? DesktopServer.Start(dataFolder, options.ConsoleUrl) : null;
             if (server != null && options.ConsoleUrl != null)
                 output.WriteLine($"quillfen: the game's server serves the operators' console at {options.ConsoleUrl}");
             else if (options.ConsoleUrl != null)

@@ -6,26 +6,36 @@ namespace Quillfen.Desktop;
 /// <summary>
 /// The game server that a desktop run starts in its own process: on 127.0.0.1 with a free port, its
 /// SQLite file in the game's data folder. It starts beside the window and the game's boot (they take their
-/// time at once: the port is taken first, so the game knows the address at once) and stops when the window
-/// has closed.
+/// time at once: the port is taken first, so the game knows the address as soon as it asks) and stops when
+/// the window has closed. A run whose settings name a server of their own starts none.
 /// </summary>
 internal sealed class DesktopServer : IDisposable
 {
     public const string kFolder = Quillfen.Server.Hosting.GameDataFolder.ServerFolder;
 
-    private readonly Task<EmbeddedServer> m_Start;
-    private readonly string? m_Address;
+    // The port taken and the start begun, or nothing when the settings name another server.
+    private readonly Task<(string? Address, Task<EmbeddedServer>? Started)> m_Begun;
     private int m_Disposed;
 
-    private DesktopServer(Task<EmbeddedServer> start, string? address)
+    private DesktopServer(Task<(string?, Task<EmbeddedServer>?)> begun)
     {
-        m_Start = start;
-        m_Address = address;
+        m_Begun = begun;
     }
 
     /// <summary>Takes the server's port and begins its start; returns at once. With <paramref name="consoleUrl"/> the
     /// server also serves the operators' console there.</summary>
-    public static DesktopServer Start(string dataFolder, string? consoleUrl = null)
+    public static DesktopServer Start(string dataFolder, string? consoleUrl = null) =>
+        new(Task.FromResult(Begin(dataFolder, consoleUrl)));
+
+    /// <summary>
+    /// As <see cref="Start"/>, but the settings are read and the port is taken on a worker, so the window's making
+    /// does not wait for them; <paramref name="configuredElsewhere"/> tells (on that worker) whether the settings name
+    /// a server of their own, and then none is started.
+    /// </summary>
+    public static DesktopServer StartInBackground(string dataFolder, Func<bool> configuredElsewhere) =>
+        new(Task.Run(() => configuredElsewhere() ? (null, null) : Begin(dataFolder, null)));
+
+    private static (string?, Task<EmbeddedServer>?) Begin(string dataFolder, string? consoleUrl)
     {
         var settings = consoleUrl is null ? null : new Dictionary<string, string?> { ["Console:Urls"] = consoleUrl };
         try
@@ -34,12 +44,12 @@ internal sealed class DesktopServer : IDisposable
             using (ExecutionContext.SuppressFlow())
             {
                 var (address, started) = EmbeddedServer.Begin(Path.Combine(dataFolder, kFolder), settings);
-                return new DesktopServer(started, address.ToString());
+                return (address.ToString(), started);
             }
         }
         catch (System.Net.Sockets.SocketException e)
         {
-            return new DesktopServer(Task.FromException<EmbeddedServer>(e), null);
+            return (null, Task.FromException<EmbeddedServer>(e));
         }
     }
 
@@ -47,13 +57,16 @@ internal sealed class DesktopServer : IDisposable
     /// The server's address, known from the start: requests sent before the server is ready wait in its port's
     /// queue. Null when no port could be had or the start has failed already, which is logged, and the game then
     /// plays without a server; a start that fails later is logged when the window closes, and the game's requests
-    /// meanwhile fail as requests to a server that has gone do.
+    /// meanwhile fail as requests to a server that has gone do. Null, unlogged, when the settings name another server.
     /// </summary>
     public string? WaitForAddress()
     {
-        if (m_Address != null && !m_Start.IsFaulted)
-            return m_Address;
-        Log.Warning($"the game server could not start ({m_Start.Exception?.GetBaseException().Message}); playing without it");
+        var (address, started) = m_Begun.GetAwaiter().GetResult();
+        if (started == null)
+            return null;
+        if (address != null && !started.IsFaulted)
+            return address;
+        Log.Warning($"the game server could not start ({started.Exception?.GetBaseException().Message}); playing without it");
         return null;
     }
 
@@ -64,7 +77,9 @@ internal sealed class DesktopServer : IDisposable
             return;
         try
         {
-            m_Start.GetAwaiter().GetResult().StopAsync().GetAwaiter().GetResult();
+            if (m_Begun.GetAwaiter().GetResult().Started is not { } started)
+                return;
+            started.GetAwaiter().GetResult().StopAsync().GetAwaiter().GetResult();
             Log.Info("game server stopped");
         }
         catch (Exception e)

@@ -34,8 +34,6 @@ internal sealed class QuillfenGame : Game
     private readonly GraphicsDeviceManager m_Graphics;
     private readonly WindowKeeper m_Window;
     private readonly HashSet<Keys> m_KeysHeld = new();
-    // The world the launcher made current before the window opened; the host takes it over.
-    private readonly EngineWorld m_World = EngineWorld.Current;
     private DesktopEngineHost? m_Host;
     private DesktopInput? m_Input;
     private SdlButtonWatch? m_Buttons;
@@ -48,7 +46,8 @@ internal sealed class QuillfenGame : Game
     private SceneRenderer? m_Scene;
     private SharedPage? m_SharedPage;
     private readonly List<Quillfen.Engine.AudioVoice> m_Voices = new();
-    private readonly StartupTimeline m_Startup = new();
+    private readonly StartupTimeline m_Startup;
+    private readonly StartupWork m_StartupWork;
     private readonly JitWarmUp m_JitWarmUp = new();
     private LevelEntryTiming? m_LevelEntries;
     private MemoryWatch? m_Memory;
@@ -60,12 +59,20 @@ internal sealed class QuillfenGame : Game
     private bool m_ScreenshotSaved;
     private ViewShots? m_ViewShots;
 
-    public QuillfenGame(HostOptions options, string dataFolder, DesktopServer? server = null, ShutdownSignals? signals = null)
+    /// <param name="startup">The start-up's timeline, when the launcher began it earlier.</param>
+    public QuillfenGame(HostOptions options, string dataFolder, DesktopServer? server = null, ShutdownSignals? signals = null,
+        StartupTimeline? startup = null)
+        // The work that needs no window starts before the window library does: it runs beside the window's making.
+        : this(options, dataFolder, server, signals, BeginStartup(options, dataFolder, server, startup ?? new StartupTimeline()))
     {
+    }
+
+    private QuillfenGame(HostOptions options, string dataFolder, DesktopServer? server, ShutdownSignals? signals,
+        (StartupTimeline Timeline, StartupWork Work) startup)
+    {
+        m_Startup = startup.Timeline;
+        m_StartupWork = startup.Work;
         m_Signals = signals;
-        // Answered and readied while the window opens.
-        FontLocator.PrefetchSystemMatches(FontRequest.s_Latin.Family, FontRequest.s_Chinese.Family);
-        StartupWarmUp.Begin();
         m_Options = options;
         m_DataFolder = dataFolder;
         m_Server = server;
@@ -77,8 +84,9 @@ internal sealed class QuillfenGame : Game
             SynchronizeWithVerticalRetrace = !options.Bench,
         };
         // MonoGame paces updates at 60 per second; the engine frame runs once per drawn frame
-        // with the time of all updates since the last one.
-        IsFixedTimeStep = !options.Bench;
+        // with the time of all updates since the last one. The first frame is drawn at once, without
+        // waiting out the rest of a step first; the pacing starts after it.
+        IsFixedTimeStep = false;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.Title = "Quillfen";
@@ -117,14 +125,18 @@ internal sealed class QuillfenGame : Game
     protected override void LoadContent()
     {
         m_Startup.Mark("window and graphics device");
-        Application.SetPersistentDataPath(m_DataFolder);
-        m_LogFile = new FileLogSink(Path.Combine(m_DataFolder, DataFolder.kLogFolder, FileLogSink.kDefaultFileName));
-        Log.AddSink(m_LogFile);
-        Log.AddSink(new ConsoleLogSink());
+        // The device's own pieces first, while the worker may still be booting the game.
+        m_Batch = new QuadBatch(GraphicsDevice);
+        m_SharedPage = new SharedPage(GraphicsDevice);
+        m_Scene = new SceneRenderer(GraphicsDevice, m_SharedPage);
+        m_Title = new TitleCard();
+
+        StartupWork.Prepared ready = m_StartupWork.Wait();
+        m_Host = ready.Host;
+        m_LogFile = ready.LogFile;
+        m_ViewShots = ready.ViewShots;
         Application.SetDevice(GraphicsFacts.Describe(GraphicsDevice));
         Log.Info($"graphics: {Application.Device.GraphicsDeviceName}, {Application.Device.GraphicsDeviceVersion}");
-
-        m_Host = new DesktopEngineHost(m_World, RenderFrame, SaveScreenshot);
         m_Input = new DesktopInput(m_Host.Input);
         m_Buttons = SdlButtonWatch.TryStart();
         if (m_Buttons == null)
@@ -132,17 +144,9 @@ internal sealed class QuillfenGame : Game
         m_Window.PlaceWindow();
         ReportScreenSize();
 
-        m_Batch = new QuadBatch(GraphicsDevice);
-        GameSettings.instance.SetCommandLine(m_Options.Arguments);
-        FontLocator fonts = FontLocator.ForSystem(BundleFonts.Read, name => GameSettings.instance.Has(name) ? GameSettings.instance.GetString(name) : null, Log.Warning);
-        m_SharedPage = new SharedPage(GraphicsDevice);
-        m_Text = new TextRenderer(GraphicsDevice, [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)], m_SharedPage);
-        foreach (FontFace face in m_Text.Faces)
-            Log.Info($"font {face.Family} from {face.Source}");
-        m_Startup.Mark("fonts");
-        m_Title = new TitleCard();
-        m_Scene = new SceneRenderer(GraphicsDevice, m_SharedPage);
+        m_Text = new TextRenderer(GraphicsDevice, ready.Faces, m_SharedPage);
         Text.FontMetrics = new FontStashMetrics(m_Text);
+        m_Startup.Mark("glyph cache");
         bool economyLoad = m_Options.Bench && EconomyBenchLoad.IsLoad(m_Options.Scene);
         if (m_Options.Bench)
             m_Bench = m_Options.Autoplay
@@ -162,35 +166,16 @@ internal sealed class QuillfenGame : Game
             BenchScene.Build();
         else if (m_Options.Scene == RenderCheckScene.kName)
             RenderCheckScene.Build();
-        else
-            BootGame();
-        m_Startup.Mark("game booted");
+        // Drawing starts with the first frame, not before.
+        m_Host.Connect(RenderFrame, SaveScreenshot);
     }
 
-    private void BootGame()
-    {
-        // The server started beside the window; the game's first request may come within the boot.
-        if (m_Server?.WaitForAddress() is { } address)
-            GameSettings.instance.SetOverride(GameSettings.kServerUrl, address);
-        else if (m_Options.NoServer)
-            GameSettings.instance.SetOverride(GameSettings.kServerUrl, string.Empty);
-        GameBootstrap.Boot();
-        if (m_Options.Bench && EconomyBenchLoad.IsLoad(m_Options.Scene))
-        {
-            Scenes.Load(Config.kGameSceneName);
-            EconomyBenchLoad.Begin(m_Options.Scene!);
-        }
-        else if (m_Options.Scene != null)
-        {
-            if (!Scenes.IsRegistered(m_Options.Scene))
-                throw new HostStartException(SceneNames.Unknown(m_Options.Scene));
-            Scenes.Load(m_Options.Scene);
-        }
-        if (m_Options.Autoplay)
-            Autoplayer.Begin(m_Host!.Input);
-        if (m_Options.ViewShotsDir != null)
-            m_ViewShots = new ViewShots(m_Options.ViewShotsDir);
-    }
+    private static (StartupTimeline, StartupWork) BeginStartup(HostOptions options, string dataFolder, DesktopServer? server, StartupTimeline timeline) =>
+        (timeline, StartupWork.Begin(options, dataFolder, server, timeline, BootsGame(options)));
+
+    // Runs that draw a scene of their own (the fixed benchmark load, the rendering check) build it once the window is there.
+    private static bool BootsGame(HostOptions options) =>
+        !(options.Bench && !options.Autoplay && !EconomyBenchLoad.IsLoad(options.Scene)) && options.Scene != RenderCheckScene.kName;
 
     protected override void UnloadContent()
     {
@@ -260,6 +245,8 @@ internal sealed class QuillfenGame : Game
             m_Sound.Pump();
         }
         base.Draw(gameTime);
+        if (m_FramesShown == 1)
+            IsFixedTimeStep = !m_Options.Bench;
         if (m_FramesShown == 1)
             m_JitWarmUp.Begin(typeof(GameBootstrap).Assembly, typeof(Log).Assembly, typeof(QuillfenGame).Assembly);
         m_Startup.FrameShown(Log.Info);

@@ -4,8 +4,8 @@ namespace Quillfen.Desktop.Hosting;
 
 /// <summary>
 /// Where the start-up's time goes: marks taken on the way from the process's start to the first frame
-/// drawn, written to the log as one line once that frame is shown ("start-up: ..."), with the bytes
-/// allocated by then.
+/// drawn, written to the log as one line once that frame is shown ("start-up: ..."), in the order they
+/// were reached, with the bytes allocated by then. The window's thread and the start-up's worker both mark.
 /// </summary>
 internal sealed class StartupTimeline
 {
@@ -16,7 +16,12 @@ internal sealed class StartupTimeline
     private bool m_Reported;
 
     /// <summary>Notes that a step of the start-up ended now.</summary>
-    public void Mark(string step) => m_Marks.Add((step, m_BeforeFirstMark + Stopwatch.GetElapsedTime(m_Started).TotalMilliseconds));
+    public void Mark(string step)
+    {
+        double at = m_BeforeFirstMark + Stopwatch.GetElapsedTime(m_Started).TotalMilliseconds;
+        lock (m_Marks)
+            m_Marks.Add((step, at));
+    }
 
     /// <summary>Runs after every drawn frame; the first writes the timeline.</summary>
     public void FrameShown(Action<string> log)
@@ -26,8 +31,11 @@ internal sealed class StartupTimeline
         m_Reported = true;
         Mark("first frame shown");
         var parts = new List<string> { $"runtime {m_BeforeFirstMark:F0} ms" };
-        foreach (var (step, at) in m_Marks)
-            parts.Add($"{step} {at:F0} ms");
+        lock (m_Marks)
+        {
+            foreach (var (step, at) in m_Marks.OrderBy(m => m.Milliseconds))
+                parts.Add($"{step} {at:F0} ms");
+        }
         double megabytes = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0);
         log($"start-up: {string.Join(", ", parts)} after the process started; {megabytes:F1} MB allocated");
     }

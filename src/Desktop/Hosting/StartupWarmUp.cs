@@ -4,7 +4,7 @@ using Quillfen.Engine.Resources;
 namespace Quillfen.Desktop.Hosting;
 
 /// <summary>
-/// Work the game's first frame would otherwise do for the first time on the main thread, done on a
+/// Work the game's boot would otherwise do for the first time itself, done on a
 /// worker while the window and the graphics device are being made (a good part of the start-up): the
 /// JSON readers of the bundle records are built and the component types that templates name are listed.
 /// Nothing here changes what the game does; it only finds these ready.

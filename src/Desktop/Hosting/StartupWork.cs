@@ -1,0 +1,92 @@
+using Quillfen.Desktop.Fonts;
+using Quillfen.Engine;
+
+namespace Quillfen.Desktop.Hosting;
+
+/// <summary>
+/// The part of the start-up that needs no window: the log file, the fonts' files, the engine host and the
+/// game's boot (its first scene with the loading screen and the bundles they open). It runs on a worker while
+/// the main thread opens the window and makes the graphics device, the other long part of the start, and the
+/// window waits for it before its first frame. Until then the window touches nothing of the game's world.
+/// </summary>
+internal sealed class StartupWork
+{
+    /// <summary>What the window takes over from the worker.</summary>
+    public sealed record Prepared(DesktopEngineHost Host, FileLogSink LogFile, IReadOnlyList<FontFace> Faces, ViewShots? ViewShots);
+
+    private readonly Task<Prepared> m_Work;
+
+    private StartupWork(Task<Prepared> work) => m_Work = work;
+
+    /// <summary>
+    /// Starts the work in the calling flow's world (which the window's game plays in); returns at once.
+    /// <paramref name="bootsGame"/> is false for runs that build a scene of their own once the window is there.
+    /// </summary>
+    public static StartupWork Begin(HostOptions options, string dataFolder, DesktopServer? server, StartupTimeline timeline, bool bootsGame)
+    {
+        EngineWorld world = EngineWorld.Current;
+        // Both questions to fontconfig at once; each starts a program.
+        FontLocator.PrefetchSystemMatches(FontRequest.s_Latin.Family, FontRequest.s_Chinese.Family);
+        // What the boot needs first of the JSON readers and the component types, readied beside it.
+        StartupWarmUp.Begin();
+        return new StartupWork(Task.Run(() => Run(world, options, dataFolder, server, timeline, bootsGame)));
+    }
+
+    /// <summary>Waits for the work; what failed in it (a missing font, an unknown scene) is thrown here.</summary>
+    public Prepared Wait() => m_Work.GetAwaiter().GetResult();
+
+    private static Prepared Run(EngineWorld world, HostOptions options, string dataFolder, DesktopServer? server, StartupTimeline timeline, bool bootsGame)
+    {
+        world.MakeCurrent();
+        // The server's start reads the settings first; they are read here only after it.
+        string? serverAddress = server?.WaitForAddress();
+        Application.SetPersistentDataPath(dataFolder);
+        var logFile = new FileLogSink(Path.Combine(dataFolder, DataFolder.kLogFolder, FileLogSink.kDefaultFileName));
+        Log.AddSink(logFile);
+        Log.AddSink(new ConsoleLogSink());
+        GameSettings.instance.SetCommandLine(options.Arguments);
+
+        FontLocator fonts = FontLocator.ForSystem(BundleFonts.Read, name => GameSettings.instance.Has(name) ? GameSettings.instance.GetString(name) : null, Log.Warning);
+        FontFace[] faces = [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)];
+        foreach (FontFace face in faces)
+            Log.Info($"font {face.Family} from {face.Source}");
+        timeline.Mark("fonts read");
+
+        var host = new DesktopEngineHost(world);
+        ViewShots? shots = null;
+        if (bootsGame)
+        {
+            BootGame(options, serverAddress, host);
+            if (options.ViewShotsDir != null)
+                shots = new ViewShots(options.ViewShotsDir);
+            // What the boot set (the first run's defaults) is written here, not in the first frame.
+            if (Prefs.HasUnsavedChanges)
+                Prefs.Save();
+            timeline.Mark("game booted");
+        }
+        return new Prepared(host, logFile, faces, shots);
+    }
+
+    private static void BootGame(HostOptions options, string? serverAddress, DesktopEngineHost host)
+    {
+        // The server started beside the window; the game's first request may come within the boot.
+        if (serverAddress is { } address)
+            GameSettings.instance.SetOverride(GameSettings.kServerUrl, address);
+        else if (options.NoServer)
+            GameSettings.instance.SetOverride(GameSettings.kServerUrl, string.Empty);
+        GameBootstrap.Boot();
+        if (options.Bench && EconomyBenchLoad.IsLoad(options.Scene))
+        {
+            Scenes.Load(Config.kGameSceneName);
+            EconomyBenchLoad.Begin(options.Scene!);
+        }
+        else if (options.Scene != null)
+        {
+            if (!Scenes.IsRegistered(options.Scene))
+                throw new HostStartException(SceneNames.Unknown(options.Scene));
+            Scenes.Load(options.Scene);
+        }
+        if (options.Autoplay)
+            Autoplayer.Begin(host.Input);
+    }
+}
