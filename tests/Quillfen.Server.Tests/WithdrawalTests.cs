@@ -60,7 +60,25 @@ public abstract class WithdrawalTests(Backend backend)
         Assert.Equal(25000 - 3000 - 10000 - 10000, (int)nextDay["money"]!);
         Assert.Equal(0, (int)nextDay["receiveMoneyDaily"]!["1"]!);
         Assert.Equal(2, (int)nextDay["receiveMoneyAll"]!["2"]!);
+        // The read endpoint answers what the filing did, tiers in their order, byte for byte.
+        Assert.Equal(["1", "2"], nextDay["receiveMoneyAll"]!.AsObject().Select(m => m.Key));
+        Assert.Equal(nextDay.ToJsonString(), (await client.CallWithTokenAsync("cash/getUserCashInfo")).ToJsonString());
         await server.AssertBooksBalanceAsync();
+    }
+
+    [SkippableFact]
+    public async Task A_read_of_one_statement_refuses_a_second_and_leaves_its_connection_usable()
+    {
+        await using TestServer server = await TestServer.StartAsync(backend);
+        if (server.Store.Provider == "sqlite")
+        {
+            await Assert.ThrowsAsync<InvalidOperationException>(() => server.Store.ReadStatementAsync(async session =>
+                await session.ScalarAsync<long>("SELECT 1") + await session.ScalarAsync<long>("SELECT 2")));
+        }
+        for (int i = 0; i < 100; i++)
+        {
+            Assert.Equal(3, await server.Store.ReadStatementAsync(session => session.ScalarAsync<long>("SELECT 3")));
+        }
     }
 
     [SkippableFact]

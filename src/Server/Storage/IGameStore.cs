@@ -16,6 +16,13 @@ public interface IGameStore : IAsyncDisposable
     Task<T> ReadAsync<T>(Func<StoreSession, Task<T>> work, CancellationToken ct = default);
 
     /// <summary>
+    /// Runs <paramref name="work"/>, which reads with one statement, without write locks. One statement reads one
+    /// consistent snapshot by itself, so a store may leave out the transaction around it (on SQLite, two statements
+    /// of the three); a second statement is refused.
+    /// </summary>
+    Task<T> ReadStatementAsync<T>(Func<StoreSession, Task<T>> work, CancellationToken ct = default);
+
+    /// <summary>
     /// Runs <paramref name="work"/> in one write transaction, committed when it returns and rolled back when it throws.
     /// With <paramref name="lockAccountId"/>, the account's row is locked first, so concurrent changes of one account
     /// (from any instance) happen one after the other. A transaction the database aborted for contention is retried.

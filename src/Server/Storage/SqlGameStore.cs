@@ -85,6 +85,9 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
+    public virtual Task<T> ReadStatementAsync<T>(Func<StoreSession, Task<T>> work, CancellationToken ct = default) =>
+        ReadAsync(work, ct);
+
     /// <summary>Writes that may wait at once for a connection and their account's lock; one more is refused as busy at
     /// once, so a flood on one account cannot pile up waiting requests without end.</summary>
     protected virtual int MaxWaitingWrites => int.MaxValue;

@@ -126,6 +126,37 @@ public sealed class SqliteGameStore : SqlGameStore
         }
     }
 
+    /// <summary>The one statement in SQLite's own transaction of a statement, which reads one snapshot and takes no
+    /// write lock, as the transaction of <see cref="ReadAsync{T}"/> does.</summary>
+    public override async Task<T> ReadStatementAsync<T>(Func<StoreSession, Task<T>> work, CancellationToken ct = default)
+    {
+        SqliteLink link = TakeReader();
+        bool reusable = false;
+        try
+        {
+            T result = await work(new SqliteSession(link, null, ct, oneStatement: true));
+            reusable = true;
+            return result;
+        }
+        catch (Exception e) when (e is not SqliteException)
+        {
+            // Refused before or after its statement ran: the connection is as it was.
+            reusable = true;
+            throw;
+        }
+        finally
+        {
+            if (reusable && link.IsAutocommit)
+            {
+                await ReturnAsync(link);
+            }
+            else
+            {
+                link.Dispose();
+            }
+        }
+    }
+
     protected override ValueTask<DbConnection> RentAsync(CancellationToken ct) =>
         ValueTask.FromResult<DbConnection>(TakeReader());
 

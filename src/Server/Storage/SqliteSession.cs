@@ -51,6 +51,9 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
     /// <summary>Statements run through <see cref="Prepared"/> on this connection.</summary>
     public long Statements { get; private set; }
 
+    /// <summary>True outside a transaction: no BEGIN without its end was left on the connection.</summary>
+    public bool IsAutocommit => SQLitePCL.raw.sqlite3_get_autocommit(Handle) != 0;
+
     public SqliteCommand Prepared(string sql, object? param, SqliteTransaction? transaction)
     {
         if (!_commands.TryGetValue(sql, out SqliteCommand? command))
@@ -86,13 +89,25 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
     }
 }
 
-/// <summary>The queries of a transaction on a <see cref="SqliteLink"/>, through its prepared statements.</summary>
-public sealed class SqliteSession(SqliteLink link, SqliteTransaction? transaction, CancellationToken ct)
+/// <summary>The queries of a transaction on a <see cref="SqliteLink"/>, through its prepared statements; with
+/// <paramref name="oneStatement"/>, of one statement run in no transaction of ours, and a second one is refused.</summary>
+public sealed class SqliteSession(SqliteLink link, SqliteTransaction? transaction, CancellationToken ct, bool oneStatement = false)
     : StoreSession(link, transaction, ct)
 {
+    private int _statements;
+
+    private SqliteCommand Command(string sql, object? param)
+    {
+        if (oneStatement && ++_statements > 1)
+        {
+            throw new InvalidOperationException("A read of one statement ran a second; it needs a transaction around them.");
+        }
+        return link.Prepared(sql, param, transaction);
+    }
+
     public override Task<IEnumerable<T>> QueryAsync<T>(string sql, object? param = null)
     {
-        SqliteCommand command = link.Prepared(sql, param, transaction);
+        SqliteCommand command = Command(sql, param);
         using SqliteDataReader reader = command.ExecuteReader();
         var rows = new List<T>();
         if (reader.FieldCount > 0)
@@ -119,7 +134,7 @@ public sealed class SqliteSession(SqliteLink link, SqliteTransaction? transactio
     }
 
     public override Task<T?> ScalarAsync<T>(string sql, object? param = null) where T : default =>
-        Task.FromResult(Convert<T>(link.Prepared(sql, param, transaction).ExecuteScalar()));
+        Task.FromResult(Convert<T>(Command(sql, param).ExecuteScalar()));
 
     private static bool IsSingleValue(Type type)
     {
@@ -138,7 +153,7 @@ public sealed class SqliteSession(SqliteLink link, SqliteTransaction? transactio
     }
 
     public override Task<int> ExecuteAsync(string sql, object? param = null) =>
-        Task.FromResult(link.Prepared(sql, param, transaction).ExecuteNonQuery());
+        Task.FromResult(Command(sql, param).ExecuteNonQuery());
 }
 
 /// <summary>Sets a command's parameters from the properties of a parameter object, "@" and the property's name each.</summary>

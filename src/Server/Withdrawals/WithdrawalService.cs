@@ -23,7 +23,7 @@ public sealed class WithdrawalService(IGameStore store, GameClock clock, PayoutR
     private const int ListLength = 50;
 
     public Task<WireReply> GetCashInfoAsync(WireRequest request, CancellationToken ct) =>
-        store.ReadAsync(session => CashInfo.ReadAsync(session, request.AccountId, clock.Today), ct);
+        store.ReadStatementAsync(session => CashInfo.ReadAsync(session, request.AccountId, clock.Today), ct);
 
     public async Task<WireReply> ApplyAsync(WireRequest request, CancellationToken ct)
     {
