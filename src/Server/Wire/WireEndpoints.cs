@@ -19,24 +19,25 @@ public static class WireEndpoints
         Func<TService, WireRequest, CancellationToken, Task<WireReply>> handler, WireAccess access = WireAccess.Player)
         where TService : notnull
     {
-        return group.MapPost(pattern, (RequestDelegate)(http => ServeAsync(http, handler, access)));
+        // Every service of the envelope and of the features is one for the whole server, so they come from the
+        // server's own provider: a request's scope would make a table of its own for them on every request.
+        IServiceProvider services = group.ServiceProvider;
+        return group.MapPost(pattern, (RequestDelegate)(http => ServeAsync(http, services, handler, access)));
     }
 
-    private static async Task ServeAsync<TService>(HttpContext http,
+    private static async Task ServeAsync<TService>(HttpContext http, IServiceProvider services,
         Func<TService, WireRequest, CancellationToken, Task<WireReply>> handler, WireAccess access) where TService : notnull
     {
-        TService service = http.RequestServices.GetRequiredService<TService>();
-        WireReply reply = await HandleAsync(http, access, (request, ct) => handler(service, request, ct));
+        WireReply reply = await HandleAsync(http, services, access, handler);
         // The route's pattern, not the path asked: metrics keep one series per endpoint whatever clients send.
         Hosting.ServerMetrics.Request((http.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "", reply.Code);
-        await WriteAsync(http, access, reply);
+        await WriteAsync(http, services, access, reply);
     }
 
-    private static async Task<WireReply> HandleAsync(HttpContext http, WireAccess access,
-        Func<WireRequest, CancellationToken, Task<WireReply>> handler)
+    private static async Task<WireReply> HandleAsync<TService>(HttpContext http, IServiceProvider services, WireAccess access,
+        Func<TService, WireRequest, CancellationToken, Task<WireReply>> handler) where TService : notnull
     {
         CancellationToken ct = http.RequestAborted;
-        IServiceProvider services = http.RequestServices;
         try
         {
             WireRateLimiter limiter = services.GetRequiredService<WireRateLimiter>();
@@ -56,7 +57,7 @@ public static class WireEndpoints
                     return WireReply.Fail(ResultCodes.RateLimited);
                 }
             }
-            return await handler(request, ct);
+            return await handler(services.GetRequiredService<TService>(), request, ct);
         }
         catch (WireException refused)
         {
@@ -149,7 +150,7 @@ public static class WireEndpoints
         }
     }
 
-    private static async Task WriteAsync(HttpContext http, WireAccess access, WireReply reply)
+    private static async Task WriteAsync(HttpContext http, IServiceProvider services, WireAccess access, WireReply reply)
     {
         http.Response.StatusCode = StatusCodes.Status200OK;
         if (access == WireAccess.Plain)
@@ -160,7 +161,7 @@ public static class WireEndpoints
         }
         // Refusals are protected too: the game opens every answer of a protected request with its key.
         http.Response.ContentType = "text/plain; charset=utf-8";
-        PayloadCipher cipher = http.RequestServices.GetRequiredService<PayloadKeys>().Cipher;
+        PayloadCipher cipher = services.GetRequiredService<PayloadKeys>().Cipher;
         // The answer's JSON goes to this thread's buffer as UTF-8 and from there, protected, straight into the
         // response: no text of it is made on the way. The same bytes as the protected text written as UTF-8.
         ReplyBuffer buffer = ReplyBuffer.ForThisThread();

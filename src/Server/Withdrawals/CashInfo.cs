@@ -15,31 +15,31 @@ public static class CashInfo
         // One statement: the balance and the counts come from one snapshot even without a transaction around them.
         // The balance's row and the tiers' rows are stacked rather than joined, so each half reads its index alone
         // and the database builds no temporary table; the tiers are put in order here.
-        List<InfoRow> rows = (await session.QueryAsync<InfoRow>(
+        IEnumerable<InfoRow> answered = await session.QueryAsync<InfoRow>(
             """
             SELECT money, NULL AS tier_id, NULL AS total, NULL AS today FROM accounts WHERE id = @accountId
             UNION ALL
             SELECT NULL, tier_id, COUNT(*), SUM(CASE WHEN created_day = @today THEN 1 ELSE 0 END)
             FROM withdrawals WHERE account_id = @accountId AND status <> @refused GROUP BY tier_id
             """,
-            new { accountId, today, refused = WithdrawalStatus.Refused })).ToList();
+            new { accountId, today, refused = WithdrawalStatus.Refused });
+        List<InfoRow> rows = answered as List<InfoRow> ?? answered.ToList();
+        // The balance's row (no tier) first, then the tiers in order.
+        rows.Sort(static (a, b) => Nullable.Compare(a.TierId, b.TierId));
         long money = 0;
         bool anyAccount = false;
+        var daily = new JsonObject();
+        var all = new JsonObject();
         foreach (InfoRow row in rows)
         {
-            if (row.TierId is null)
+            if (row.TierId is not long tierId)
             {
                 money = row.Money ?? 0;
                 anyAccount = true;
             }
-        }
-        var daily = new JsonObject();
-        var all = new JsonObject();
-        if (anyAccount)
-        {
-            foreach (InfoRow row in rows.Where(r => r.TierId is not null).OrderBy(r => r.TierId))
+            else if (anyAccount)
             {
-                string tier = row.TierId!.Value.ToString(CultureInfo.InvariantCulture);
+                string tier = tierId.ToString(CultureInfo.InvariantCulture);
                 daily[tier] = row.Today ?? 0;
                 all[tier] = row.Total ?? 0;
             }
