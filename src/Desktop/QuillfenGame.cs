@@ -216,6 +216,20 @@ internal sealed class QuillfenGame : Game
 
     protected override void Draw(GameTime gameTime)
     {
+        // While the frame is drawn the sound is fed from a thread of its own too, so a long frame does not starve it.
+        m_Sound?.BeginFrame();
+        try
+        {
+            DrawFrame(gameTime);
+        }
+        finally
+        {
+            m_Sound?.EndFrame();
+        }
+    }
+
+    private void DrawFrame(GameTime gameTime)
+    {
         if (m_Host == null)
             return;
         float delta = Math.Min(m_PendingSeconds, kMaxFrameSeconds);
@@ -241,7 +255,8 @@ internal sealed class QuillfenGame : Game
         m_ViewShots?.Frame(m_HostSeconds);
         if (m_Sound is { IsAudible: true } && m_Audio != null)
         {
-            m_Audio.Sync(Quillfen.Engine.Audio.GetPlayingVoices(m_Voices));
+            lock (m_Sound.Gate)
+                m_Audio.Sync(Quillfen.Engine.Audio.GetPlayingVoices(m_Voices));
             m_Sound.Pump();
         }
         base.Draw(gameTime);
