@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Collections.Concurrent;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EngineTexture = Quillfen.Engine.Resources.Texture2D;
@@ -11,10 +13,12 @@ namespace Quillfen.Desktop.Rendering;
 /// engine texture is destroyed with its bundle, or when nothing has drawn it for a while, so unloaded
 /// scenes give their memory back.
 /// <para>
-/// A large picture (a level's illustration) is decoded and premultiplied on a worker thread and then
-/// uploaded a band of rows per frame, so that no frame stalls on it; until it is all there
-/// <see cref="Get"/> answers <see cref="Lookup.Loading"/> and the renderer shows a loading state in its
-/// place. Nothing decoded is kept once it is on the GPU: the engine texture holds only its PNG bytes.
+/// A large picture (a level's illustration) is decoded and premultiplied on a worker thread a band of rows
+/// at a time, and each band is uploaded in a frame of its own, so that no frame stalls on it and no memory
+/// for the whole picture is ever needed besides its texture: the worker keeps a few bands ahead of the
+/// uploads and waits for one to be taken. Until it is all there <see cref="Get"/> answers
+/// <see cref="Lookup.Loading"/> and the renderer shows a loading state in its place. Nothing decoded is kept
+/// once it is on the GPU: the engine texture holds only its PNG bytes.
 /// </para>
 /// </summary>
 internal sealed class TextureCache : IDisposable
@@ -25,6 +29,8 @@ internal sealed class TextureCache : IDisposable
     private const int kLargePixels = 512 * 512;
     // Bytes uploaded per frame for pictures decoded in the background: a few milliseconds of copying.
     private const int kUploadBytesPerFrame = 512 * 1024;
+    // Bands of rows a worker decodes ahead of the uploads, each about a frame's upload.
+    private const int kBandsAhead = 3;
     // The largest atlas page the content builder makes: the size of the spare made ahead of the first picture.
     private const int kPageSize = 2048;
     // A spare takes a picture that fills this share of it at least, so a small picture does not hold a large texture.
@@ -42,9 +48,6 @@ internal sealed class TextureCache : IDisposable
     // Until a picture has been released one is made ahead, in a quiet frame, so that even the first level's
     // picture finds one.
     private Texture2D? m_Spare;
-    // Memory that large pictures are decoded into, handed from one picture to the next, so that decoding
-    // a level's picture leaves no large garbage behind; one is kept. Main thread only.
-    private byte[]? m_FreeBuffer;
     private int m_Frame;
     private int m_LastBusyFrame;
     private int m_UploadBudget = kUploadBytesPerFrame;
@@ -150,11 +153,11 @@ internal sealed class TextureCache : IDisposable
         }
         if (texture.Width * texture.Height > kLargePixels && !texture.IsDecoded)
         {
-            pending = StartDecoding(texture, grey);
+            pending = new Pending(texture, grey) { LastFrame = m_Frame };
             m_Pending[key] = pending;
             return Advance(key, pending, out image);
         }
-        byte[]? pixels = Prepare(texture, grey, new byte[texture.Width * texture.Height * 4]);
+        byte[]? pixels = Prepare(texture, grey);
         if (pixels == null)
             return Lookup.Missing;
         if (m_Shared.Add(texture.Width, texture.Height, pixels) is GpuImage shared)
@@ -170,29 +173,29 @@ internal sealed class TextureCache : IDisposable
         return Lookup.Ready;
     }
 
-    // A lambda here rather than in Get: its captures would be allocated on every call of Get, every frame.
-    private Pending StartDecoding(EngineTexture texture, bool grey)
-    {
-        byte[] buffer = RentBuffer(texture.Width * texture.Height * 4);
-        return new Pending(Task.Run(() => Prepare(texture, grey, buffer)), buffer) { LastFrame = m_Frame };
-    }
-
-    // Uploads what this frame's budget allows of a picture decoded in the background.
+    // Uploads what this frame's budget allows of a picture decoded in the background: the bands its worker
+    // has ready, or, in a frame that must finish it, every band as the worker decodes it.
     private Lookup Advance((EngineTexture Texture, bool Grey) key, Pending pending, out GpuImage image)
     {
         image = default;
-        if (!pending.Decoding.IsCompleted && !FinishLoading)
-            return Lookup.Loading;
-        byte[]? pixels = pending.Decoding.GetAwaiter().GetResult();
         EngineTexture texture = key.Texture;
-        if (pixels == null || texture.IsDestroyed)
+        if (texture.IsDestroyed)
         {
-            Finish(key, pending);
+            Drop(key, pending);
             return Lookup.Missing;
         }
-        m_LastBusyFrame = m_Frame;
         if (pending.Gpu == null)
         {
+            // The texture is made once the first band is there: a picture that cannot be decoded takes none.
+            if (!pending.TakeBand(FinishLoading, out Band first))
+                return Lookup.Loading;
+            if (first.Buffer == null)
+            {
+                Drop(key, pending);
+                return Lookup.Missing;
+            }
+            pending.Ready = first;
+            m_LastBusyFrame = m_Frame;
             pending.Gpu = TakeSpare(texture.Width, texture.Height);
             if (pending.Gpu == null)
             {
@@ -202,19 +205,34 @@ internal sealed class TextureCache : IDisposable
                     return Lookup.Loading;
             }
         }
-        int rowBytes = texture.Width * 4;
+        m_LastBusyFrame = m_Frame;
         while (pending.Rows < texture.Height && (m_UploadBudget > 0 || FinishLoading))
         {
-            int rows = Math.Clamp(m_UploadBudget / rowBytes, 1, texture.Height - pending.Rows);
-            if (FinishLoading)
-                rows = texture.Height - pending.Rows;
-            pending.Gpu.SetData(0, new Rectangle(0, pending.Rows, texture.Width, rows), pixels, pending.Rows * rowBytes, rows * rowBytes);
-            pending.Rows += rows;
-            m_UploadBudget -= rows * rowBytes;
+            Band band;
+            if (pending.Ready is { } ready)
+            {
+                band = ready;
+                pending.Ready = null;
+            }
+            else if (!pending.TakeBand(FinishLoading, out band))
+            {
+                break;
+            }
+            if (band.Buffer == null)
+            {
+                Drop(key, pending);
+                return Lookup.Missing;
+            }
+            int bytes = band.Rows * texture.Width * 4;
+            pending.Gpu.SetData(0, new Rectangle(0, pending.Rows, texture.Width, band.Rows), band.Buffer, 0, bytes);
+            pending.Rows += band.Rows;
+            m_UploadBudget -= bytes;
+            pending.GiveBack(band);
         }
         if (pending.Rows < texture.Height)
             return Lookup.Loading;
-        Finish(key, pending);
+        m_Pending.Remove(key);
+        pending.Dispose();
         // The picture may fill only the top left of a spare larger than itself.
         image = new GpuImage(pending.Gpu, Vector2.Zero,
             new Vector2(texture.Width / (float)pending.Gpu.Width, texture.Height / (float)pending.Gpu.Height));
@@ -222,24 +240,14 @@ internal sealed class TextureCache : IDisposable
         return Lookup.Ready;
     }
 
-    private byte[] RentBuffer(int bytes)
-    {
-        if (m_FreeBuffer is { } free && free.Length >= bytes)
-        {
-            m_FreeBuffer = null;
-            return free;
-        }
-        return new byte[bytes];
-    }
-
-    // Ends a picture's loading; its decoding memory goes back for the next (the larger of two is kept).
-    private void Finish((EngineTexture Texture, bool Grey) key, Pending pending)
+    // Ends a picture's loading without it: its worker stops, and a texture it had is released like any other.
+    private void Drop((EngineTexture Texture, bool Grey) key, Pending pending)
     {
         m_Pending.Remove(key);
-        if (!pending.Decoding.IsCompleted)
-            return; // still written by its worker: left to the collector
-        if (m_FreeBuffer == null || m_FreeBuffer.Length < pending.Buffer.Length)
-            m_FreeBuffer = pending.Buffer;
+        pending.Dispose();
+        if (pending.Gpu is { } gpu)
+            Release(gpu);
+        pending.Gpu = null;
     }
 
     // Whether a texture can take a picture: large enough, and not so much larger that the picture wastes it.
@@ -285,33 +293,37 @@ internal sealed class TextureCache : IDisposable
         m_Spare = gpu;
     }
 
-    // The pixels in <buffer>, premultiplied by alpha (and grey when asked), or null with a warning when
-    // they cannot be had. Runs on the main thread for small images and on a worker for large ones.
-    private static byte[]? Prepare(EngineTexture texture, bool grey, byte[] buffer)
+    // The pixels of a small image, premultiplied by alpha (and grey when asked), or null with a warning when
+    // they cannot be had. Runs on the main thread.
+    private static byte[]? Prepare(EngineTexture texture, bool grey)
     {
-        int length = texture.Width * texture.Height * 4;
+        var pixels = new byte[texture.Width * texture.Height * 4];
         try
         {
-            texture.ReadPixels(buffer.AsSpan(0, length));
+            texture.ReadPixels(pixels);
         }
         catch (Exception e) when (e is InvalidDataException or ObjectDisposedException)
         {
             Quillfen.Engine.Log.Warning($"texture {texture.Name} cannot be drawn: {e.Message}");
             return null;
         }
-        byte[] rgba = buffer, premultiplied = buffer;
-        for (int i = 0; i < length; i += 4)
+        Premultiply(pixels, grey);
+        return pixels;
+    }
+
+    // RGBA pixels premultiplied by alpha in place, and grey when asked: the blend the quad batch uses.
+    private static void Premultiply(Span<byte> rgba, bool grey)
+    {
+        for (int i = 0; i < rgba.Length; i += 4)
         {
             int a = rgba[i + 3];
             int r = rgba[i], g = rgba[i + 1], b = rgba[i + 2];
             if (grey)
                 r = g = b = (r * 299 + g * 587 + b * 114 + 500) / 1000;
-            premultiplied[i] = (byte)((r * a + 127) / 255);
-            premultiplied[i + 1] = (byte)((g * a + 127) / 255);
-            premultiplied[i + 2] = (byte)((b * a + 127) / 255);
-            premultiplied[i + 3] = (byte)a;
+            rgba[i] = (byte)((r * a + 127) / 255);
+            rgba[i + 1] = (byte)((g * a + 127) / 255);
+            rgba[i + 2] = (byte)((b * a + 127) / 255);
         }
-        return premultiplied;
     }
 
     /// <summary>Runs once per drawn frame, after drawing: lets go of what is gone or idle.</summary>
@@ -347,28 +359,110 @@ internal sealed class TextureCache : IDisposable
         foreach (var (key, pending) in m_Pending)
         {
             // A picture whose bundle closed, or that nothing asked for, while it loaded is not finished.
-            if ((key.Texture.IsDestroyed || m_Frame - pending.LastFrame > kIdleFrames) && pending.Decoding.IsCompleted)
+            if (key.Texture.IsDestroyed || m_Frame - pending.LastFrame > kIdleFrames)
                 m_Released.Add(key);
         }
         foreach (var key in m_Released)
-        {
-            Pending pending = m_Pending[key];
-            pending.Gpu?.Dispose();
-            Finish(key, pending);
-        }
+            Drop(key, m_Pending[key]);
     }
 
-    private sealed class Pending(Task<byte[]?> decoding, byte[] buffer)
-    {
-        public Task<byte[]?> Decoding { get; } = decoding;
+    // Rows of a picture decoded and premultiplied, ready to upload; a band without a buffer says the picture
+    // cannot be decoded.
+    private readonly record struct Band(byte[]? Buffer, int Rows);
 
-        public byte[] Buffer { get; } = buffer;
+    // A large picture on its way to the GPU: its worker decodes bands of rows ahead, the main thread takes
+    // them in order, uploads them and gives their memory back to the worker.
+    private sealed class Pending : IDisposable
+    {
+        private readonly ConcurrentQueue<Band> m_Decoded = new();
+        // Counts the bands in the queue, so the main thread can wait for one when it must.
+        private readonly SemaphoreSlim m_DecodedCount = new(0);
+        // Counts the bands the worker may decode before the main thread takes one.
+        private readonly SemaphoreSlim m_Room = new(kBandsAhead);
+        private volatile bool m_Stopped;
+
+        public Pending(EngineTexture texture, bool grey)
+        {
+            int rowBytes = texture.Width * 4;
+            int bandRows = Math.Max(1, kUploadBytesPerFrame / rowBytes);
+            _ = Task.Run(() => DecodeAsync(texture, grey, bandRows));
+        }
 
         public Texture2D? Gpu { get; set; }
+
+        // The first band, taken before the texture was there.
+        public Band? Ready { get; set; }
 
         public int Rows { get; set; }
 
         public int LastFrame { get; set; }
+
+        /// <summary>The next band, waiting for the worker when <paramref name="wait"/> is set; false when none is ready.</summary>
+        public bool TakeBand(bool wait, out Band band)
+        {
+            band = default;
+            if (!m_DecodedCount.Wait(wait ? Timeout.Infinite : 0))
+                return false;
+            return m_Decoded.TryDequeue(out band);
+        }
+
+        /// <summary>Hands an uploaded band's memory back and lets the worker decode another.</summary>
+        public void GiveBack(Band band)
+        {
+            if (band.Buffer != null)
+                ArrayPool<byte>.Shared.Return(band.Buffer);
+            m_Room.Release();
+        }
+
+        private async Task DecodeAsync(EngineTexture texture, bool grey, int bandRows)
+        {
+            Quillfen.Engine.Resources.TextureRows? rows = null;
+            try
+            {
+                rows = texture.OpenRows();
+                int rowBytes = rows.Width * 4;
+                while (rows.RowsRead < rows.Height)
+                {
+                    await m_Room.WaitAsync().ConfigureAwait(false);
+                    if (m_Stopped)
+                        return;
+                    int count = Math.Min(bandRows, rows.Height - rows.RowsRead);
+                    byte[] buffer = ArrayPool<byte>.Shared.Rent(count * rowBytes);
+                    Span<byte> band = buffer.AsSpan(0, count * rowBytes);
+                    rows.Read(band);
+                    Premultiply(band, grey);
+                    m_Decoded.Enqueue(new Band(buffer, count));
+                    m_DecodedCount.Release();
+                }
+            }
+            catch (Exception e)
+            {
+                // Whatever stopped it, the main thread must hear of it: a frame that finishes pictures waits for the next band.
+                if (!m_Stopped)
+                    Quillfen.Engine.Log.Warning($"texture {texture.Name} cannot be drawn: {e.Message}");
+                m_Decoded.Enqueue(new Band(null, 0));
+                m_DecodedCount.Release();
+            }
+            finally
+            {
+                rows?.Dispose();
+            }
+        }
+
+        /// <summary>Stops the worker; the bands it decoded and that were not taken go back.</summary>
+        public void Dispose()
+        {
+            m_Stopped = true;
+            m_Room.Release();
+            while (m_Decoded.TryDequeue(out Band band))
+            {
+                if (band.Buffer != null)
+                    ArrayPool<byte>.Shared.Return(band.Buffer);
+            }
+            if (Ready is { Buffer: { } ready })
+                ArrayPool<byte>.Shared.Return(ready);
+            Ready = null;
+        }
     }
 
     private sealed class KeyComparer : IEqualityComparer<(EngineTexture Texture, bool Grey)>
@@ -389,7 +483,10 @@ internal sealed class TextureCache : IDisposable
         }
         m_Textures.Clear();
         foreach (var pending in m_Pending.Values)
+        {
+            pending.Dispose();
             pending.Gpu?.Dispose();
+        }
         m_Pending.Clear();
         m_Spare?.Dispose();
     }

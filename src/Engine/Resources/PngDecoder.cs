@@ -24,54 +24,123 @@ public static class PngDecoder
     /// </summary>
     public static bool TryDecode(ReadOnlyMemory<byte> png, Span<byte> rgba)
     {
-        ReadOnlySpan<byte> bytes = png.Span;
-        if (bytes.Length < 33 || BinaryPrimitives.ReadUInt32BigEndian(bytes[8..]) != 13 || !bytes.Slice(12, 4).SequenceEqual("IHDR"u8))
+        using Rows? rows = Rows.TryOpen(png);
+        if (rows == null || (long)rows.Width * rows.Height * 4 != rgba.Length)
             return false;
-        int width = BinaryPrimitives.ReadInt32BigEndian(bytes[16..]);
-        int height = BinaryPrimitives.ReadInt32BigEndian(bytes[20..]);
-        int depth = bytes[24], colour = bytes[25], interlace = bytes[28];
-        int channels = colour switch
-        {
-            kColourGrey or kColourPalette => 1,
-            kColourGreyAlpha => 2,
-            kColourRgb => 3,
-            kColourRgba => 4,
-            _ => 0,
-        };
-        if (width <= 0 || height <= 0 || depth != 8 || interlace != 0 || channels == 0 || bytes[26] != 0 || bytes[27] != 0
-            || (long)width * height * 4 != rgba.Length)
-            return false;
-
-        Span<byte> palette = stackalloc byte[256 * 4];
-        if (colour == kColourPalette && !ReadPalette(bytes, palette))
-            return false;
-
-        int stride = width * channels;
-        byte[] previous = ArrayPool<byte>.Shared.Rent(stride);
-        byte[] current = ArrayPool<byte>.Shared.Rent(stride + 1);
         try
         {
-            using var data = new ZLibStream(new ImageDataStream(png), CompressionMode.Decompress);
-            Array.Clear(previous, 0, stride);
-            for (int y = 0; y < height; y++)
-            {
-                Span<byte> row = current.AsSpan(0, stride + 1);
-                data.ReadExactly(row);
-                if (!Unfilter(row[0], row[1..], previous.AsSpan(0, stride), channels))
-                    return false;
-                Expand(row[1..], rgba.Slice(y * width * 4, width * 4), colour, palette);
-                row[1..].CopyTo(previous);
-            }
+            rows.Read(rgba);
             return true;
         }
-        catch (Exception e) when (e is InvalidDataException or EndOfStreamException or IOException)
+        catch (InvalidDataException)
         {
             return false;
         }
-        finally
+    }
+
+    /// <summary>
+    /// An image of a form the decoder reads, decoded a few rows at a time in order, so that a large picture
+    /// never needs memory for all its pixels at once.
+    /// </summary>
+    internal sealed class Rows : IDisposable
+    {
+        private readonly ZLibStream m_Data;
+        private readonly int m_Colour;
+        private readonly int m_Channels;
+        private readonly byte[] m_Palette;
+        private readonly byte[] m_Previous;
+        private readonly byte[] m_Current;
+        private bool m_Disposed;
+
+        private Rows(ReadOnlyMemory<byte> png, int width, int height, int colour, int channels, byte[] palette)
         {
-            ArrayPool<byte>.Shared.Return(previous);
-            ArrayPool<byte>.Shared.Return(current);
+            Width = width;
+            Height = height;
+            m_Colour = colour;
+            m_Channels = channels;
+            m_Palette = palette;
+            int stride = width * channels;
+            m_Previous = ArrayPool<byte>.Shared.Rent(stride);
+            m_Current = ArrayPool<byte>.Shared.Rent(stride + 1);
+            Array.Clear(m_Previous, 0, stride);
+            m_Data = new ZLibStream(new ImageDataStream(png), CompressionMode.Decompress);
+        }
+
+        public int Width { get; }
+
+        public int Height { get; }
+
+        /// <summary>Rows decoded so far.</summary>
+        public int RowsRead { get; private set; }
+
+        /// <summary>The image's rows, ready to be read from the first; null when the decoder does not read its form.</summary>
+        public static Rows? TryOpen(ReadOnlyMemory<byte> png)
+        {
+            ReadOnlySpan<byte> bytes = png.Span;
+            if (bytes.Length < 33 || BinaryPrimitives.ReadUInt32BigEndian(bytes[8..]) != 13 || !bytes.Slice(12, 4).SequenceEqual("IHDR"u8))
+                return null;
+            int width = BinaryPrimitives.ReadInt32BigEndian(bytes[16..]);
+            int height = BinaryPrimitives.ReadInt32BigEndian(bytes[20..]);
+            int depth = bytes[24], colour = bytes[25], interlace = bytes[28];
+            int channels = colour switch
+            {
+                kColourGrey or kColourPalette => 1,
+                kColourGreyAlpha => 2,
+                kColourRgb => 3,
+                kColourRgba => 4,
+                _ => 0,
+            };
+            if (width <= 0 || height <= 0 || (long)width * height * 4 > int.MaxValue || depth != 8 || interlace != 0 || channels == 0
+                || bytes[26] != 0 || bytes[27] != 0)
+                return null;
+            byte[] palette = [];
+            if (colour == kColourPalette)
+            {
+                palette = new byte[256 * 4];
+                if (!ReadPalette(bytes, palette))
+                    return null;
+            }
+            return new Rows(png, width, height, colour, channels, palette);
+        }
+
+        /// <summary>
+        /// Decodes the next rows into <paramref name="rgba"/>, as many as it holds (a whole number of rows of
+        /// width x 4 bytes, no more than are left); <see cref="InvalidDataException"/> when the data is damaged.
+        /// </summary>
+        public void Read(Span<byte> rgba)
+        {
+            ObjectDisposedException.ThrowIf(m_Disposed, this);
+            int rowBytes = Width * 4;
+            if (rgba.Length % rowBytes != 0 || RowsRead + rgba.Length / rowBytes > Height)
+                throw new ArgumentException($"{rgba.Length} bytes are not a whole number of the {Height - RowsRead} rows of {rowBytes} bytes left", nameof(rgba));
+            int stride = Width * m_Channels;
+            try
+            {
+                for (int at = 0; at < rgba.Length; at += rowBytes)
+                {
+                    Span<byte> row = m_Current.AsSpan(0, stride + 1);
+                    m_Data.ReadExactly(row);
+                    if (!Unfilter(row[0], row[1..], m_Previous.AsSpan(0, stride), m_Channels))
+                        throw new InvalidDataException($"PNG row {RowsRead} has an unknown filter {row[0]}");
+                    Expand(row[1..], rgba.Slice(at, rowBytes), m_Colour, m_Palette);
+                    row[1..].CopyTo(m_Previous);
+                    RowsRead++;
+                }
+            }
+            catch (Exception e) when (e is EndOfStreamException or IOException)
+            {
+                throw new InvalidDataException($"PNG image data ends or breaks off at row {RowsRead}: {e.Message}", e);
+            }
+        }
+
+        public void Dispose()
+        {
+            if (m_Disposed)
+                return;
+            m_Disposed = true;
+            m_Data.Dispose();
+            ArrayPool<byte>.Shared.Return(m_Previous);
+            ArrayPool<byte>.Shared.Return(m_Current);
         }
     }
 

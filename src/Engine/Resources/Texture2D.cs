@@ -88,6 +88,23 @@ public sealed class Texture2D
             DecodePng(png).CopyTo(rgba);
     }
 
+    /// <summary>
+    /// The RGBA pixels a band of rows at a time, from the top, for a renderer that uploads a large picture in
+    /// bands and so needs no memory for all of it at once. Safe on any thread; the texture keeps nothing decoded.
+    /// <see cref="ObjectDisposedException"/> when the texture was destroyed; reading damaged data throws
+    /// <see cref="InvalidDataException"/>.
+    /// </summary>
+    public TextureRows OpenRows()
+    {
+        byte[]? pixels = m_pixels;
+        if (pixels != null)
+            return new TextureRows(Width, Height, pixels);
+        byte[]? png = m_png;
+        if (png == null || IsDestroyed)
+            throw new ObjectDisposedException(Name, "the texture was destroyed with its bundle");
+        return PngDecoder.Rows.TryOpen(png) is { } rows ? new TextureRows(rows) : new TextureRows(Width, Height, DecodePng(png));
+    }
+
     // The general decoder, for PNG forms the builder does not write.
     private byte[] DecodePng(byte[] png)
     {

@@ -51,4 +51,42 @@ public sealed class PngDecoderTests
         Assert.False(texture.IsDecoded, "reading for a renderer keeps nothing decoded");
         Assert.Throws<ArgumentException>(() => texture.ReadPixels(new byte[8]));
     }
+
+    [Fact]
+    public void RowsReadInBandsOfAnySizeAreThePictureAndDamageIsReportedAtItsRow()
+    {
+        const int kWidth = 29, kHeight = 41;
+        var random = new System.Random(7);
+        var samples = new byte[kWidth * kHeight * 4];
+        random.NextBytes(samples);
+        byte[] png = TestPng.Encode(kWidth, kHeight, 6, 4, samples, y => y % 5, idatSize: 64, null, null);
+        byte[] whole = ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha).Data;
+        const int kRowBytes = kWidth * 4;
+
+        // From the PNG as it is read, and from pixels already in memory: each in uneven bands, the last one short.
+        foreach (Texture2D texture in new[] { new Texture2D("png", png), new Texture2D("decoded", kWidth, kHeight, whole) })
+        {
+            using TextureRows rows = texture.OpenRows();
+            var read = new byte[whole.Length];
+            for (int band = 1; rows.RowsRead < kHeight; band = band % 7 + 3)
+            {
+                int count = Math.Min(band, kHeight - rows.RowsRead);
+                rows.Read(read.AsSpan(rows.RowsRead * kRowBytes, count * kRowBytes));
+            }
+            Assert.Equal(whole, read);
+            Assert.Throws<ArgumentException>(() => rows.Read(new byte[kRowBytes]));
+            Assert.False(texture.IsDecoded && texture.Name != "decoded", "reading rows keeps nothing decoded");
+        }
+
+        // Image data cut short: the rows before the cut are read, then the damage is reported.
+        byte[] cut = png[..(png.Length / 2)];
+        using TextureRows damaged = new Texture2D("cut", cut).OpenRows();
+        var buffer = new byte[kRowBytes];
+        Assert.Throws<InvalidDataException>(() =>
+        {
+            for (int row = 0; row < kHeight; row++)
+                damaged.Read(buffer);
+        });
+        Assert.InRange(damaged.RowsRead, 1, kHeight - 1);
+    }
 }
