@@ -51,6 +51,7 @@ internal sealed class QuillfenGame : Game
     private readonly JitWarmUp m_JitWarmUp = new();
     private LevelEntryTiming? m_LevelEntries;
     private MemoryWatch? m_Memory;
+    private readonly HeapPacer m_HeapPacer = new();
     private FileLogSink? m_LogFile;
     private float m_PendingSeconds;
     private float m_HostSeconds;
@@ -250,6 +251,7 @@ internal sealed class QuillfenGame : Game
         m_Host.Frame(delta);
         m_LevelEntries?.FrameDone(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds,
             ThreadCpuClock.Now() - cpuStarted, m_Scene?.LoadingCount > 0, Log.Info);
+        m_HeapPacer.FrameDone(m_Scene?.LoadingCount > 0);
         m_Memory?.FrameDone(m_HostSeconds, Log.Info);
         m_FramesShown++;
         m_ViewShots?.Frame(m_HostSeconds);
