@@ -180,4 +180,18 @@ public sealed class ContentBuilderTests : IDisposable
         Assert.Contains(Program.kUsage, error.ToString());
         Assert.False(Directory.Exists(Path.Combine(m_fixture.Content, "x")));
     }
+
+    [Theory]
+    [InlineData("level_2", "level_10")]
+    [InlineData("level_9", "level_10")]
+    [InlineData("a", "b")]
+    [InlineData("level_1", "level_1b")]
+    [InlineData("page2x", "page10a")]
+    [InlineData("x01", "x1")]
+    public void NamesWithNumbersPackInTheOrderAReaderExpects(string first, string second)
+    {
+        Assert.True(Build.NaturalOrder.Instance.Compare(first, second) < 0, $"{first} before {second}");
+        Assert.True(Build.NaturalOrder.Instance.Compare(second, first) > 0, $"{second} after {first}");
+        Assert.Equal(0, Build.NaturalOrder.Instance.Compare(first, first));
+    }
 }

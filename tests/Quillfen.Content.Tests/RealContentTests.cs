@@ -54,6 +54,11 @@ public sealed class RealContentTests : IDisposable
 
         var kit = AssetBundle.GetOpen("common/atlas/uikit.asset")!;
         Assert.NotEqual(0, kit.LoadAsset<SpriteAtlas>("UiKit")!.SpriteCount);
+        // The level list's thumbnails lie on pages small enough to be shown in the frame that first draws them,
+        // in level order: the nine of the list's first page on three of them.
+        var thumbnails = AssetBundle.GetOpen("common/atlas/levelicon.asset")!.LoadAsset<SpriteAtlas>("LevelIcon")!;
+        Assert.All(thumbnails.Pages, p => Assert.True(p.Width <= Quillfen.Content.Art.LevelPainter.kIconPageSize && p.Height <= Quillfen.Content.Art.LevelPainter.kIconPageSize, $"{p.Width}x{p.Height}"));
+        Assert.Equal(3, Enumerable.Range(1, 9).Select(id => thumbnails.GetSprite($"level_{id}")!.Texture).Distinct().Count());
         var level = AssetBundle.GetOpen("chinese/config.asset")!.LoadAsset<TextAsset>("level")!;
         Assert.Contains("\"dataList\"", BlackTortoise.ByteDecrypt(level.bytes));
     }

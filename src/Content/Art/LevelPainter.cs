@@ -10,6 +10,20 @@ public static class LevelPainter
     public const int kDesignHeight = 900;
     public const int kScale = 2;
     public const int kIconDesignSize = 180;
+
+    /// <summary>
+    /// Edge of a level-select thumbnail in pixels: 1.4 times its design size, sharp in any window up to about
+    /// 1,800 pixels high, and small enough that four fill one 510-pixel atlas page (see <see cref="kIconPageSize"/>).
+    /// </summary>
+    public const int kIconPixels = 252;
+
+    /// <summary>
+    /// The largest page of the thumbnails' atlas. A page this small is decoded and shown in the frame that first
+    /// draws it, so the level list opens with its pictures in place; a larger one would be decoded in the
+    /// background and show a blank square for a while. The thumbnails are packed in level order, so the nine of
+    /// a page of the list lie on three atlas pages.
+    /// </summary>
+    public const int kIconPageSize = 512;
     public const int kMinTargetSize = 40;
 
     /// <summary>Edge of a target's answer-slot icon in pixels (64 design units; the slot shows it at 60).</summary>
@@ -310,7 +324,7 @@ public static class LevelPainter
 
     private static SKBitmap MakeIcon(SKBitmap picture)
     {
-        int size = kIconDesignSize * kScale;
+        int size = kIconPixels;
         var icon = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
         using var canvas = new SKCanvas(icon);
         using var image = SKImage.FromBitmap(picture);

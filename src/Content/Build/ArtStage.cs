@@ -58,7 +58,10 @@ public static class ArtStage
         if (asset == null)
         {
             var origin = Path.Combine(contentRoot, kAtlasFolder, tag);
-            asset = new AssetSource(tag, AssetKind.Atlas, origin) { Atlas = new AtlasSource(tag, origin) };
+            var atlas = new AtlasSource(tag, origin);
+            if (tag == ArtCatalogue.kLevelIconTag)
+                atlas.MaxPageSize = LevelPainter.kIconPageSize;
+            asset = new AssetSource(tag, AssetKind.Atlas, origin) { Atlas = atlas };
             bundle.Assets.Add(asset);
         }
         foreach (var sprite in sprites.OrderBy(s => s.Name, StringComparer.Ordinal))

@@ -65,7 +65,8 @@ public static class AtlasPacker
             if (w + 2 * pad > max || h + 2 * pad > max)
                 throw new ContentError(atlas.File, "sprites." + name, $"image of {w}x{h} does not fit a {max}x{max} atlas page");
         }
-        var order = images.OrderByDescending(i => i.Height).ThenByDescending(i => i.Width).ThenBy(i => i.Name, StringComparer.Ordinal).ToList();
+        // Images of one size keep the order of their names, numbers by value ("level_2" before "level_10").
+        var order = images.OrderByDescending(i => i.Height).ThenByDescending(i => i.Width).ThenBy(i => i.Name, NaturalOrder.Instance).ToList();
         for (var size = 32; size < max; size *= 2)
         {
             foreach (var (w, h) in new[] { (size, size), (size * 2, size) })
