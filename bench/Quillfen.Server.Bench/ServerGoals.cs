@@ -60,11 +60,13 @@ public static class ServerGoals
 
     /// <summary>
     /// "cash/getUserCashInfo" of one logged-in player against the bare echo of the same body, in alternating wrk runs
-    /// on the same server: the median of the rounds' rate ratios and of their p99 ratios.
+    /// on the same server: the median of the rounds' rate ratios and of their p99 ratios. Beside them, the processor
+    /// time this process (the server; wrk is another) spent per request of each side, which other load on the machine
+    /// moves far less than it moves the rates.
     /// </summary>
     private static async Task CashInfoAsync(Context context)
     {
-        const int Rounds = 5;
+        const int Rounds = 7;
         const int Seconds = 3;
         string body = context.FormBody(new JsonObject { ["token"] = context.Token });
         Uri echoUrl = new(context.Server.BaseAddress, "bench/echo");
@@ -75,20 +77,35 @@ public static class ServerGoals
         await Wrk.RunAsync(cashUrl, script, 4, 64, 2);
         var rates = new List<double>();
         var p99s = new List<double>();
+        var echoCpu = new List<double>();
+        var cashCpu = new List<double>();
         for (int round = 1; round <= Rounds; round++)
         {
-            Wrk.Result echo = await Wrk.RunAsync(echoUrl, script, 4, 64, Seconds);
-            Wrk.Result cash = await Wrk.RunAsync(cashUrl, script, 4, 64, Seconds);
+            (Wrk.Result echo, double echoUs) = await MeasuredAsync(echoUrl);
+            (Wrk.Result cash, double cashUs) = await MeasuredAsync(cashUrl);
             rates.Add(cash.RequestsPerSecond / echo.RequestsPerSecond);
             p99s.Add(cash.P99Milliseconds / echo.P99Milliseconds);
+            echoCpu.Add(echoUs);
+            cashCpu.Add(cashUs);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  round {round}: echo {echo.RequestsPerSecond:F0}/s p99 {echo.P99Milliseconds:F2} ms, " +
-                $"getUserCashInfo {cash.RequestsPerSecond:F0}/s p99 {cash.P99Milliseconds:F2} ms ({rates[^1]:P0}, p99 {p99s[^1]:F2}x)"));
+                $"  round {round}: echo {echo.RequestsPerSecond:F0}/s p99 {echo.P99Milliseconds:F2} ms {echoUs:F0} us, " +
+                $"getUserCashInfo {cash.RequestsPerSecond:F0}/s p99 {cash.P99Milliseconds:F2} ms {cashUs:F0} us " +
+                $"({rates[^1]:P0}, p99 {p99s[^1]:F2}x)"));
         }
         double rate = Median(rates);
         double p99 = Median(p99s);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  server processor time per request, median: echo {Median(echoCpu):F0} us, getUserCashInfo {Median(cashCpu):F0} us"));
         Report("cash/getUserCashInfo against the echo, wrk", string.Create(CultureInfo.InvariantCulture, $"{rate:P0}, p99 {p99:F2}x echo's"),
             "at least 50 %, p99 <= 2x", rate >= 0.5 && p99 <= 2);
+
+        async Task<(Wrk.Result Result, double MicrosecondsPerRequest)> MeasuredAsync(Uri url)
+        {
+            TimeSpan before = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            Wrk.Result result = await Wrk.RunAsync(url, script, 4, 64, Seconds);
+            TimeSpan spent = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - before;
+            return (result, spent.TotalMicroseconds / Math.Max(1, result.Requests));
+        }
     }
 
     /// <summary>
