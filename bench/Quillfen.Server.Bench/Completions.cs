@@ -25,7 +25,7 @@ public static class Completions
     public const int Connections = 32;
 
     public sealed record Round(double CreditedPerSecond, double P99Milliseconds, double StatementsPerCredit,
-        double CreditsPerCommit, double CommitsPerSecond, double CommitShare, double KilobytesPerCredit);
+        double CreditsPerCommit, double CommitsPerSecond, double CommitShare, double KilobytesPerCredit, double WorkMicrosecondsPerCredit);
 
     public sealed record Result(List<Round> Rounds, bool BooksHold)
     {
@@ -65,13 +65,15 @@ public static class Completions
                 writes / (double)Math.Max(1, commits),
                 commits / wall,
                 (end.Committing - start.Committing) / (end.Working - start.Working),
-                written / 1024.0 / Math.Max(1, credited));
+                written / 1024.0 / Math.Max(1, credited),
+                (end.Working - start.Working - (end.Committing - start.Committing)).TotalMicroseconds / Math.Max(1, writes));
             results.Add(figures);
             double disk = RawCommitLoop(Path.Combine(folder, "raw.db"), Math.Min(seconds, 2));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"   round {round}: {figures.CreditedPerSecond,6:F0} credited/s p99 {figures.P99Milliseconds,6:F2} ms | " +
                 $"{figures.StatementsPerCredit:F1} statements per credit, {figures.CreditsPerCommit:F1} credits per commit, " +
-                $"{figures.CommitsPerSecond:F0} commits/s, committing {figures.CommitShare:P0} of the writer's time, " +
+                $"{figures.CommitsPerSecond:F0} commits/s, committing {figures.CommitShare:P0} of the writer's time " +
+                $"(besides it {figures.WorkMicrosecondsPerCredit:F0} µs per credit), " +
                 $"{figures.KilobytesPerCredit:F0} KB written per credit | " +
                 $"disk alone {disk:F0} commits/s"));
         }

@@ -20,6 +20,7 @@ using Quillfen.Server.Wire;
 // The two sides of each comparison run in turns, several rounds, and each round's ratio is reported with the median,
 // so a machine whose load changes during the run moves both sides alike.
 //   dotnet run -c Release --project bench/Quillfen.Server.Bench -- [SECTION...] [--seconds 5] [--rounds 3] [--folder DIR]
+//       [--connections 32] (wrk's connections for the completions)
 // where SECTION is start, cash, completions or draws (all of them when none is named).
 // The scale-out benchmark on PostgreSQL behind nginx is its own command: bench/scale-out (the "scale-out" argument here);
 // the figures beside their goals are bench/server-goals (the "goals" argument).
@@ -36,6 +37,7 @@ if (args.Length > 0 && args[0] == "goals")
 int seconds = 5;
 int rounds = 3;
 string folder = Path.Combine(Directory.GetCurrentDirectory(), "artifacts", "server-bench");
+int connections = Completions.Connections;
 string[] sectionNames = ["start", "cash", "completions", "draws"];
 var sections = new HashSet<string>(args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)));
 if (sections.FirstOrDefault(s => !sectionNames.Contains(s)) is string unknown)
@@ -54,6 +56,7 @@ for (int i = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).
         case "--seconds": seconds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--rounds": rounds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         case "--folder": folder = args[i + 1]; break;
+        case "--connections": connections = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
         default: Console.Error.WriteLine($"unknown option {args[i]}"); return 2;
     }
 }
@@ -140,8 +143,8 @@ if (sections.Contains("cash"))
 if (sections.Contains("completions"))
 {
     Console.WriteLine();
-    Console.WriteLine($"2. ad/videoComplete on SQLite, each request the first completion of its keys (wrk, {Completions.Threads} threads, {Completions.Connections} connections)");
-    Completions.Result completed = await Completions.RunAsync(server, cipher, seconds, rounds, Completions.Threads, Completions.Connections, folder, Console.Out);
+    Console.WriteLine($"2. ad/videoComplete on SQLite, each request the first completion of its keys (wrk, {Completions.Threads} threads, {connections} connections)");
+    Completions.Result completed = await Completions.RunAsync(server, cipher, seconds, rounds, Completions.Threads, connections, folder, Console.Out);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"   median {completed.Median(r => r.CreditedPerSecond):F0} credited/s (goal: at least {Completions.GoalPerSecond:F0}/s), " +
         $"{completed.Median(r => r.StatementsPerCredit):F1} statements per credit, " +

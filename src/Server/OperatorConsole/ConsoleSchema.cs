@@ -35,5 +35,10 @@ public static class ConsoleSchema
         (1002, """
             {append-only:operator_audit}
             """),
+        // The report counts credited keys by day; keys not yet credited have no day and need no entry.
+        (1003, """
+            DROP INDEX video_tickets_completed;
+            CREATE INDEX video_tickets_completed ON video_tickets (completed_day) WHERE completed_day IS NOT NULL;
+            """),
     ];
 }

@@ -183,5 +183,12 @@ public static class Migrations
                 WHERE t.account_id = accounts.id AND t.kind = 'wheel' AND t.status <> 2 AND t.issued_day = accounts.wheel_day);
             CREATE INDEX video_tickets_dead ON video_tickets (status, expires_at);
             """),
+        // Every credit changes a key pair's row and each of its indexes: the index of days went when the day's counts
+        // moved onto the account, and the nonces' index holds only the nonces of signed completions.
+        (7, """
+            DROP INDEX video_tickets_days;
+            DROP INDEX video_tickets_ad_nonce;
+            CREATE UNIQUE INDEX video_tickets_ad_nonce ON video_tickets (ad_nonce) WHERE ad_nonce IS NOT NULL;
+            """),
     ];
 }
