@@ -190,8 +190,7 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override Task LockMigrationsAsync(StoreSession session) => Task.CompletedTask;
 
-    protected override bool IsTransient(Exception error) =>
-        error is SqliteException { SqliteErrorCode: 5 or 6 }; // SQLITE_BUSY, SQLITE_LOCKED
+    protected override bool IsTransient(Exception error) => IsBusy(error); // SQLITE_BUSY, SQLITE_LOCKED
 
     public override async ValueTask DisposeAsync()
     {
@@ -252,6 +251,10 @@ public sealed class SqliteGameStore : SqlGameStore
 
     private async Task RunBatchAsync(List<IWrite> batch)
     {
+        // Most writes either change rows and succeed, or refuse before changing anything; those run without a
+        // savepoint of their own. A write that fails after changing something makes the batch start again with a
+        // savepoint around every write, so that its changes alone are rolled back.
+        bool savepoints = batch.Count == 1;
         for (int attempt = 1; ; attempt++)
         {
             long began = Stopwatch.GetTimestamp();
@@ -266,21 +269,16 @@ public sealed class SqliteGameStore : SqlGameStore
                 var session = new SqliteSession(connection, null, CancellationToken.None);
                 try
                 {
+                    long schema = savepoints ? 0 : SchemaVersion(connection);
                     foreach (IWrite write in batch)
                     {
-                        await session.ExecuteAsync("SAVEPOINT write");
-                        int mark = session.AfterCommitMark;
-                        try
+                        if (savepoints)
                         {
-                            await write.RunAsync(session);
-                            await session.ExecuteAsync("RELEASE write");
+                            await RunInSavepointAsync(connection, session, write);
                         }
-                        catch (Exception refused) when (!IsTransient(refused))
+                        else
                         {
-                            session.DropAfterCommit(mark);
-                            await session.ExecuteAsync("ROLLBACK TO write");
-                            await session.ExecuteAsync("RELEASE write");
-                            write.Refuse(refused);
+                            await RunAloneAsync(connection, session, write, schema);
                         }
                     }
                     long committing = Stopwatch.GetTimestamp();
@@ -301,6 +299,12 @@ public sealed class SqliteGameStore : SqlGameStore
                 }
                 return;
             }
+            catch (ChangedThenFailedException)
+            {
+                // Nothing was committed; the same writes run again, each in a savepoint, which is not another attempt.
+                savepoints = true;
+                attempt--;
+            }
             catch (Exception error) when (attempt < MaxAttempts && IsTransient(error))
             {
                 // Another process held the write lock: nothing was committed, so the whole batch runs again.
@@ -320,6 +324,55 @@ public sealed class SqliteGameStore : SqlGameStore
             }
         }
     }
+
+    private static async Task RunInSavepointAsync(SqliteLink connection, SqliteSession session, IWrite write)
+    {
+        connection.Prepared("SAVEPOINT write", null, null).ExecuteNonQuery();
+        int mark = session.AfterCommitMark;
+        try
+        {
+            await write.RunAsync(session);
+            connection.Prepared("RELEASE write", null, null).ExecuteNonQuery();
+        }
+        catch (Exception refused) when (!IsBusy(refused))
+        {
+            session.DropAfterCommit(mark);
+            connection.Prepared("ROLLBACK TO write", null, null).ExecuteNonQuery();
+            connection.Prepared("RELEASE write", null, null).ExecuteNonQuery();
+            write.Refuse(refused);
+        }
+    }
+
+    /// <summary>Runs a write with nothing to roll back to. A failure is its answer only when the write changed no row
+    /// and no schema, its failure was its own (not the database's) and the batch's transaction is still open.</summary>
+    private static async Task RunAloneAsync(SqliteLink connection, SqliteSession session, IWrite write, long schema)
+    {
+        SQLitePCL.sqlite3 handle = connection.Handle!;
+        int changes = SQLitePCL.raw.sqlite3_total_changes(handle);
+        int mark = session.AfterCommitMark;
+        try
+        {
+            await write.RunAsync(session);
+        }
+        catch (Exception refused) when (!IsBusy(refused))
+        {
+            if (refused is SqliteException || SQLitePCL.raw.sqlite3_get_autocommit(handle) != 0
+                || SQLitePCL.raw.sqlite3_total_changes(handle) != changes || SchemaVersion(connection) != schema)
+            {
+                throw new ChangedThenFailedException();
+            }
+            session.DropAfterCommit(mark);
+            write.Refuse(refused);
+        }
+    }
+
+    private static long SchemaVersion(SqliteLink connection) =>
+        (long)connection.Prepared("PRAGMA schema_version", null, null).ExecuteScalar()!;
+
+    private static bool IsBusy(Exception error) => error is SqliteException { SqliteErrorCode: 5 or 6 };
+
+    /// <summary>A write failed after it had changed something, in a batch run without savepoints.</summary>
+    private sealed class ChangedThenFailedException : Exception;
 
     private void RollBack(SqliteLink connection)
     {
