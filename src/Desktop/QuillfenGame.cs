@@ -249,8 +249,11 @@ internal sealed class QuillfenGame : Game
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         double? cpuStarted = m_LevelEntries != null ? ThreadCpuClock.Now() : null;
         m_Host.Frame(delta);
-        m_LevelEntries?.FrameDone(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds,
-            ThreadCpuClock.Now() - cpuStarted, m_Scene?.LoadingCount > 0, Log.Info);
+        // The run's last frame, which finishes every picture and saves the screen, is not a frame a player sees
+        // the game through: an opening it falls into is timed without it.
+        if (!m_ScreenshotRequested)
+            m_LevelEntries?.FrameDone(System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds,
+                ThreadCpuClock.Now() - cpuStarted, m_Scene?.LoadingCount > 0, Log.Info);
         m_HeapPacer.FrameDone(m_Scene?.LoadingCount > 0);
         m_Memory?.FrameDone(m_HostSeconds, Log.Info);
         m_FramesShown++;

@@ -35,8 +35,10 @@ internal sealed class TextureCache : IDisposable
     private const int kPageSize = 2048;
     // A spare takes a picture that fills this share of it at least, so a small picture does not hold a large texture.
     private const float kSpareFill = 0.85f;
-    // Frames without loading work after which a missing spare is made: a frame with nothing else to do.
-    private const int kQuietFrames = 120;
+    // Frames without loading work after which a missing spare is made: a frame with nothing else to do. A third of
+    // a second, so that a picture that took the spare as a view showed (the main view's pages) is followed by a
+    // new one before a person can open a level from that view.
+    private const int kQuietFrames = 20;
 
     private readonly GraphicsDevice m_Device;
     private readonly SharedPage m_Shared;
@@ -93,8 +95,23 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    /// <summary>Pictures being decoded or uploaded now.</summary>
-    public int PendingCount => m_Pending.Count;
+    /// <summary>
+    /// Pictures being decoded or uploaded for what the last frame drew. One whose view was left while it loaded (the
+    /// main view's pages as a level opens) waits unasked until its view shows again, and counts no more.
+    /// </summary>
+    public int PendingCount
+    {
+        get
+        {
+            int count = 0;
+            foreach (Pending pending in m_Pending.Values)
+            {
+                if (pending.LastFrame >= m_Frame - 1)
+                    count++;
+            }
+            return count;
+        }
+    }
 
     /// <summary>
     /// The textures of their own held now, largest first, as "name WxH" (", loading" while one uploads; a grey
@@ -332,7 +349,7 @@ internal sealed class TextureCache : IDisposable
         m_Frame++;
         m_UploadBudget = kUploadBytesPerFrame;
         FinishLoading = false;
-        if (m_Pending.Count > 0)
+        if (PendingCount > 0)
             m_LastBusyFrame = m_Frame;
         else if (m_Spare == null && m_Frame - m_LastBusyFrame >= kQuietFrames)
         {

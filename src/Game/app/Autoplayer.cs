@@ -5,7 +5,7 @@ using Quillfen.Engine.UI;
 /// <summary>
 /// The demonstration player of <c>--autoplay</c>. It looks at the scene as a player would and
 /// acts only through pointer taps given to the host's input, about two a second: it signs in on the
-/// login screen, enters the first unfinished open level (or the first level once all are done), taps the hidden objects one by one,
+/// login screen, looks at the level page a moment as a person would, enters the first unfinished open level (or the first level once all are done), taps the hidden objects one by one,
 /// closes the success view with its continue button and goes on, logging each level it finishes; in the
 /// advert edition it tours the money views after the first level (see the other half of this class).
 /// </summary>
@@ -15,6 +15,8 @@ public sealed partial class Autoplayer : Component
     public const float kTapInterval = 0.5f;
     // The success view stays a moment, so that a watcher sees it.
     public const float kResultPause = 1.5f;
+    // The level page is looked at this long, as a person would, before the first level is picked from it.
+    public const float kFirstLookPause = 1.5f;
     private const string kLogPrefix = "autoplay: ";
     private const string kLoginViewPath = "LoginUIRoot/LoginView";
     private const string kNickname = "演示玩家";
@@ -29,6 +31,7 @@ public sealed partial class Autoplayer : Component
     private int m_PlayingLevel;
     private int m_Finished;
     private float m_LoginPressedAt = float.NegativeInfinity;
+    private float m_LevelPageSeenAt = float.NaN;
 
     /// <summary>Levels finished since the demonstration started.</summary>
     public int finishedLevels => m_Finished;
@@ -133,6 +136,10 @@ public sealed partial class Autoplayer : Component
             return null;
         if (main.m_LevelRoot is { ActiveInHierarchy: true })
             return NextHiddenObject(main);
+        if (float.IsNaN(m_LevelPageSeenAt))
+            m_LevelPageSeenAt = Time.UnscaledTime;
+        if (Time.UnscaledTime < m_LevelPageSeenAt + kFirstLookPause)
+            return null;
         return NextLevelButton(main);
     }
 

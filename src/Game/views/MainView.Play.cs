@@ -143,6 +143,36 @@ public sealed partial class MainView
         ShowTargetList();
     }
 
+    /// <summary>
+    /// Fills the level panel, hidden, with the level that is likely to be opened first: its picture, the picture's
+    /// ambient copies and the list of its targets, and reads the panel's template placements. The first filling of these runs much that nothing ran before
+    /// and makes the copies' objects; done here in a frame of its own, it leaves the first opening of a level
+    /// no slower than any later one. Nothing of it shows, and the opening fills the panel again.
+    /// </summary>
+    private void FillHiddenLevelPanel(int tplId, LevelData record)
+    {
+        if (m_LevelRoot == null || m_LevelRoot.ActiveSelf)
+            return;
+        if (m_LevelName != null)
+            m_LevelName.Content = record.info;
+        if (m_LevelBg != null)
+        {
+            UiUtility.LoadSprite(m_LevelBg, record.mainLevelBg);
+            (m_LevelBg.GetComponent<LevelAmbience>() ?? m_LevelBg.SceneObject.AddComponent<LevelAmbience>()).Show(record.ambient, record.mainLevelBg);
+        }
+        var rects = UserInfoManager.instance.GetLevelPicRectSlots(record.rectInfo);
+        var objects = new List<int>();
+        for (int i = 0; i < rects.Count; i++)
+        {
+            if (rects[i] != null)
+                objects.Add(i);
+        }
+        m_TargetList?.Show(tplId, objects, record.finishNum, targetNamesShown);
+        // The template's placements are read once, before anything moves the parts: as well now as at the opening.
+        if (m_PictureZoom != null)
+            KeepTemplateLayout();
+    }
+
     // A second into a level, the next level's picture bundle is opened, so that opening that level finds it open
     // instead of reading it in its first frame.
     private static System.Collections.IEnumerator OpenNextPicture(string nextPicture)

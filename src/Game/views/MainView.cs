@@ -12,6 +12,7 @@ public sealed partial class MainView : ViewBase
 {
     public const string kExitGameTip = "是否退出游戏";
     public const string kLockedLevelTip = "需要通过上一关卡";
+    private const float kOpenFirstPictureSeconds = 0.25f;
 
     private static readonly Color s_PageButtonDimmed = new(1f, 1f, 1f, 0.35f);
 
@@ -118,17 +119,23 @@ public sealed partial class MainView : ViewBase
         StartSequence(OpenFirstPicture());
     }
 
-    // A second after the main view shows, the picture bundle of the level the player is most likely to open (the
-    // first reachable one not finished) is opened, so that the first opening does not read it in its first frame.
+    // Once the main view's own first frames are behind it (a quarter of a second, sooner than a person taps), the
+    // picture bundle of the level the player is most likely to open (the first reachable one not finished) is
+    // opened, so that the first opening does not read it in its first frame.
     private System.Collections.IEnumerator OpenFirstPicture()
     {
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(kOpenFirstPictureSeconds);
         if (m_CurTplId != 0)
             yield break; // a level is open already, and it opens the next one's picture itself
         LevelInfo? next = UserInfoManager.instance.levelInfos.FirstOrDefault(
             l => l.status is LevelInfo.LevelStatus.New or LevelInfo.LevelStatus.Unlock);
-        if (next != null && ConfigUtility.GetLevelData(next.id) is { } record)
-            LevelPictures.OpenAhead(record.mainLevelBg);
+        if (next == null || ConfigUtility.GetLevelData(next.id) is not { } record)
+            yield break;
+        LevelPictures.OpenAhead(record.mainLevelBg);
+        // A frame of its own for the hidden filling.
+        yield return null;
+        if (m_CurTplId == 0)
+            FillHiddenLevelPanel(next.id, record);
     }
 
     protected override void OnViewDestroy()

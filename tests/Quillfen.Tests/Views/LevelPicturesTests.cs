@@ -43,4 +43,29 @@ public sealed class LevelPicturesTests : IDisposable
         Assert.False(pictures[3].IsDestroyed);
         Assert.DoesNotContain(m_game.Host.Logs.Entries, e => e.Level == LogLevel.Error);
     }
+
+    [Fact]
+    public void TheMainViewStandingAMoment_OpensTheFirstLevelsPictureAndFillsThePanelUnseen_AndAnotherLevelOpenedThenShowsOnlyItsOwn()
+    {
+        LevelData first = ConfigUtility.GetLevelData(1)!, second = ConfigUtility.GetLevelData(2)!;
+        m_game.Host.StepSeconds(0.5f);
+
+        Assert.Equal([Bundle(1)], OpenPictures());
+        Assert.False(m_game.Active(GameSceneHarness.kLevelRoot));
+        Assert.True(m_game.Active(GameSceneHarness.kStartRoot));
+        Assert.Equal(first.mainLevelBg.Split('|')[1], m_game.Main.m_LevelBg!.Sprite!.Name);
+        Assert.Equal(0, m_game.Main.curTplId);
+
+        var picture = Enter(2);
+
+        Assert.Equal([Bundle(2)], OpenPictures());
+        Assert.Equal(second.mainLevelBg.Split('|')[1], m_game.Main.m_LevelBg!.Sprite!.Name);
+        Assert.False(picture.IsDestroyed);
+        Assert.Equal(second.info, m_game.Main.m_LevelName!.Content);
+        TargetList list = m_game.Main.m_TargetList!;
+        Assert.Equal(m_game.Main.redRects.Count, list.count);
+        string[] pictures = second.pic_Target.Split('&');
+        Assert.All(Enumerable.Range(0, list.count), i => Assert.Equal(pictures[list.Cell(i).index].Split('|')[1], list.Cell(i).m_Picture!.Sprite!.Name));
+        Assert.DoesNotContain(m_game.Host.Logs.Entries, e => e.Level >= LogLevel.Warning);
+    }
 }
