@@ -23,6 +23,8 @@ public sealed class BadInputTests : IAsyncLifetime
     {
         // name, path, expected code
         { "not a form", "cash/getUserCashInfo", ResultCodes.BadRequest },
+        { "not a form, without parameters", "cash/getUserCashInfo", ResultCodes.BadRequest },
+        { "no content type", "cash/getUserCashInfo", ResultCodes.BadRequest },
         { "no param", "cash/getUserCashInfo", ResultCodes.BadRequest },
         { "param twice", "cash/getUserCashInfo", ResultCodes.BadRequest },
         { "not Base64", "cash/getUserCashInfo", ResultCodes.BadRequest },
@@ -57,6 +59,8 @@ public sealed class BadInputTests : IAsyncLifetime
         HttpContent content = name switch
         {
             "not a form" => new StringContent("{\"token\":\"" + token + "\"}", Encoding.UTF8, "application/json"),
+            "not a form, without parameters" => Bare("{\"token\":\"" + token + "\"}", "application/json"),
+            "no content type" => Bare("param=" + Uri.EscapeDataString(Protect(new JsonObject { ["token"] = token })), null),
             "no param" => Form(("other", "1")),
             "param twice" => Form(("param", Protect(new JsonObject { ["token"] = token })), ("param", "x")),
             "not Base64" => Form(("param", "%%% not base64 %%%")),
@@ -119,6 +123,16 @@ public sealed class BadInputTests : IAsyncLifetime
         }
         Assert.Equal([0, 0, 0], codes[..3]);
         Assert.Contains(ResultCodes.RateLimited, codes[3..]);
+    }
+
+    private static ByteArrayContent Bare(string body, string? contentType)
+    {
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+        if (contentType is not null)
+        {
+            content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
+        }
+        return content;
     }
 
     private string Protect(JsonObject members) => _client.Cipher!.Protect(GameClient.Render(members));

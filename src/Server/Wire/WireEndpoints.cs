@@ -82,17 +82,23 @@ public static class WireEndpoints
     private static async Task<JsonObject> ReadMembersAsync(HttpContext http, WireAccess access, IServiceProvider services,
         CancellationToken ct)
     {
-        if (!http.Request.HasFormContentType)
+        // A content type without parameters names no charset, and one that is no form is refused by the form reader
+        // below: only one with parameters is read here, the form reader reading it again.
+        string? contentType = http.Request.ContentType;
+        if (contentType is not null && contentType.Contains(';'))
         {
-            throw new WireException(ResultCodes.BadRequest);
-        }
-        if (UnreadableCharset(http.Request.ContentType) is string charset)
-        {
-            // The client's mistake, not the server's: one line, no stack trace, however often it comes.
-            services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillfen.Server.Wire")
-                .LogWarning("Refused a form to {Path} in the charset \"{Charset}\", which the server does not read",
-                    http.Request.Path.Value, charset.Length > 32 ? charset[..32] : charset);
-            throw new WireException(ResultCodes.BadRequest);
+            if (!http.Request.HasFormContentType)
+            {
+                throw new WireException(ResultCodes.BadRequest);
+            }
+            if (UnreadableCharset(contentType) is string charset)
+            {
+                // The client's mistake, not the server's: one line, no stack trace, however often it comes.
+                services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillfen.Server.Wire")
+                    .LogWarning("Refused a form to {Path} in the charset \"{Charset}\", which the server does not read",
+                        http.Request.Path.Value, charset.Length > 32 ? charset[..32] : charset);
+                throw new WireException(ResultCodes.BadRequest);
+            }
         }
         IFormCollection form;
         try
@@ -111,6 +117,11 @@ public static class WireEndpoints
         catch (IOException)
         {
             // A body that ends before its form does (a multipart part or boundary cut off).
+            throw new WireException(ResultCodes.BadRequest);
+        }
+        catch (InvalidOperationException)
+        {
+            // A body that is no form (another content type, or none).
             throw new WireException(ResultCodes.BadRequest);
         }
         if (!form.TryGetValue(ParamField, out var values) || values.Count != 1 || string.IsNullOrEmpty(values[0]))
