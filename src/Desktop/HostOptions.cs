@@ -21,6 +21,7 @@ internal sealed class HostOptions
         "  --console URL            the started server also serves the operators' console at URL\n" +
         "  --screenshot FILE        save the window as PNG, then quit\n" +
         "  --after SECONDS          game time before the screenshot (default: 1)\n" +
+        "  --after-log TEXT         count --after from the first log line that holds TEXT\n" +
         "  --view-shots DIR         save DIR/<view>.png of each view once it has stood a second\n" +
         "  --autoplay               play levels by itself (demonstration)\n" +
         "  --scene NAME             start in the named scene instead of Start\n" +
@@ -38,6 +39,8 @@ internal sealed class HostOptions
     public string? ConsoleUrl { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public float ScreenshotAfterSeconds { get; private set; } = 1f;
+    /// <summary>When set, <see cref="ScreenshotAfterSeconds"/> count from the first log line holding this text.</summary>
+    public string? ScreenshotAfterLog { get; private set; }
     public string? ViewShotsDir { get; private set; }
     public bool Autoplay { get; private set; }
     public string? Scene { get; private set; }
@@ -89,6 +92,12 @@ internal sealed class HostOptions
                 throw new OptionsException("--after needs --screenshot");
             options.ScreenshotAfterSeconds = result.GetValue(line.After) ?? 1f;
         }
+        if (result.GetValue(line.AfterLog) is { } awaited)
+        {
+            if (options.ScreenshotPath == null)
+                throw new OptionsException("--after-log needs --screenshot");
+            options.ScreenshotAfterLog = awaited;
+        }
         if (result.GetValue(line.Window) is { } size)
             (options.WindowWidth, options.WindowHeight) = size;
         if (options.NoServer && options.ServerUrl != null)
@@ -118,6 +127,7 @@ internal sealed class HostOptions
         public readonly Option<float?> After = Parsed<float?>("--after", v =>
             float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && float.IsFinite(s) && s >= 0 ? s : null,
             v => $"--after must be a number of seconds, not '{v}'");
+        public readonly Option<string?> AfterLog = Text("--after-log", v => v.Length == 0 ? "--after-log needs the text of a log line" : null);
         public readonly Option<bool> Autoplay = new("--autoplay");
         public readonly Option<string?> Scene = Text("--scene", v => SceneNames.IsKnown(v) ? null : SceneNames.Unknown(v));
         public readonly Option<int?> AntiAddiction = Parsed<int?>("--anti-addiction", v => v switch
@@ -138,7 +148,7 @@ internal sealed class HostOptions
         {
             // The help and version options it would add print texts of their own; ours is the usage above.
             Root.Options.Clear();
-            foreach (Option option in new Option[] { Edition, Server, NoServer, DataDir, OperatorConsole, Screenshot, ViewShots, After, Autoplay, Scene, AntiAddiction, Window, FullScreen, Bench, Help })
+            foreach (Option option in new Option[] { Edition, Server, NoServer, DataDir, OperatorConsole, Screenshot, ViewShots, After, AfterLog, Autoplay, Scene, AntiAddiction, Window, FullScreen, Bench, Help })
                 Root.Options.Add(option);
             // A switch takes no value: "--autoplay=yes" and "--autoplay yes" are mistakes, not "true".
             foreach (Option<bool> flag in new[] { NoServer, Autoplay, FullScreen, Bench, Help })

@@ -40,6 +40,7 @@ internal sealed class QuillfenGame : Game
     private QuadBatch? m_Batch;
     private TextRenderer? m_Text;
     private SoundOutput? m_Sound;
+    private LogLineClock? m_ScreenshotClock;
     private AudioBridge? m_Audio;
     private BenchRun? m_Bench;
     private TitleCard? m_Title;
@@ -155,6 +156,12 @@ internal sealed class QuillfenGame : Game
                 : economyLoad
                     ? new BenchRun(Console.Out, EconomyBenchLoad.Describe(m_Options.Scene!), static () => EconomyBenchLoad.measuring)
                     : new BenchRun(Console.Out, $"{BenchScene.kSprites} images and {BenchScene.kTexts} texts", static () => true);
+        if (m_Options.ScreenshotPath != null)
+        {
+            m_ScreenshotClock = new LogLineClock(m_Options.ScreenshotAfterLog);
+            if (m_Options.ScreenshotAfterLog != null)
+                Log.AddSink(m_ScreenshotClock);
+        }
         m_Sound = SoundOutput.Open(Log.Warning);
         m_Audio = new AudioBridge(m_Sound.Mixer);
 
@@ -237,8 +244,8 @@ internal sealed class QuillfenGame : Game
         m_PendingSeconds = 0;
         m_HostSeconds += delta;
 
-        if (m_Options.ScreenshotPath != null && !m_ScreenshotRequested && m_HostSeconds >= m_Options.ScreenshotAfterSeconds
-            && m_FramesShown >= kFramesBeforeScreenshot)
+        if (m_Options.ScreenshotPath != null && !m_ScreenshotRequested && m_FramesShown >= kFramesBeforeScreenshot
+            && m_ScreenshotClock?.Started(m_HostSeconds) is { } from && m_HostSeconds - from >= m_Options.ScreenshotAfterSeconds)
         {
             m_ScreenshotRequested = true;
             Screen.CaptureScreenshot(m_Options.ScreenshotPath);

@@ -34,7 +34,7 @@ public sealed class GameViewWindowTests
         string shot = temp.File("play.png");
 
         DesktopProcess.Result result = DesktopProcess.Run(
-            "--autoplay", "--screenshot", shot, "--after", "8", "--data-dir", temp.File("data"));
+            "--autoplay", "--screenshot", shot, "--after-log", "autoplay: playing level", "--after", "2.5", "--data-dir", temp.File("data"));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
         string log = File.ReadAllText(temp.File("data/logs/quillfen.log"));

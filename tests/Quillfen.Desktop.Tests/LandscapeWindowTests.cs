@@ -14,7 +14,7 @@ public sealed class LandscapeWindowTests
         using var temp = new TempFolder();
         string shot = temp.File("level.png");
         DesktopProcess.Result result = DesktopProcess.Run(
-            "--autoplay", "--window", $"{kWidth}x{kHeight}", "--screenshot", shot, "--after", "9", "--data-dir", temp.File("data"));
+            "--autoplay", "--window", $"{kWidth}x{kHeight}", "--screenshot", shot, "--after-log", "autoplay: playing level", "--after", "3", "--data-dir", temp.File("data"));
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
         Png png = Png.Load(shot);
         Assert.Equal((kWidth, kHeight), (png.Width, png.Height));

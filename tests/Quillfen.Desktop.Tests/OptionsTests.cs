@@ -9,6 +9,8 @@ public sealed class OptionsTests
     [InlineData("--server", "ftp://example.org")]
     [InlineData("--server", "not a url")]
     [InlineData("--after", "2")]
+    [InlineData("--after-log", "autoplay: playing level")]
+    [InlineData("--screenshot", "a.png", "--after-log", "")]
     [InlineData("--screenshot", "a.png", "--after", "-1")]
     [InlineData("--screenshot", "a.png", "--after", "soon")]
     [InlineData("--anti-addiction", "maybe")]
@@ -39,7 +41,7 @@ public sealed class OptionsTests
     {
         HostOptions options = HostOptions.Parse([
             "--edition", "ad", "--server", "http://127.0.0.1:5080", "--data-dir", "data",
-            "--screenshot", "shot.png", "--after=2.5", "--autoplay", "--scene", "Login", "--anti-addiction", "refuse", "--window", "900x640",
+            "--screenshot", "shot.png", "--after=2.5", "--after-log", "level panel", "--autoplay", "--scene", "Login", "--anti-addiction", "refuse", "--window", "900x640",
         ]);
 
         Assert.Equal("ad", options.Edition);
@@ -47,6 +49,7 @@ public sealed class OptionsTests
         Assert.Equal(Path.GetFullPath("data"), options.DataDir);
         Assert.Equal(Path.GetFullPath("shot.png"), options.ScreenshotPath);
         Assert.Equal(2.5f, options.ScreenshotAfterSeconds);
+        Assert.Equal("level panel", options.ScreenshotAfterLog);
         Assert.True(options.Autoplay);
         Assert.Equal("Login", options.Scene);
         Assert.Equal(1030, options.AntiAddictionCode);
@@ -120,5 +123,22 @@ public sealed class OptionsTests
         foreach (string option in named)
             HostOptions.Parse([option, samples[option]]);
         Assert.Throws<OptionsException>(() => HostOptions.Parse(["--hint-delay-seconds", "5"]));
+    }
+
+    [Fact]
+    public void TheScreenshotCountsFromTheAwaitedLogLine_OrFromTheStartWithoutOne()
+    {
+        var plain = new LogLineClock(null);
+        Assert.Equal(0, plain.Started(4.5));
+
+        var clock = new LogLineClock("autoplay: playing level");
+        Assert.Null(clock.Started(1.0));
+        clock.Write(new Quillfen.Engine.LogEntry(Quillfen.Engine.LogLevel.Info, "autoplay: started", 10, 1.0));
+        Assert.Null(clock.Started(2.0));
+        clock.Write(new Quillfen.Engine.LogEntry(Quillfen.Engine.LogLevel.Info, "autoplay: playing level 1 花园小径", 20, 2.0));
+        Assert.Equal(6.5, clock.Started(6.5));
+        // A later line of the same kind does not move the start.
+        clock.Write(new Quillfen.Engine.LogEntry(Quillfen.Engine.LogLevel.Info, "autoplay: playing level 2 温馨厨房", 90, 9.0));
+        Assert.Equal(6.5, clock.Started(9.5));
     }
 }

@@ -37,7 +37,7 @@ public sealed class PlayWindowTests
         Directory.CreateDirectory(temp.File("data"));
         File.WriteAllText(temp.File("data/settings.json"), settings);
         string shot = temp.File("shot.png");
-        DesktopProcess.Result result = DesktopProcess.Run("--autoplay", "--screenshot", shot, "--after", "9", "--data-dir", temp.File("data"));
+        DesktopProcess.Result result = DesktopProcess.Run("--autoplay", "--screenshot", shot, "--after-log", "autoplay: playing level", "--after", "3.5", "--data-dir", temp.File("data"));
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Error}");
         return Png.Load(shot);
     }

@@ -35,6 +35,8 @@ public sealed partial class Autoplayer
 
     private Node? NextHiddenObject(MainView main)
     {
+        if (m_PlayingLevel != main.curTplId)
+            Log.Info(kLogPrefix + kPlayingLog + main.curTplId + " " + (ConfigUtility.GetLevelData(main.curTplId)?.name ?? string.Empty));
         m_PlayingLevel = main.curTplId;
         if (main.hintReady && main.hintCircle == null && main.m_HintBtn is { ActiveInHierarchy: true } hint)
             return hint.Node;

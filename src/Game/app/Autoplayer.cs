@@ -18,6 +18,8 @@ public sealed partial class Autoplayer : Component
     // The level page is looked at this long, as a person would, before the first level is picked from it.
     public const float kFirstLookPause = 1.5f;
     private const string kLogPrefix = "autoplay: ";
+    /// <summary>Logged (after the prefix) when the demonstration starts on a level: "playing level 1 花园小径".</summary>
+    public const string kPlayingLog = "playing level ";
     private const string kLoginViewPath = "LoginUIRoot/LoginView";
     private const string kNickname = "演示玩家";
     private const float kLoginRetrySeconds = 3f;
