@@ -8,9 +8,9 @@ namespace Quillfen.Server.Storage;
 
 /// <summary>
 /// One SQLite file in write-ahead-log mode with full synchronous commits. Readers share a pool of open connections.
-/// Every write goes through one writer, which takes the waiting writes together into one IMMEDIATE transaction, each
-/// write in a savepoint of its own (a refused write rolls back alone), and answers them only once that transaction is
-/// committed: the commit, and so the disk flush, is shared by all of them, and no write is answered before it is
+/// Every write goes through one writer, which takes the waiting writes together into one IMMEDIATE transaction (a
+/// refused write leaves nothing of its own behind, see <see cref="RunBatchAsync"/>), and answers them only once that
+/// transaction is committed: the commit, and so the disk flush, is shared by all of them, and no write is answered before it is
 /// durable. IMMEDIATE holds the database's write lock from the start, so another process (the administration command)
 /// waits for it instead of failing half-way.
 /// </summary>
