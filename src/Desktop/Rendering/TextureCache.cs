@@ -47,9 +47,11 @@ internal sealed class TextureCache : IDisposable
     private readonly List<(EngineTexture, bool)> m_Released = new();
     // A released picture's texture, kept for the next picture it can hold: making a texture this large
     // costs a frame of its own (the memory is new to the process), filling one costs a share of a few frames.
-    // Until a picture has been released one is made ahead, in a quiet frame, so that even the first level's
-    // picture finds one.
+    // One is made ahead, once, in a quiet frame, so that even the first level's picture finds one; after that
+    // the texture of the picture let go serves the next, so a level in play holds its own picture's texture
+    // alone, not a spare besides.
     private Texture2D? m_Spare;
+    private bool m_MadeAhead;
     private int m_Frame;
     private int m_LastBusyFrame;
     private int m_UploadBudget = kUploadBytesPerFrame;
@@ -217,6 +219,7 @@ internal sealed class TextureCache : IDisposable
             if (pending.Gpu == null)
             {
                 pending.Gpu = new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+                Quillfen.Engine.Log.Info($"texture {texture.Name}: a new {texture.Width}x{texture.Height} texture, no spare could take it");
                 // Making a texture this large is a frame's work of its own; its rows follow from the next frame.
                 if (!FinishLoading)
                     return Lookup.Loading;
@@ -351,9 +354,10 @@ internal sealed class TextureCache : IDisposable
         FinishLoading = false;
         if (PendingCount > 0)
             m_LastBusyFrame = m_Frame;
-        else if (m_Spare == null && m_Frame - m_LastBusyFrame >= kQuietFrames)
+        else if (!m_MadeAhead && m_Spare == null && m_Frame - m_LastBusyFrame >= kQuietFrames)
         {
             m_Spare = new Texture2D(m_Device, kPageSize, kPageSize, false, SurfaceFormat.Color);
+            m_MadeAhead = true;
             m_LastBusyFrame = m_Frame;
         }
         if (m_Frame % 60 != 0)
