@@ -24,6 +24,8 @@ public static partial class UiKitPainter
         sprites.Add(Sprite("icon_music_off", 72, 72, Borders.None, c => MusicIcon(c, false)));
         sprites.Add(Sprite("icon_sound_on", 72, 72, Borders.None, c => SoundIcon(c, true)));
         sprites.Add(Sprite("icon_sound_off", 72, 72, Borders.None, c => SoundIcon(c, false)));
+        sprites.Add(Sprite("icon_names_on", 72, 72, Borders.None, c => NamesIcon(c, true)));
+        sprites.Add(Sprite("icon_names_off", 72, 72, Borders.None, c => NamesIcon(c, false)));
         sprites.Add(Sprite("icon_video", 72, 72, Borders.None, c =>
         {
             RoundButton(c, 72, UiPalette.kCoral, UiPalette.kCoralDeep);
@@ -125,6 +127,21 @@ public static partial class UiKitPainter
             Glyph(c, "M44 27 Q48 34.5 44 42 M49 22 Q56 34.5 49 47", 3.5f);
         }
         else
+        {
+            OffSlash(c);
+        }
+    }
+
+    // A written list: the level's list showing names (off: its silhouettes instead).
+    private static void NamesIcon(SKCanvas c, bool on)
+    {
+        RoundButton(c, 72, on ? UiPalette.kTeal : UiPalette.kGrey, on ? UiPalette.kTealDeep : UiPalette.kGreyDeep);
+        foreach (float y in new[] { 24f, 34.5f, 45f })
+        {
+            Ink.Dot(c, 23, y, 3.5f, SKColors.White);
+            Glyph(c, FormattableString.Invariant($"M31 {y} L50 {y}"), 4.5f);
+        }
+        if (!on)
         {
             OffSlash(c);
         }

@@ -11,7 +11,8 @@ namespace Quillfen.Content.Art;
 /// simple: "btn_close", "btn_back", "tick_box_empty", "tick_box_ticked", "level_frame", "level_frame_locked",
 /// "level_frame_new", "level_frame_open", "level_frame_finished", "badge_lock", "badge_new", "badge_star", "badge_tick",
 /// "arrow_left", "arrow_right", "dot_on", "dot_off", "icon_coin", "icon_red_packet", "FindFrameIcon", "answer_slot",
-/// "icon_settings", "icon_help", "icon_music_on", "icon_music_off", "icon_sound_on", "icon_sound_off", "icon_video",
+/// "icon_settings", "icon_help", "icon_music_on", "icon_music_off", "icon_sound_on", "icon_sound_off", "icon_names_on",
+/// "icon_names_off", "icon_video",
 /// "icon_wheel", "icon_piggy", "icon_share", "icon_zoom_whole", "icon_hint", "hint_ring", "miss_mark", "switch_on", "switch_off", "logo".
 /// Dark text (#4A3426) reads on paper, dialog, panel, answer slot and progress; white text on buttons, title bar and tip.
 /// </summary>

@@ -19,6 +19,7 @@ public sealed class SettingView : ViewBase
     public SceneObject? m_SoundSwitch;
     public Image? m_MusicIcon;
     public Image? m_SoundIcon;
+    public Image? m_NamesIcon;
 
     /// <summary>The switch between silhouettes and names in the level's list of things to find; set in the template.</summary>
     public SceneObject? m_NamesSwitch;
@@ -83,8 +84,7 @@ public sealed class SettingView : ViewBase
 
     private void ShowSwitches()
     {
-        if (m_NamesSwitch?.GetComponent<Image>() is { } names)
-            UiUtility.LoadSprite(names, MainView.targetNamesShown ? "UiKit|switch_on" : "UiKit|switch_off");
+        ShowSwitch(m_NamesSwitch, m_NamesIcon, MainView.targetNamesShown, "names");
         ShowSwitch(m_MusicSwitch, m_MusicIcon, musicOn, "music");
         ShowSwitch(m_SoundSwitch, m_SoundIcon, soundOn, "sound");
     }

@@ -66,6 +66,8 @@ public sealed class ResultAndSettingViewTests : IDisposable
         m_game.Host.Tap("GameUIRoot/ViewManager/SettingView/Dialog/NamesRow/Switch");
         Assert.Equal(1, Prefs.GetInt(PrefsConfig.kTargetNames, 0));
         Assert.Equal("switch_on", m_game.Host.Find("GameUIRoot/ViewManager/SettingView/Dialog/NamesRow/Switch")!.GetComponent<Quillfen.Engine.UI.Image>()!.Sprite!.Name);
+        // Its icon turns with it, as the music's and the sound's do.
+        Assert.Equal("icon_names_on", m_game.Host.Find("GameUIRoot/ViewManager/SettingView/Dialog/NamesRow/Icon")!.GetComponent<Quillfen.Engine.UI.Image>()!.Sprite!.Name);
         m_game.Host.Tap("GameUIRoot/ViewManager/SettingView/Dialog/BackBtn");
         m_game.TapLevel(0);
         var cell = m_game.Main.m_TargetList!.Cell(0);
