@@ -36,6 +36,8 @@ internal sealed class HeapPacer
         if (spent < kBudgetBytes || (loading && spent < kLoadingBudgets * kBudgetBytes))
             return;
         GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        // The native heaps churn with the same loading work; what they freed goes back too.
+        NativeHeapTrim.Begin();
         Collections++;
         m_Collections = GC.CollectionCount(0);
         m_Mark = GC.GetTotalAllocatedBytes(false);
