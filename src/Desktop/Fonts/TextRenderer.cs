@@ -26,8 +26,8 @@ internal sealed class TextRenderer : IDisposable
         m_FontSystem = new FontSystem(new FontSystemSettings
         {
             // Chinese text fills a small atlas quickly; a larger page saves texture switches.
-            TextureWidth = SharedPage.kSize,
-            TextureHeight = SharedPage.kSize,
+            TextureWidth = SharedPage.kWidth,
+            TextureHeight = SharedPage.kHeight,
             ExistingTexture = shared?.Texture,
             ExistingTextureUsedSpace = shared != null ? SharedPage.Band : Rectangle.Empty,
         });
