@@ -79,10 +79,14 @@ public static class ServerGoals
         var p99s = new List<double>();
         var echoCpu = new List<double>();
         var cashCpu = new List<double>();
+        var echoBytes = new List<double>();
+        var cashBytes = new List<double>();
         for (int round = 1; round <= Rounds; round++)
         {
-            (Wrk.Result echo, double echoUs) = await MeasuredAsync(echoUrl);
-            (Wrk.Result cash, double cashUs) = await MeasuredAsync(cashUrl);
+            (Wrk.Result echo, double echoUs, double echoB) = await MeasuredAsync(echoUrl);
+            (Wrk.Result cash, double cashUs, double cashB) = await MeasuredAsync(cashUrl);
+            echoBytes.Add(echoB);
+            cashBytes.Add(cashB);
             rates.Add(cash.RequestsPerSecond / echo.RequestsPerSecond);
             p99s.Add(cash.P99Milliseconds / echo.P99Milliseconds);
             echoCpu.Add(echoUs);
@@ -95,16 +99,22 @@ public static class ServerGoals
         double rate = Median(rates);
         double p99 = Median(p99s);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  server processor time per request, median: echo {Median(echoCpu):F0} us, getUserCashInfo {Median(cashCpu):F0} us"));
+            $"  server processor time per request, median: echo {Median(echoCpu):F0} us, getUserCashInfo {Median(cashCpu):F0} us; " +
+            $"allocated per request: echo {Median(echoBytes):F0} B, getUserCashInfo {Median(cashBytes):F0} B"));
         Report("cash/getUserCashInfo against the echo, wrk", string.Create(CultureInfo.InvariantCulture, $"{rate:P0}, p99 {p99:F2}x echo's"),
             "at least 50 %, p99 <= 2x", rate >= 0.5 && p99 <= 2);
 
-        async Task<(Wrk.Result Result, double MicrosecondsPerRequest)> MeasuredAsync(Uri url)
+        // The processor time and the managed bytes allocated by this process per request: both count only the server's
+        // work, and neither moves much with the rest of the machine's load.
+        async Task<(Wrk.Result Result, double MicrosecondsPerRequest, double BytesPerRequest)> MeasuredAsync(Uri url)
         {
             TimeSpan before = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: false);
             Wrk.Result result = await Wrk.RunAsync(url, script, 4, 64, Seconds);
+            long allocated = GC.GetTotalAllocatedBytes(precise: false) - allocatedBefore;
             TimeSpan spent = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - before;
-            return (result, spent.TotalMicroseconds / Math.Max(1, result.Requests));
+            long requests = Math.Max(1, result.Requests);
+            return (result, spent.TotalMicroseconds / requests, (double)allocated / requests);
         }
     }
 
