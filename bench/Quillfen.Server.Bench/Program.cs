@@ -103,20 +103,9 @@ IGameStore store = server.Services.GetRequiredService<IGameStore>();
 var indented = new JsonSerializerOptions { WriteIndented = true };
 
 // What the game does first: the system configuration in clear, then a login.
-string gameKey = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData("10000qfn"u8.ToArray()));
-JsonObject config = await PostAsync("login/getSystemConfigList", new JsonObject { ["gameKey"] = gameKey }.ToJsonString(), null);
-var cipher = new PayloadCipher(PayloadCipher.KeyOfSecret((string)config["localMsgSecret"]!));
-JsonObject identity = await PostAsync("kit/register", new JsonObject
-{
-    ["installationId"] = "bench-installation-1", ["installationSecret"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
-    ["objectId"] = "bench-player",
-}.ToJsonString(), null);
-JsonObject login = await PostAsync("login/tapLogin", new JsonObject
-{
-    ["imei"] = "", ["oaid"] = "", ["androidid"] = "bench", ["objectId"] = "bench-player", ["avater"] = "", ["nickname"] = "bench",
-    ["idToken"] = (string)identity["idToken"]!,
-}.ToJsonString(indented), cipher);
-string cashBody = FormBody(cipher.Protect(new JsonObject { ["token"] = (string)login["token"]! }.ToJsonString(indented)));
+PayloadCipher cipher = await GameCalls.CipherAsync(http);
+string benchToken = await LoginAsync("bench-player");
+string cashBody = FormBody(cipher.Protect(new JsonObject { ["token"] = benchToken }.ToJsonString(indented)));
 
 if (sections.Contains("cash"))
 {
@@ -217,37 +206,7 @@ if (sections.Contains("draws"))
 }
 return 0;
 
-async Task<string> LoginAsync(string objectId)
-{
-    JsonObject kit = await PostAsync("kit/register", new JsonObject
-    {
-        ["installationId"] = "bench-installation-" + objectId, ["installationSecret"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
-        ["objectId"] = objectId,
-    }.ToJsonString(), null);
-    JsonObject reply = await PostAsync("login/tapLogin", new JsonObject
-    {
-        ["imei"] = "", ["oaid"] = "", ["androidid"] = objectId, ["objectId"] = objectId, ["avater"] = "", ["nickname"] = "bench",
-        ["idToken"] = (string)kit["idToken"]!,
-    }.ToJsonString(indented), cipher);
-    return (string)reply["token"]!;
-}
-
-async Task<JsonObject> PostAsync(string path, string json, PayloadCipher? protect)
-{
-    using var content = new FormUrlEncodedContent([new KeyValuePair<string, string>("param", protect?.Protect(json) ?? json)]);
-    using HttpResponseMessage response = await http.PostAsync(path, content);
-    string body = await response.Content.ReadAsStringAsync();
-    if (protect is not null && !protect.TryOpen(body, out body))
-    {
-        throw new InvalidOperationException("unreadable answer from " + path);
-    }
-    JsonObject reply = JsonNode.Parse(body)!.AsObject();
-    if ((int)reply["code"]! != 0)
-    {
-        throw new InvalidOperationException($"{path} answered {reply.ToJsonString()}");
-    }
-    return reply;
-}
+Task<string> LoginAsync(string objectId) => GameCalls.LoginAsync(http, cipher, objectId, "bench");
 
 static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 

@@ -185,10 +185,7 @@ public static class ServerGoals
             var http = new HttpClient { BaseAddress = server.BaseAddress };
             try
             {
-                // What the game does first: the system configuration in clear, then a login.
-                string gameKey = Convert.ToHexStringLower(MD5.HashData("10000qfn"u8.ToArray()));
-                JsonObject config = await PostAsync(http, "login/getSystemConfigList", new JsonObject { ["gameKey"] = gameKey }.ToJsonString(), null);
-                var cipher = new PayloadCipher(PayloadCipher.KeyOfSecret((string)config["localMsgSecret"]!));
+                PayloadCipher cipher = await GameCalls.CipherAsync(http);
                 var context = new Context(server, http, cipher, "");
                 context.Token = await context.LoginAsync("goals-player");
                 return context;
@@ -202,38 +199,7 @@ public static class ServerGoals
         }
 
         /// <summary>Registers an installation for the player and logs in as the game does; answers the session token.</summary>
-        public async Task<string> LoginAsync(string objectId)
-        {
-            JsonObject kit = await PostAsync(_http, "kit/register", new JsonObject
-            {
-                ["installationId"] = "goals-installation-" + objectId,
-                ["installationSecret"] = Convert.ToBase64String(RandomNumberGenerator.GetBytes(32)),
-                ["objectId"] = objectId,
-            }.ToJsonString(), null);
-            JsonObject login = await PostAsync(_http, "login/tapLogin", new JsonObject
-            {
-                ["imei"] = "", ["oaid"] = "", ["androidid"] = objectId, ["objectId"] = objectId, ["avater"] = "", ["nickname"] = "goals",
-                ["idToken"] = (string)kit["idToken"]!,
-            }.ToJsonString(s_indented), Cipher);
-            return (string)login["token"]!;
-        }
-
-        private static async Task<JsonObject> PostAsync(HttpClient http, string path, string json, PayloadCipher? protect)
-        {
-            using var content = new FormUrlEncodedContent([new KeyValuePair<string, string>("param", protect?.Protect(json) ?? json)]);
-            using HttpResponseMessage response = await http.PostAsync(path, content);
-            string body = await response.Content.ReadAsStringAsync();
-            if (protect is not null && !protect.TryOpen(body, out body))
-            {
-                throw new InvalidOperationException("unreadable answer from " + path);
-            }
-            JsonObject reply = JsonNode.Parse(body)!.AsObject();
-            if ((int)reply["code"]! != 0)
-            {
-                throw new InvalidOperationException($"{path} answered {reply.ToJsonString()}");
-            }
-            return reply;
-        }
+        public Task<string> LoginAsync(string objectId) => GameCalls.LoginAsync(_http, Cipher, objectId, "goals");
 
         public async ValueTask DisposeAsync()
         {
