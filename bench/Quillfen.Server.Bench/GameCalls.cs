@@ -10,6 +10,21 @@ public static class GameCalls
 {
     private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
 
+    /// <summary>
+    /// The settings of a server under load: the echo on, the rate limits and the day's video cap out of reach, and no
+    /// least watching time, so the load measures the server's work rather than its refusals.
+    /// </summary>
+    public static Dictionary<string, string?> OpenSettings() => new()
+    {
+        ["Server:EnableEcho"] = "true",
+        ["RateLimits:PerAddressPerSecond"] = "1000000000",
+        ["RateLimits:PerAddressBurst"] = "1000000000",
+        ["RateLimits:PerAccountPerSecond"] = "1000000000",
+        ["RateLimits:PerAccountBurst"] = "1000000000",
+        ["Economy:MinWatchSeconds"] = "0",
+        ["Economy:DailyVideoCap"] = "1000000000",
+    };
+
     /// <summary>Reads the system configuration in clear, as the game does first, and answers the payload cipher it names.</summary>
     public static async Task<PayloadCipher> CipherAsync(HttpClient http)
     {

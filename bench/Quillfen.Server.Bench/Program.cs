@@ -87,17 +87,7 @@ if (sections.Contains("start"))
     Console.WriteLine($"   first start {starts[0]:F0} ms (includes loading the server's code); later starts {string.Join(", ", starts.Skip(1).Select(ms => ms.ToString("F0", CultureInfo.InvariantCulture)))} ms");
 }
 
-var settings = new Dictionary<string, string?>
-{
-    ["Server:EnableEcho"] = "true",
-    ["RateLimits:PerAddressPerSecond"] = "1000000000",
-    ["RateLimits:PerAddressBurst"] = "1000000000",
-    ["RateLimits:PerAccountPerSecond"] = "1000000000",
-    ["RateLimits:PerAccountBurst"] = "1000000000",
-    ["Economy:MinWatchSeconds"] = "0",
-    ["Economy:DailyVideoCap"] = "1000000000",
-};
-await using EmbeddedServer server = await EmbeddedServer.StartAsync(Path.Combine(folder, "server"), settings);
+await using EmbeddedServer server = await EmbeddedServer.StartAsync(Path.Combine(folder, "server"), GameCalls.OpenSettings());
 using var http = new HttpClient { BaseAddress = server.BaseAddress };
 IGameStore store = server.Services.GetRequiredService<IGameStore>();
 var indented = new JsonSerializerOptions { WriteIndented = true };

@@ -171,17 +171,7 @@ public static class ServerGoals
 
         public static async Task<Context> StartAsync(string folder)
         {
-            var settings = new Dictionary<string, string?>
-            {
-                ["Server:EnableEcho"] = "true",
-                ["RateLimits:PerAddressPerSecond"] = "1000000000",
-                ["RateLimits:PerAddressBurst"] = "1000000000",
-                ["RateLimits:PerAccountPerSecond"] = "1000000000",
-                ["RateLimits:PerAccountBurst"] = "1000000000",
-                ["Economy:MinWatchSeconds"] = "0",
-                ["Economy:DailyVideoCap"] = "1000000000",
-            };
-            EmbeddedServer server = await EmbeddedServer.StartAsync(folder, settings);
+            EmbeddedServer server = await EmbeddedServer.StartAsync(folder, GameCalls.OpenSettings());
             var http = new HttpClient { BaseAddress = server.BaseAddress };
             try
             {
