@@ -70,6 +70,18 @@ public sealed class AdPlaceholder : Component
         return cover;
     }
 
+    /// <summary>How wide, in design units, the widest of the banner and native adverts now shown is, centred on the screen (0 when neither is).</summary>
+    public static float CoverWidth()
+    {
+        AdvertStandIn network = AdvertStandIn.instance;
+        float width = 0f;
+        if (network.bannerShown)
+            width = MathF.Max(width, s_bannerSize.X);
+        if (network.nativeAdShown)
+            width = MathF.Max(width, s_nativeSize.X);
+        return width;
+    }
+
     /// <summary>Builds the canvas and both placeholders, hidden.</summary>
     protected override void Awake()
     {

@@ -20,6 +20,9 @@ public sealed class LevelFinale : Component
     private const float kFadeSeconds = 0.3f;
     private const int kSparkles = 12;
     private const float kSparkleReach = 300f;
+    // Space kept between the banner and an advert at the screen's bottom, and the height the banner's line needs.
+    private const float kAdvertGap = 6f;
+    private const float kBannerLines = 1.6f;
 
     private Image m_Backdrop = null!;
     private Node m_Frame = null!;
@@ -28,6 +31,8 @@ public sealed class LevelFinale : Component
     private int m_MarkCount;
     private Image m_Panel = null!;
     private Text m_Banner = null!;
+    private Vector2 m_BannerPlace;
+    private Vector2 m_PanelSize;
     private Image m_TitleBar = null!;
     private Text m_Title = null!;
     private readonly Image[] m_Sparkles = new Image[kSparkles];
@@ -93,6 +98,8 @@ public sealed class LevelFinale : Component
         {
             CopyPlace(panel, m_Panel.Node);
             CopyPlace(panel, m_Banner.Node);
+            m_BannerPlace = m_Banner.Node.AnchoredPosition;
+            m_PanelSize = m_Banner.Node.SizeDelta;
         }
         var bounds = m_Frame.WorldBounds;
         m_Burst = ToLocal(bounds.Center);
@@ -127,6 +134,7 @@ public sealed class LevelFinale : Component
             m_Marks[i].Node.LocalScale = new Vector3(s, s, 1f);
             m_Marks[i].Color = new Color(1f, 1f, 0.82f + 0.18f * glow, 1f);
         }
+        KeepBannerClear();
         float pop = EaseCurves.Evaluate(Ease.OutBack, Math.Clamp(t / 0.35f, 0f, 1f));
         m_Banner.Node.LocalScale = new Vector3(0.6f + 0.4f * pop, 0.6f + 0.4f * pop, 1f);
         float flight = Math.Clamp(t / 1.35f, 0f, 1f);
@@ -142,6 +150,36 @@ public sealed class LevelFinale : Component
         }
         float fadeFrom = kSeconds - kFadeSeconds;
         m_Group.Alpha = t < fadeFrom ? 1f : 1f - (t - fadeFrom) / kFadeSeconds;
+    }
+
+    /// <summary>
+    /// The banner lies on the copied answer panel, where the success view's advert at the screen's bottom
+    /// may cover it (it shows as the finish opens that view): the banner then moves into the part of the
+    /// panel the advert leaves, or just above the advert when too little of the panel is left.
+    /// </summary>
+    private void KeepBannerClear()
+    {
+        if (!m_Panel.SceneObject.ActiveSelf)
+            return;
+        float cover = AdPlaceholder.BottomCover();
+        Vector2 place = m_BannerPlace;
+        if (cover > 0f)
+        {
+            Node.WorldToLocalPoint(Vector2.Zero, out Vector2 screenMin);
+            Node.WorldToLocalPoint(Canvas.CurrentScreenSize, out Vector2 screenMax);
+            Vector2 origin = Node.Rect.Min;
+            float advertTop = screenMin.Y - origin.Y + cover + kAdvertGap;
+            float screenMiddle = (screenMin.X + screenMax.X) / 2f - origin.X;
+            float halfAdvert = AdPlaceholder.CoverWidth() / 2f;
+            bool under = place.X + m_PanelSize.X / 2f > screenMiddle - halfAdvert && place.X - m_PanelSize.X / 2f < screenMiddle + halfAdvert;
+            float top = place.Y + m_PanelSize.Y / 2f;
+            float clear = MathF.Max(place.Y - m_PanelSize.Y / 2f, advertTop);
+            float line = m_Banner.FontSize * kBannerLines;
+            if (under && clear > place.Y - m_PanelSize.Y / 2f)
+                place.Y = top - clear >= line ? (clear + top) / 2f : advertTop + line / 2f;
+        }
+        if (m_Banner.Node.AnchoredPosition != place)
+            m_Banner.Node.AnchoredPosition = place;
     }
 
     private void Build()

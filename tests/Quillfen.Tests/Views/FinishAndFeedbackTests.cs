@@ -151,6 +151,46 @@ public sealed class FinishAndFeedbackTests : IDisposable
         Assert.Equal(Finish, user.GetLevelInfoByTplId(1)!.status);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(800, 800)]
+    [InlineData(1280, 720)]
+    public void TheFinalesBanner_StaysReadableAboveTheSuccessViewsNativeAdvert(int width, int height)
+    {
+        using var game = new GameSceneHarness(screenWidth: width, screenHeight: height);
+        var user = UserInfoManager.instance;
+        user.clientVersion = Config.kAdVerison;
+        user.bannerAdId = "banner-unit";
+        user.nativeAdId = "native-unit";
+        // A banner while the level is played, the taller native advert on the success view.
+        user.viewAdSigns = [0, 1, 0, 0, 0, 2, 0];
+        game.TapLevel(0);
+        for (int i = 0; i < Level(1).finishNum; i++)
+            game.TapTarget(i);
+        game.Host.Step(2);
+
+        Assert.True(Halvane.Platform.AdvertStandIn.instance.nativeAdShown);
+        var finale = game.Main.finale!;
+        Assert.True(finale.showing);
+        var banner = finale.Node.Find("Banner")!.SceneObject.GetComponent<Text>()!;
+        var panel = finale.Node.Find("Panel")!.WorldBounds;
+        var advert = game.Host.Find(Halvane.AdPlaceholder.kObjectName + "/NativeAd")!;
+        Assert.True(advert.ActiveInHierarchy);
+        Rect ad = advert.Node.WorldBounds;
+        // The line of text, centred in the banner's box, lies above the advert and within the copied panel.
+        float scale = banner.Node.LossyScale.Y;
+        float lineBottom = banner.Node.WorldBounds.Center.Y - banner.FontSize * scale / 2f;
+        float lineTop = banner.Node.WorldBounds.Center.Y + banner.FontSize * scale / 2f;
+        bool beside = ad.XMax < panel.XMin || ad.XMin > panel.XMax;
+        Assert.True(beside || lineBottom >= ad.YMax, $"the banner's line starts at {lineBottom:0} under the advert's top at {ad.YMax:0}");
+        Assert.True(lineTop <= panel.YMax, $"the banner's line ends at {lineTop:0} above the panel's top at {panel.YMax:0}");
+
+        // Once the advert is gone the banner is back in the middle of the panel.
+        Halvane.Platform.AdvertStandIn.instance.HideNativeAd();
+        game.Host.Step(1);
+        Assert.Equal(panel.Center.Y, banner.Node.WorldBounds.Center.Y, 1f);
+    }
+
     [Fact]
     public void TheSuccessViewShowsTimeMissesHintsAndStars_AndTheLevelButtonKeepsTheBest()
     {
