@@ -35,6 +35,16 @@ public static class ServerMetrics
     public static void Request(string endpoint, int code) =>
         s_requests.Add(1, new KeyValuePair<string, object?>("endpoint", endpoint), new KeyValuePair<string, object?>("code", code));
 
+    /// <summary>A game request answered, by its route's pattern rather than the path asked: one series per endpoint
+    /// whatever clients send. Nothing is looked up or boxed while no one listens.</summary>
+    public static void Request(HttpContext http, int code)
+    {
+        if (s_requests.Enabled)
+        {
+            Request((http.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "", code);
+        }
+    }
+
     public static void WriteQueued() => s_writesWaiting.Add(1);
 
     public static void WriteTaken() => s_writesWaiting.Add(-1);

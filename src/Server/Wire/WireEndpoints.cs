@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Quillfen.Server.Accounts;
 
 namespace Quillfen.Server.Wire;
@@ -13,51 +12,53 @@ namespace Quillfen.Server.Wire;
 public static class WireEndpoints
 {
     private const string ParamField = "param";
-    private static readonly JsonDocumentOptions s_jsonOptions = new() { MaxDepth = 8 };
+    // A member given twice is refused as the parse's error, before any handler reads one of them.
+    private static readonly JsonDocumentOptions s_jsonOptions = new() { MaxDepth = 8, AllowDuplicateProperties = false };
 
     public static IEndpointConventionBuilder MapWire<TService>(this IEndpointRouteBuilder group, string pattern,
         Func<TService, WireRequest, CancellationToken, Task<WireReply>> handler, WireAccess access = WireAccess.Player)
         where TService : notnull
     {
-        // Every service of the envelope and of the features is one for the whole server, so they come from the
-        // server's own provider: a request's scope would make a table of its own for them on every request.
-        IServiceProvider services = group.ServiceProvider;
+        // Every service of the envelope and of the features is one for the whole server, so each endpoint looks them
+        // up once, on its first request, rather than on every request (a request's scope would even make a table of
+        // its own for them).
+        var services = new EndpointServices<TService>(group.ServiceProvider);
         return group.MapPost(pattern, (RequestDelegate)(http => ServeAsync(http, services, handler, access)));
     }
 
-    private static async Task ServeAsync<TService>(HttpContext http, IServiceProvider services,
+    private static async Task ServeAsync<TService>(HttpContext http, EndpointServices<TService> services,
         Func<TService, WireRequest, CancellationToken, Task<WireReply>> handler, WireAccess access) where TService : notnull
     {
         WireReply reply = await HandleAsync(http, services, access, handler);
-        // The route's pattern, not the path asked: metrics keep one series per endpoint whatever clients send.
-        Hosting.ServerMetrics.Request((http.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? "", reply.Code);
+        Hosting.ServerMetrics.Request(http, reply.Code);
         await WriteAsync(http, services, access, reply);
     }
 
-    private static async Task<WireReply> HandleAsync<TService>(HttpContext http, IServiceProvider services, WireAccess access,
-        Func<TService, WireRequest, CancellationToken, Task<WireReply>> handler) where TService : notnull
+    private static async Task<WireReply> HandleAsync<TService>(HttpContext http, EndpointServices<TService> services,
+        WireAccess access, Func<TService, WireRequest, CancellationToken, Task<WireReply>> handler) where TService : notnull
     {
         CancellationToken ct = http.RequestAborted;
+        JsonDocument? document = null;
         try
         {
-            WireRateLimiter limiter = services.GetRequiredService<WireRateLimiter>();
+            WireRateLimiter limiter = services.Limiter;
             if (!limiter.AllowAddress(http.Connection.RemoteIpAddress))
             {
                 return WireReply.Fail(ResultCodes.RateLimited);
             }
-            JsonObject members = await ReadMembersAsync(http, access, services, ct);
-            var request = new WireRequest(members, http);
+            document = await ReadMembersAsync(http, access, services, ct);
+            var request = new WireRequest(document.RootElement, http);
             if (access == WireAccess.Player)
             {
                 string token = request.RequireString("token", 256);
-                request.AccountId = await services.GetRequiredService<SessionAuthenticator>().AuthenticateAsync(token, ct)
+                request.AccountId = await services.Sessions.AuthenticateAsync(token, ct)
                     ?? throw new WireException(ResultCodes.TokenInvalid);
                 if (!limiter.AllowAccount(request.AccountId))
                 {
                     return WireReply.Fail(ResultCodes.RateLimited);
                 }
             }
-            return await handler(services.GetRequiredService<TService>(), request, ct);
+            return await handler(services.Service, request, ct);
         }
         catch (WireException refused)
         {
@@ -73,13 +74,19 @@ public static class WireEndpoints
         }
         catch (Exception fault)
         {
-            services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillfen.Server.Wire")
+            services.Provider.GetRequiredService<ILoggerFactory>().CreateLogger("Quillfen.Server.Wire")
                 .LogError(fault, "Request to {Path} failed", http.Request.Path.Value);
             return WireReply.Fail(ResultCodes.ServerError);
         }
+        finally
+        {
+            // The handler has taken what it needed from the members as texts and numbers.
+            document?.Dispose();
+        }
     }
 
-    private static async Task<JsonObject> ReadMembersAsync(HttpContext http, WireAccess access, IServiceProvider services,
+    /// <summary>The request's members: a JSON object, its memory pooled until the caller disposes of it.</summary>
+    private static async Task<JsonDocument> ReadMembersAsync(HttpContext http, WireAccess access, EndpointServices services,
         CancellationToken ct)
     {
         // A content type without parameters names no charset, and one that is no form is refused by the form reader
@@ -94,7 +101,7 @@ public static class WireEndpoints
             if (UnreadableCharset(contentType) is string charset)
             {
                 // The client's mistake, not the server's: one line, no stack trace, however often it comes.
-                services.GetRequiredService<ILoggerFactory>().CreateLogger("Quillfen.Server.Wire")
+                services.Provider.GetRequiredService<ILoggerFactory>().CreateLogger("Quillfen.Server.Wire")
                     .LogWarning("Refused a form to {Path} in the charset \"{Charset}\", which the server does not read",
                         http.Request.Path.Value, charset.Length > 32 ? charset[..32] : charset);
                 throw new WireException(ResultCodes.BadRequest);
@@ -129,39 +136,38 @@ public static class WireEndpoints
             throw new WireException(ResultCodes.BadRequest);
         }
         string text = values[0]!;
+        JsonDocument? document = null;
         try
         {
-            JsonObject? members;
             if (access == WireAccess.Plain)
             {
-                members = JsonNode.Parse(text, documentOptions: s_jsonOptions) as JsonObject;
+                document = JsonDocument.Parse(text, s_jsonOptions);
             }
             else
             {
                 // Parsed from the UTF-8 it was protected as, with no text made of it first. A leading byte-order
                 // mark is no JSON, as it is not in text.
-                if (!services.GetRequiredService<PayloadKeys>().Cipher.TryOpenUtf8(text, out byte[] plain)
+                if (!services.Keys.Cipher.TryOpenUtf8(text, out byte[] plain)
                     || plain.AsSpan().StartsWith("\uFEFF"u8))
                 {
                     throw new WireException(ResultCodes.BadRequest);
                 }
-                members = JsonNode.Parse(plain, documentOptions: s_jsonOptions) as JsonObject;
+                document = JsonDocument.Parse(plain, s_jsonOptions);
             }
-            if (members is null)
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 throw new WireException(ResultCodes.BadRequest);
             }
-            // The object reads its members on first use; a duplicated member fails here rather than in a handler.
-            _ = members.Count;
-            return members;
+            return document;
         }
-        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (e is JsonException or ArgumentException or InvalidOperationException or WireException)
         {
-            throw new WireException(ResultCodes.BadRequest);
+            document?.Dispose();
+            throw e as WireException ?? new WireException(ResultCodes.BadRequest);
         }
     }
 
-    private static async Task WriteAsync(HttpContext http, IServiceProvider services, WireAccess access, WireReply reply)
+    private static async Task WriteAsync(HttpContext http, EndpointServices services, WireAccess access, WireReply reply)
     {
         http.Response.StatusCode = StatusCodes.Status200OK;
         if (access == WireAccess.Plain)
@@ -172,7 +178,7 @@ public static class WireEndpoints
         }
         // Refusals are protected too: the game opens every answer of a protected request with its key.
         http.Response.ContentType = "text/plain; charset=utf-8";
-        PayloadCipher cipher = services.GetRequiredService<PayloadKeys>().Cipher;
+        PayloadCipher cipher = services.Keys.Cipher;
         // The answer's JSON goes to this thread's buffer as UTF-8 and from there, protected, straight into the
         // response: no text of it is made on the way. The same bytes as the protected text written as UTF-8.
         ReplyBuffer buffer = ReplyBuffer.ForThisThread();
@@ -187,6 +193,31 @@ public static class WireEndpoints
             buffer.Clear();
         }
         await http.Response.BodyWriter.FlushAsync(http.RequestAborted);
+    }
+
+    /// <summary>The services one endpoint uses on every request, each looked up on its first use: they are the
+    /// server's singletons, and some of them may only be made once the server has started.</summary>
+    private class EndpointServices(IServiceProvider provider)
+    {
+        private readonly Lazy<WireRateLimiter> _limiter = new(provider.GetRequiredService<WireRateLimiter>);
+        private readonly Lazy<SessionAuthenticator> _sessions = new(provider.GetRequiredService<SessionAuthenticator>);
+        private readonly Lazy<PayloadKeys> _keys = new(provider.GetRequiredService<PayloadKeys>);
+
+        public IServiceProvider Provider => provider;
+
+        public WireRateLimiter Limiter => _limiter.Value;
+
+        public SessionAuthenticator Sessions => _sessions.Value;
+
+        public PayloadKeys Keys => _keys.Value;
+    }
+
+    private sealed class EndpointServices<TService>(IServiceProvider provider) : EndpointServices(provider)
+        where TService : notnull
+    {
+        private readonly Lazy<TService> _service = new(provider.GetRequiredService<TService>);
+
+        public TService Service => _service.Value;
     }
 
     /// <summary>A thread's reusable buffer for an answer's JSON; answers are written to it without awaiting.</summary>

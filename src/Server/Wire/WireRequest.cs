@@ -1,34 +1,38 @@
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Quillfen.Server.Wire;
 
 /// <summary>The JSON members of one request, with typed readers that refuse what the game never sends.</summary>
-public sealed class WireRequest(JsonObject members, HttpContext http)
+/// <remarks>The members are read from a parsed document whose memory is pooled and given back when the request is
+/// answered; the readers hand out only texts and numbers, never parts of the document.</remarks>
+public sealed class WireRequest(JsonElement members, HttpContext http)
 {
-    public JsonObject Members { get; } = members;
+    private readonly JsonElement _members = members;
 
     public HttpContext Http { get; } = http;
 
     /// <summary>The account of the request's "token"; set before the handler runs on endpoints that need a login.</summary>
     public long AccountId { get; internal set; }
 
+    /// <summary>The member of that name; absent and JSON null both read as none.</summary>
+    private JsonElement? Member(string name) =>
+        _members.TryGetProperty(name, out JsonElement value) && value.ValueKind != JsonValueKind.Null ? value : null;
+
     /// <summary>A string member; absent or null reads as the empty text, anything but a string is refused.</summary>
     public string OptionalString(string name, int maxLength)
     {
-        JsonNode? node = Members[name];
-        if (node is null)
+        if (Member(name) is not JsonElement node)
         {
             return "";
         }
-        if (node.GetValueKind() != JsonValueKind.String)
+        if (node.ValueKind != JsonValueKind.String)
         {
             throw new WireException(ResultCodes.BadRequest);
         }
         string text;
         try
         {
-            text = node.GetValue<string>();
+            text = node.GetString()!;
         }
         catch (Exception e) when (e is InvalidOperationException or JsonException or FormatException)
         {
@@ -82,22 +86,20 @@ public sealed class WireRequest(JsonObject members, HttpContext http)
     /// <summary>A 64-bit integer member: a JSON number without a fraction.</summary>
     public long RequireLong(string name)
     {
-        JsonNode? node = Members[name];
-        if (node is null || node.GetValueKind() != JsonValueKind.Number)
+        if (Member(name) is not JsonElement node || node.ValueKind != JsonValueKind.Number)
         {
             throw new WireException(ResultCodes.BadRequest);
         }
-        return node.AsValue().TryGetValue(out long value) ? value : throw new WireException(ResultCodes.BadRequest);
+        return node.TryGetInt64(out long value) ? value : throw new WireException(ResultCodes.BadRequest);
     }
 
     /// <summary>An integer member: a JSON number without a fraction inside the 32-bit range.</summary>
     public int RequireInt(string name)
     {
-        JsonNode? node = Members[name];
-        if (node is null || node.GetValueKind() != JsonValueKind.Number)
+        if (Member(name) is not JsonElement node || node.ValueKind != JsonValueKind.Number)
         {
             throw new WireException(ResultCodes.BadRequest);
         }
-        return node.AsValue().TryGetValue(out int value) ? value : throw new WireException(ResultCodes.BadRequest);
+        return node.TryGetInt32(out int value) ? value : throw new WireException(ResultCodes.BadRequest);
     }
 }
