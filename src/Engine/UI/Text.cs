@@ -65,15 +65,28 @@ public sealed class Text : Graphic
         set => S.m_MinimumScreenSize = MathF.Max(0f, value);
     }
 
-    /// <summary>The floor of <see cref="MinimumScreenSize"/> in design units at the current screen size.</summary>
+    /// <summary>
+    /// The floor, in window pixels, of a window wider than tall, when above <see cref="MinimumScreenSize"/>:
+    /// such a window draws the design column at its height, smaller than a portrait window of the same
+    /// size, and a reader sits as far from it. Zero (the default) keeps <see cref="MinimumScreenSize"/>.
+    /// </summary>
+    public static float MinimumLandscapeScreenSize
+    {
+        get => S.m_MinimumLandscapeScreenSize;
+        set => S.m_MinimumLandscapeScreenSize = MathF.Max(0f, value);
+    }
+
+    /// <summary>The floor of <see cref="MinimumScreenSize"/> (or of <see cref="MinimumLandscapeScreenSize"/>) in design units at the current screen size.</summary>
     public static int FloorFontSize
     {
         get
         {
-            if (S.m_MinimumScreenSize <= 0f)
+            Vector2 screen = Canvas.CurrentScreenSize;
+            float pixels = screen.X > screen.Y ? MathF.Max(S.m_MinimumScreenSize, S.m_MinimumLandscapeScreenSize) : S.m_MinimumScreenSize;
+            if (pixels <= 0f)
                 return 0;
-            float scale = Canvas.LetterboxScale(Canvas.CurrentScreenSize);
-            return scale <= 0f ? 0 : (int)MathF.Ceiling(S.m_MinimumScreenSize / scale - 0.001f);
+            float scale = Canvas.LetterboxScale(screen);
+            return scale <= 0f ? 0 : (int)MathF.Ceiling(pixels / scale - 0.001f);
         }
     }
 
@@ -314,5 +327,6 @@ public sealed class Text : Graphic
         public IFontMetrics m_Metrics = DefaultFontMetrics.Instance;
         public int m_MetricsVersion;
         public float m_MinimumScreenSize;
+        public float m_MinimumLandscapeScreenSize;
     }
 }

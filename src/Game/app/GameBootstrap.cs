@@ -10,6 +10,9 @@ public static class GameBootstrap
     /// <summary>The smallest text, in window pixels, that any view is drawn with.</summary>
     public const float kMinimumTextPixels = 12f;
 
+    /// <summary>The smallest text in a landscape window, which draws the column views at its height.</summary>
+    public const float kMinimumLandscapeTextPixels = 14f;
+
     /// <summary>
     /// Called once by the host after it has been created and its folders set; the entry component
     /// comes to life within this call.
@@ -19,6 +22,7 @@ public static class GameBootstrap
         GameServices.Install(EngineWorld.Current);
         // Every text stays readable however small the window draws the design column.
         Quillfen.Engine.UI.Text.MinimumScreenSize = kMinimumTextPixels;
+        Quillfen.Engine.UI.Text.MinimumLandscapeScreenSize = kMinimumLandscapeTextPixels;
         Scenes.Register(Config.kStartSceneName, BuildStartScene);
         Scenes.Register(Config.kLoginSceneName, SceneTemplates.Builder(Config.kLoginSceneName));
         Scenes.Register(Config.kGameSceneName, BuildGameScene);

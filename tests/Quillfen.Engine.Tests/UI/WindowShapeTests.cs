@@ -61,9 +61,15 @@ public class WindowShapeTests : UiTest
     [InlineData(1280, 720, 30, 0, 0, 30)]
     [InlineData(540, 960, 11, 0, 0, 16)]
     [InlineData(1280, 720, 20, 11, 20, 22)]
-    public void NoTextIsLaidOutBelowTheFloor_InWindowPixels(int width, int height, int fontSize, int bestMin, int bestMax, int expected)
+    // A landscape floor of 14 px, above the 12 px of other windows, holds only where the window is wider than tall.
+    [InlineData(1280, 720, 20, 0, 0, 25, 14)]
+    [InlineData(1280, 720, 20, 11, 20, 25, 14)]
+    [InlineData(800, 800, 20, 0, 0, 20, 14)]
+    [InlineData(540, 960, 11, 0, 0, 16, 14)]
+    public void NoTextIsLaidOutBelowTheFloor_InWindowPixels(int width, int height, int fontSize, int bestMin, int bestMax, int expected, float landscape = 0f)
     {
         Text.MinimumScreenSize = 12f;
+        Text.MinimumLandscapeScreenSize = landscape;
         Host.SetScreenSize(width, height);
         var box = Box("Label", 0, 0, 60, 30, image: false);
         var text = box.AddComponent<Text>();

@@ -11,34 +11,36 @@ namespace Quillfen.Tests.Views;
 /// </summary>
 public sealed class WideWindowTests
 {
-    private const float kMinTextPixels = 12f;
+    // The smallest text on screen: larger in a landscape window, which draws the column views at its height.
+    internal static float MinTextPixels(int width, int height) => width > height ? 14f : 12f;
     private const string kBoxRoot = "NoticeCanvas/BoxRoot";
 
     public static TheoryData<int, int> Windows => new() { { 1280, 720 }, { 720, 1280 }, { 540, 960 }, { 800, 800 } };
 
     [Theory]
     [MemberData(nameof(Windows))]
-    public void NoTextIsDrawnBelowTwelvePixels_OnTheStartPanel_InALevel_InTheViewsAndDialogs(int width, int height)
+    public void NoTextIsDrawnBelowTheFloor_OnTheStartPanel_InALevel_InTheViewsAndDialogs(int width, int height)
     {
         using var game = new GameSceneHarness(screenWidth: width, screenHeight: height);
         var small = new List<string>();
-        Check(game, "start panel", small);
+        float floor = MinTextPixels(width, height);
+        Check("start panel", small, floor);
         game.TapLevel(0);
         game.TapTarget(0);
         game.Host.StepSeconds(1f);
-        Check(game, "level", small);
+        Check("level", small, floor);
         foreach (ViewType view in new[] { ViewType.SuccessView, ViewType.SettingView, ViewType.HelpView })
         {
             game.Views.ShowView(view, Array.Empty<object>());
             game.Host.StepSeconds(1f);
-            Check(game, view.ToString(), small);
+            Check(view.ToString(), small, floor);
             game.Views.HideView(view);
             game.Host.Step(2);
         }
         ScreenManager.instance.ShowDialog("是否退出游戏");
         game.Host.StepSeconds(1f);
-        Check(game, "dialog", small);
-        Assert.True(small.Count == 0, $"texts below {kMinTextPixels} px at {width} x {height}:\n" + string.Join("\n", small));
+        Check("dialog", small, floor);
+        Assert.True(small.Count == 0, $"texts below {floor} px at {width} x {height}:\n" + string.Join("\n", small));
     }
 
     [Theory]
@@ -48,6 +50,7 @@ public sealed class WideWindowTests
     {
         using var game = new GameSceneHarness(screenWidth: width, screenHeight: height);
         var small = new List<string>();
+        float floor = MinTextPixels(width, height);
         var levels = ConfigManager.instance.GetConfigDicByType(ConfigTypeEnum.Level).Values.OfType<LevelData>().ToList();
         Assert.NotEmpty(levels);
         foreach (LevelData level in levels)
@@ -61,7 +64,7 @@ public sealed class WideWindowTests
                 game.Main.m_AnswerItems[i].InitItem(level.id, i);
             }
             game.Host.Step(2);
-            Check(game, "level " + level.id, small);
+            Check("level " + level.id, small, floor);
             Rect panel = game.Host.Find(GameSceneHarness.kLevelRoot + "/SlotPanel")!.Node.WorldBounds;
             for (int i = 0; i < level.finishNum && i < game.Main.m_AnswerItems.Length; i++)
             {
@@ -70,7 +73,7 @@ public sealed class WideWindowTests
                     $"level {level.id}: slot {i} at {slot} leaves the answer panel at {panel}");
             }
         }
-        Assert.True(small.Count == 0, $"texts below {kMinTextPixels} px at {width} x {height}:\n" + string.Join("\n", small.Distinct()));
+        Assert.True(small.Count == 0, $"texts below {floor} px at {width} x {height}:\n" + string.Join("\n", small.Distinct()));
     }
 
     [Fact]
@@ -115,7 +118,8 @@ public sealed class WideWindowTests
         Assert.True(covered.XMin <= 0f && covered.YMin <= 0f && covered.XMax >= 1280f && covered.YMax >= 720f, $"the pattern covers only {covered}");
     }
 
-    private static void Check(GameSceneHarness game, string where, List<string> small)
+    /// <summary>Adds to <paramref name="small"/> every text shown below <paramref name="floor"/> window pixels, or cut short.</summary>
+    internal static void Check(string where, List<string> small, float floor)
     {
         foreach (SceneObject root in Scenes.GetAllRootObjects())
         {
@@ -124,7 +128,7 @@ public sealed class WideWindowTests
                 if (!text.IsActiveAndEnabled || string.IsNullOrWhiteSpace(text.Content) || text.Color.A <= 0f)
                     continue;
                 float pixels = text.ResolvedFontSize * MathF.Abs(text.Node.LossyScale.Y);
-                if (pixels < kMinTextPixels - 0.01f)
+                if (pixels < floor - 0.01f)
                     small.Add($"{where}: {text.Node.Path} \"{text.Content}\" {pixels:0.0} px");
                 // Grown to be readable, a short label must still show whole.
                 if (text.Content.Length <= 8 && text.Layout.Glyphs.Count(g => !g.Visible && !char.IsWhiteSpace((char)g.Codepoint)) > 0)
