@@ -89,6 +89,67 @@ public sealed class PrefsTests : IDisposable
         Assert.False(File.Exists(PrefsPath + ".tmp"));
     }
 
+    // A write on a worker ends at a moment of its own; frames are stepped until it has been taken, as a window's would be.
+    private static void StepUntil(HeadlessHost host, Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), "the write on the worker did not finish");
+            host.Step();
+            Thread.Yield();
+        }
+    }
+
+    [Fact]
+    public void WrittenInTheBackground_TheFileFollowsTheChanges_AndTheShutdownLeavesTheNewestValues()
+    {
+        using (var host = NewHost())
+        {
+            Prefs.SavesInBackground = true;
+            Prefs.SetInt("A", 1);
+            host.Step();
+            // The frame only started the write; its outcome is taken at the end of a later frame.
+            Assert.True(Prefs.HasUnsavedChanges);
+            StepUntil(host, () => !Prefs.HasUnsavedChanges);
+            Assert.Contains("\"int\": 1", File.ReadAllText(PrefsPath));
+
+            // Changes while a write is under way go into the next one; the last change is in the file after the shutdown.
+            Prefs.SetInt("A", 2);
+            host.Step();
+            Prefs.SetInt("A", 3);
+            host.Step();
+            Prefs.SetString("B", "last");
+        }
+        string written = File.ReadAllText(PrefsPath);
+        Assert.Contains("\"int\": 3", written);
+        Assert.Contains("\"string\": \"last\"", written);
+        Assert.False(File.Exists(PrefsPath + ".tmp"));
+    }
+
+    [Fact]
+    public void AFailedWriteInTheBackground_IsLoggedOnce_KeepsTheOldFile_AndIsRetriedLater()
+    {
+        using var host = NewHost();
+        Prefs.SavesInBackground = true;
+        Prefs.SetInt("A", 1);
+        Assert.True(Prefs.Save());
+        var before = File.ReadAllText(PrefsPath);
+
+        Directory.CreateDirectory(PrefsPath + ".tmp");
+        Prefs.SetInt("A", 2);
+        StepUntil(host, () => host.Logs.Errors.Any(e => e.Contains("Cannot save preferences")));
+        host.Step(5);
+        Assert.Single(host.Logs.Errors, e => e.Contains("Cannot save preferences"));
+        Assert.Equal(before, File.ReadAllText(PrefsPath));
+        Assert.True(Prefs.HasUnsavedChanges);
+
+        Directory.Delete(PrefsPath + ".tmp");
+        StepUntil(host, () => !Prefs.HasUnsavedChanges);
+        Assert.Contains("\"int\": 2", File.ReadAllText(PrefsPath));
+        Assert.Contains(host.Logs.Entries, e => e.Message.Contains("saved to") && e.Message.Contains("again"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2]")]

@@ -53,6 +53,8 @@ internal sealed class StartupWork
         timeline.Mark("fonts read");
 
         var host = new DesktopEngineHost(world);
+        // A frame that changes a preference does not wait for the file's sync to the disk.
+        Prefs.SavesInBackground = true;
         ViewShots? shots = null;
         if (bootsGame)
         {

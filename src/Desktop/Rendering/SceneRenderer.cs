@@ -48,6 +48,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the list; returns false (drawing nothing) when it holds nothing to draw.</summary>
     public bool Draw(UiDrawList list, QuadBatch batch, TextRenderer text)
     {
+        PrepareRehearsed(list.Rehearsed, text);
         if (list.Items.Count == 0)
             return false;
         text.TrimAtlases();
@@ -75,6 +76,18 @@ internal sealed class SceneRenderer : IDisposable
         batch.End();
         m_Textures.EndFrame();
         return true;
+    }
+
+    // A hidden part rehearsed this frame: its glyphs are rasterised now, at the size they will show at, before this
+    // frame's drawing uses the glyph pages. Its pictures are left alone: a picture is loaded only once it shows.
+    private static void PrepareRehearsed(IReadOnlyList<UiDrawItem> items, TextRenderer text)
+    {
+        for (int i = 0; i < items.Count; i++)
+        {
+            UiDrawItem item = items[i];
+            if (item.Kind == UiDrawKind.Glyph)
+                text.Glyph(item.Codepoint, item.FontSize * item.Scale);
+        }
     }
 
     // The letterbox bars beside the design area, plain, where no backdrop is set: quads on the shared page that nothing lies under.

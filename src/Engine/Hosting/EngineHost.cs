@@ -166,7 +166,7 @@ public class EngineHost : IDisposable
         using var scope = World.Enter();
         foreach (var root in Scenes.AllRoots())
             SceneObject.DestroyImmediate(root);
-        Prefs.SaveIfChanged();
+        Prefs.Flush();
         Log.FlushRepeats();
     }
 

@@ -93,7 +93,7 @@ public static class Application
         var full = Path.TrimEndingDirectorySeparator(Path.GetFullPath(path));
         if (S.m_PersistentDataPath == full)
             return;
-        Prefs.SaveIfChanged();
+        Prefs.Flush();
         S.m_PersistentDataPath = full;
         TryCreate(full);
         Prefs.Unload();

@@ -11,6 +11,12 @@ namespace Quillfen.Engine;
 /// unreadable key is set aside alone and the others kept; a damaged file is copied beside itself
 /// (<see cref="kBackupFileName"/>, then numbered names, never replacing an earlier copy) and logged as a warning. Failing to write is logged and retried at the end of later frames; it never throws. A null key
 /// reads as missing, and setting one is logged and ignored.
+/// <para>
+/// Where the host asks for it (<see cref="SavesInBackground"/>: a window, whose frames a player sees), the end of a
+/// changing frame only takes a copy of the values, and the file is written from that copy on a worker, one write at
+/// a time; changes made meanwhile go into the next write. <see cref="Save"/>, the host's shutdown and a change of
+/// the writable folder wait for that write and then write what is left, so nothing is lost on the way out.
+/// </para>
 /// </summary>
 public static class Prefs
 {
@@ -55,8 +61,18 @@ public static class Prefs
         }
     }
 
-    /// <summary>True when there are changes not yet written.</summary>
-    public static bool HasUnsavedChanges => S.m_Dirty;
+    /// <summary>True when there are changes not yet written (a write still under way counts as not yet written).</summary>
+    public static bool HasUnsavedChanges => S.m_Dirty || S.m_Writing != null;
+
+    /// <summary>
+    /// Whether the end of a changing frame writes the file on a worker instead of in the frame; false (in the frame)
+    /// unless the host sets it. The file's writing takes a sync to the disk, which a frame a player sees should not wait for.
+    /// </summary>
+    public static bool SavesInBackground
+    {
+        get => S.m_InBackground;
+        set => S.m_InBackground = value;
+    }
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue = 0) =>
@@ -102,34 +118,116 @@ public static class Prefs
     public static bool Save()
     {
         _ = Values;
+        // A write under way holds older values; this one follows it, so the newest values are the file's last.
+        WaitForWrite();
         try
         {
             PrefsFile.WriteAtomically(FilePath, S.m_Values);
             S.m_Dirty = false;
-            if (S.m_WriteFailed)
-                Log.Info($"Preferences saved to '{FilePath}' again");
-            S.m_WriteFailed = false;
+            Written();
             return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception ex) when (IsWriteFailure(ex))
         {
-            if (!S.m_WriteFailed)
-                Log.Error($"Cannot save preferences to '{FilePath}': {ex.Message}");
-            S.m_WriteFailed = true;
+            WriteFailed(ex);
             return false;
         }
     }
 
-    /// <summary>Writes the store when it changed; the host calls this at the end of every frame.</summary>
+    /// <summary>
+    /// Writes the store when it changed; the host calls this at the end of every frame. With
+    /// <see cref="SavesInBackground"/> the write is started on a worker from a copy of the values, unless one is
+    /// under way still; its outcome is taken at the end of a later frame.
+    /// </summary>
     internal static void SaveIfChanged()
     {
+        var state = S;
+        if (state.m_Writing is { IsCompleted: true } done)
+        {
+            state.m_Writing = null;
+            TakeOutcome(done);
+        }
+        if (!state.m_Dirty)
+            return;
+        if (!state.m_InBackground)
+        {
+            Save();
+            return;
+        }
+        if (state.m_Writing != null)
+            return;
+        var values = Values;
+        var copy = new KeyValuePair<string, object>[values.Count];
+        ((ICollection<KeyValuePair<string, object>>)values).CopyTo(copy, 0);
+        var path = FilePath;
+        state.m_Dirty = false;
+        state.m_Writing = Task.Run(() => PrefsFile.WriteAtomically(path, copy));
+    }
+
+    /// <summary>
+    /// Waits for a write under way and writes what changed since, in the calling frame: the host's shutdown, and a
+    /// change of the writable folder, which must leave nothing unwritten behind them.
+    /// </summary>
+    internal static void Flush()
+    {
+        WaitForWrite();
         if (S.m_Dirty)
             Save();
+    }
+
+    private static void WaitForWrite()
+    {
+        var state = S;
+        if (state.m_Writing is not { } writing)
+            return;
+        state.m_Writing = null;
+        try
+        {
+            writing.Wait();
+        }
+        catch (AggregateException)
+        {
+            // Its outcome is taken just below.
+        }
+        TakeOutcome(writing);
+    }
+
+    // A failed write leaves its values to be written again at the end of a later frame, as a write in the frame does.
+    private static void TakeOutcome(Task write)
+    {
+        if (write.Exception?.InnerException is { } ex)
+        {
+            if (!IsWriteFailure(ex))
+                throw new InvalidOperationException("Writing the preferences failed", ex);
+            WriteFailed(ex);
+            S.m_Dirty = true;
+        }
+        else
+        {
+            Written();
+        }
+    }
+
+    private static bool IsWriteFailure(Exception ex) => ex is IOException or UnauthorizedAccessException or NotSupportedException;
+
+    private static void Written()
+    {
+        if (S.m_WriteFailed)
+            Log.Info($"Preferences saved to '{FilePath}' again");
+        S.m_WriteFailed = false;
+    }
+
+    private static void WriteFailed(Exception ex)
+    {
+        if (!S.m_WriteFailed)
+            Log.Error($"Cannot save preferences to '{FilePath}': {ex.Message}");
+        S.m_WriteFailed = true;
     }
 
     /// <summary>Forgets the loaded values so the next access reads the file again (after the writable folder changed).</summary>
     internal static void Unload()
     {
+        WaitForWrite();
         S.m_Values.Clear();
         S.m_SetAsideKeys.Clear();
         S.m_WasDamaged = false;
@@ -222,6 +320,9 @@ public static class Prefs
         public bool m_Loaded;
         public bool m_Dirty;
         public bool m_WriteFailed;
+        public bool m_InBackground;
+        // The write on a worker under way, or finished with its outcome not yet taken.
+        public Task? m_Writing;
         public readonly List<string> m_SetAsideKeys = new();
         public bool m_WasDamaged;
         public string? m_DamagedCopyPath;

@@ -100,7 +100,7 @@ internal static class PrefsFile
         }
     }
 
-    public static void WriteAtomically(string path, IReadOnlyDictionary<string, object> values)
+    public static void WriteAtomically(string path, IEnumerable<KeyValuePair<string, object>> values)
     {
         var folder = Path.GetDirectoryName(path)!;
         Directory.CreateDirectory(folder);

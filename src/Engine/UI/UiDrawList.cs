@@ -36,11 +36,38 @@ public sealed class UiDrawList
 
     private readonly List<UiDrawItem> m_Items = new();
     private readonly List<UiDrawItem> m_Backdrop = new();
+    private readonly List<UiDrawItem> m_Rehearsed = new();
+    // Where Add puts items: the frame's list, or the rehearsal's while a rehearsed part is walked.
+    private List<UiDrawItem> m_Into;
+
+    public UiDrawList()
+    {
+        m_Into = m_Items;
+    }
 
     /// <summary>The list the last UI step built.</summary>
     public static UiDrawList Current => S.m_Current;
 
     public IReadOnlyList<UiDrawItem> Items => m_Items;
+
+    /// <summary>
+    /// The items of the parts rehearsed in this frame (<see cref="Rehearse"/>), as they would be drawn if they showed:
+    /// never drawn, only for a host to prepare what drawing them needs (a text's glyphs at their size on screen).
+    /// </summary>
+    public IReadOnlyList<UiDrawItem> Rehearsed => m_Rehearsed;
+
+    /// <summary>
+    /// Asks for a hidden part to be rehearsed once, in the next layout step: the draw items of
+    /// <paramref name="node"/> and its active children are built as if it showed (active, not faded), into
+    /// <see cref="Rehearsed"/> of that frame's list. Nothing of it is drawn or hit, and it stays hidden. The texts'
+    /// meshes are built then, and the host prepares their glyphs, so that the frame that first shows the part does
+    /// not do that work too. Call it in a quiet frame, for a part likely to be shown soon, after filling it.
+    /// </summary>
+    public static void Rehearse(Node node)
+    {
+        ArgumentNullException.ThrowIfNull(node);
+        S.m_Rehearsals.Add(node);
+    }
 
     /// <summary>The backdrop's tiles over the whole window, in the same pixels as <see cref="Items"/>; drawn first.</summary>
     public IReadOnlyList<UiDrawItem> Backdrop => m_Backdrop;
@@ -74,6 +101,35 @@ public sealed class UiDrawList
         IReadOnlyList<Canvas> canvases = Canvas.RootCanvasesInDrawOrder();
         for (int i = 0; i < canvases.Count; i++)
             Walk(canvases[i].Node, new UiDrawContext(screen.Y, 1f, false, default));
+        BuildRehearsals(screen);
+    }
+
+    private void BuildRehearsals(Vector2 screen)
+    {
+        m_Rehearsed.Clear();
+        List<Node> asked = S.m_Rehearsals;
+        if (asked.Count == 0)
+            return;
+        m_Into = m_Rehearsed;
+        try
+        {
+            for (int i = 0; i < asked.Count; i++)
+            {
+                if (!asked[i].SceneObject.IsDestroyed)
+                    Walk(asked[i], new UiDrawContext(screen.Y, 1f, false, default), rehearsed: true);
+            }
+        }
+        catch (Exception ex)
+        {
+            // A rehearsal only saves later work: a part that cannot be rehearsed is drawn as usual when it shows.
+            Log.Exception(ex, "rehearsing a hidden part of the interface");
+            m_Rehearsed.Clear();
+        }
+        finally
+        {
+            m_Into = m_Items;
+            asked.Clear();
+        }
     }
 
     /// <summary>Adds a quad over the local rectangle [<paramref name="min"/>, <paramref name="max"/>] of <paramref name="node"/>.</summary>
@@ -116,13 +172,14 @@ public sealed class UiDrawList
     {
         if (context.Clipped && !item.Bounds.Overlaps(context.Clip))
             return;
-        m_Items.Add(item);
+        m_Into.Add(item);
     }
 
-    private void Walk(Node node, UiDrawContext context)
+    // A rehearsed part's own node is walked even while inactive; its children only where they would show.
+    private void Walk(Node node, UiDrawContext context, bool rehearsed = false)
     {
         SceneObject obj = node.SceneObject;
-        if (!obj.ActiveSelf || obj.IsDestroyed)
+        if ((!obj.ActiveSelf && !rehearsed) || obj.IsDestroyed)
             return;
         IReadOnlyList<Component> components = obj.Components;
         float alpha = context.Alpha;
@@ -177,6 +234,8 @@ public sealed class UiDrawList
     internal sealed class PerWorld
     {
         public UiDrawList m_Current = new();
+        // The hidden parts to rehearse in the next layout step.
+        public readonly List<Node> m_Rehearsals = new();
         // The enabled backdrops, in the order they were enabled.
         public readonly List<ScreenBackdrop> m_Backdrops = new();
     }

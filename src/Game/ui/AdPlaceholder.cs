@@ -55,6 +55,25 @@ public sealed class AdPlaceholder : Component
     }
 
     /// <summary>
+    /// Makes the placeholders ahead, both hidden, and rehearses them (<see cref="UiDrawList.Rehearse"/>), so that
+    /// the first advert shown costs no more than a later one. Does nothing while an advert presenter draws the
+    /// adverts itself, or once they are made.
+    /// </summary>
+    public static void Prepare()
+    {
+        if (AdvertStandIn.instance.presenter?.drawsBannerAndNative == true || S.m_instance is { IsDestroyed: false })
+            return;
+        var root = new SceneObject(kObjectName);
+        root.KeepAcrossScenes();
+        S.m_instance = root.AddComponent<AdPlaceholder>();
+        foreach (SceneObject? placeholder in new[] { S.m_instance.m_Banner, S.m_instance.m_Native })
+        {
+            if (placeholder is { ActiveSelf: false })
+                UiDrawList.Rehearse(placeholder.Node);
+        }
+    }
+
+    /// <summary>
     /// How high above the screen's bottom edge, in design units, the banner and native adverts now shown
     /// reach (0 when neither is): a view keeps what must stay visible above it. Read from the advert
     /// network, so it holds as well when a presenter draws the adverts in these places itself.

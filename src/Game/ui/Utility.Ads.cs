@@ -70,6 +70,16 @@ public static partial class Utility
         }
     }
 
+    /// <summary>
+    /// Makes the banner and native advert placeholders ahead, hidden, where this edition shows them; runs in a quiet
+    /// frame, so that the first showing of either (as a level opens) only shows it.
+    /// </summary>
+    public static void PrepareViewAds()
+    {
+        if (AdsAllowed(UserInfoManager.instance.bannerAdId) || AdsAllowed(UserInfoManager.instance.nativeAdId))
+            AdPlaceholder.Prepare();
+    }
+
     private static bool AdsAllowed(string? unitId) =>
         UserInfoManager.instance.clientVersion == Config.kAdVerison && !string.IsNullOrEmpty(unitId);
 }

@@ -10,7 +10,12 @@ public sealed class AnswerItem : Component
 
     private int m_TplId;
     private int m_Index;
-    private (int Size, int Min, int Max)? m_TemplateName;
+    // The name's sizes in the template, read once; plain fields, whose code is compiled ahead with the game's
+    // (a nullable tuple's is compiled at run time, in the frame that opens the first level).
+    private bool m_TemplateKept;
+    private int m_TemplateSize;
+    private int m_TemplateMin;
+    private int m_TemplateMax;
 
     /// <summary>The level whose object the slot shows.</summary>
     public int tplId => m_TplId;
@@ -27,8 +32,14 @@ public sealed class AnswerItem : Component
     {
         if (m_AnswerInfo == null || scale <= 0f)
             return;
-        m_TemplateName ??= (m_AnswerInfo.FontSize, m_AnswerInfo.MinSize, m_AnswerInfo.MaxSize);
-        var (size, min, max) = m_TemplateName.Value;
+        if (!m_TemplateKept)
+        {
+            m_TemplateKept = true;
+            m_TemplateSize = m_AnswerInfo.FontSize;
+            m_TemplateMin = m_AnswerInfo.MinSize;
+            m_TemplateMax = m_AnswerInfo.MaxSize;
+        }
+        int size = m_TemplateSize, min = m_TemplateMin, max = m_TemplateMax;
         float canvas = Canvas.LetterboxScale(Canvas.CurrentScreenSize);
         int floor = Text.MinimumScreenSize > 0f && canvas > 0f ? (int)MathF.Ceiling(Text.MinimumScreenSize / (canvas * scale) - 0.001f) : 0;
         // Best fit may still go below the floor where a long name would not fit the slot otherwise: a name

@@ -53,6 +53,8 @@ public sealed partial class MainView
                 continue;
             // One name per target, so that each has a path of its own.
             target.Name = kFindFrameIconName + i.ToString("D2", System.Globalization.CultureInfo.InvariantCulture);
+            // Its tap listener is added with it, not in the frame that opens the first level.
+            UiPointClickEventListener.Get(target).onClick = OnClickRedRects;
             target.SetActive(false);
             m_TempRedRects.Add(target);
         }
@@ -75,7 +77,8 @@ public sealed partial class MainView
             m_LevelName.Content = record.info;
         // The next level's picture may stay open; the last level has none after it, which is no error.
         var levels = ConfigManager.instance.GetConfigDicByType(ConfigTypeEnum.Level);
-        string? nextPicture = (levels.GetValueOrDefault(m_CurTplId + 1) as LevelData)?.mainLevelBg;
+        // TryGetValue, not GetValueOrDefault: the extension's instantiation is compiled at run time, in this frame.
+        string? nextPicture = levels.TryGetValue(m_CurTplId + 1, out ConfigDataBase? next) ? (next as LevelData)?.mainLevelBg : null;
         LevelPictures.Enter(record.mainLevelBg, nextPicture);
         StopSequence(m_OpenNextPicture);
         m_OpenNextPicture = nextPicture != null ? StartSequence(OpenNextPicture(nextPicture)) : null;
@@ -168,6 +171,7 @@ public sealed partial class MainView
                 objects.Add(i);
         }
         m_TargetList?.Show(tplId, objects, record.finishNum, targetNamesShown);
+        ShowFoundCount(0, record.finishNum);
         // The template's placements are read once, before anything moves the parts: as well now as at the opening.
         if (m_PictureZoom != null)
             KeepTemplateLayout();
@@ -264,9 +268,11 @@ public sealed partial class MainView
         InitStartPanel();
     }
 
-    private void ShowFoundCount()
+    private void ShowFoundCount() => ShowFoundCount(m_HasRectIndex.Count, m_FinishNum);
+
+    private void ShowFoundCount(int found, int needed)
     {
         if (m_FoundText != null)
-            m_FoundText.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, kFoundFormat, m_HasRectIndex.Count, m_FinishNum);
+            m_FoundText.Content = string.Format(System.Globalization.CultureInfo.InvariantCulture, kFoundFormat, found, needed);
     }
 }

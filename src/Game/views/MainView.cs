@@ -132,10 +132,17 @@ public sealed partial class MainView : ViewBase
         if (next == null || ConfigUtility.GetLevelData(next.id) is not { } record)
             yield break;
         LevelPictures.OpenAhead(record.mainLevelBg);
-        // A frame of its own for the hidden filling.
+        // A frame of its own for the hidden filling, and one each for rehearsing the filled panel and making the
+        // adverts' placeholders: the first showing of each then only shows what is made and prepared.
         yield return null;
-        if (m_CurTplId == 0)
-            FillHiddenLevelPanel(next.id, record);
+        if (m_CurTplId != 0)
+            yield break;
+        FillHiddenLevelPanel(next.id, record);
+        yield return null;
+        if (m_CurTplId == 0 && m_LevelRoot != null && !m_LevelRoot.ActiveSelf)
+            UiDrawList.Rehearse(m_LevelRoot.Node);
+        yield return null;
+        Utility.PrepareViewAds();
     }
 
     protected override void OnViewDestroy()

@@ -37,6 +37,44 @@ public class DrawListTests : UiTest
     }
 
     [Fact]
+    public void AHiddenPartRehearsedIsBuiltOnceAsItWouldShow_AndNeitherDrawnNorShown()
+    {
+        Host.SetScreenSize(1440, 2560);
+        SceneObject panel = Box("Panel", 10, 20, 300, 200);
+        panel.GetComponent<Image>()!.Sprite = MakeSprite();
+        Text title = Box("Title", panel.Node, 0, 0, 300, 40, image: false).AddComponent<Text>();
+        title.Content = "ab";
+        Box("Hidden", panel.Node, 0, 50, 10, 10).SetActive(false);
+        panel.SetActive(false);
+        Box("Shown", 0, 0, 10, 10);
+
+        UiDrawList.Rehearse(panel.Node);
+        Host.Step();
+
+        UiDrawItem shown = Assert.Single(UiDrawList.Current.Items);
+        Near(new Vector2(0, 2560), shown.BottomLeft);
+        // The panel's own image and its title's glyphs, as showing the panel would draw them; not its hidden child.
+        Assert.Equal([UiDrawKind.Quad, UiDrawKind.Glyph, UiDrawKind.Glyph], UiDrawList.Current.Rehearsed.Select(i => i.Kind));
+        Assert.Equal("ab", string.Concat(UiDrawList.Current.Rehearsed.Skip(1).Select(i => (char)i.Codepoint)));
+        Assert.False(panel.ActiveSelf);
+
+        // Once only; and when the panel shows, it draws the same glyphs at the same size.
+        List<UiDrawItem> rehearsed = UiDrawList.Current.Rehearsed.ToList();
+        Host.Step();
+        Assert.Empty(UiDrawList.Current.Rehearsed);
+        panel.SetActive(true);
+        List<UiDrawItem> drawn = Draw().Where(i => i.Kind == UiDrawKind.Glyph).ToList();
+        Assert.Equal(rehearsed.Skip(1).Select(i => (i.Codepoint, i.FontSize * i.Scale)), drawn.Select(i => (i.Codepoint, i.FontSize * i.Scale)));
+
+        // A part destroyed before its rehearsal is left out.
+        var gone = Box("Gone", 0, 0, 10, 10);
+        UiDrawList.Rehearse(gone.Node);
+        SceneObject.DestroyImmediate(gone);
+        Host.Step();
+        Assert.Empty(UiDrawList.Current.Rehearsed);
+    }
+
+    [Fact]
     public void AGraphicsMaterialTravelsWithItsItemsToTheHost()
     {
         var grey = new Material("ImageGray", Material.kGrayscaleShader);

@@ -62,6 +62,7 @@ public sealed class LevelPicturesTests : IDisposable
         Assert.Equal(second.mainLevelBg.Split('|')[1], m_game.Main.m_LevelBg!.Sprite!.Name);
         Assert.False(picture.IsDestroyed);
         Assert.Equal(second.info, m_game.Main.m_LevelName!.Content);
+        Assert.Equal($"已找到 0/{second.finishNum}", m_game.Main.m_FoundText!.Content);
         TargetList list = m_game.Main.m_TargetList!;
         Assert.Equal(m_game.Main.redRects.Count, list.count);
         string[] pictures = second.pic_Target.Split('&');

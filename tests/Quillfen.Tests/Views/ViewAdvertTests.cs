@@ -52,6 +52,20 @@ public sealed class ViewAdvertTests : IDisposable
         Assert.False(Ads.nativeAdShown);
     }
 
+    [Fact]
+    public void TheLevelPagesStandingAMoment_MakeTheAdvertsPlaceholdersHidden_AndPlayThenShowsItsOwn()
+    {
+        Assert.Null(m_game.Host.Find(AdPlaceholder.kObjectName));
+        m_game.Host.StepSeconds(0.5f);
+        Assert.False(m_game.Host.Find(AdPlaceholder.kObjectName + "/Banner")!.ActiveInHierarchy);
+        Assert.False(m_game.Host.Find(AdPlaceholder.kObjectName + "/NativeAd")!.ActiveInHierarchy);
+
+        m_game.TapLevel(0);
+        Assert.True(m_game.Host.Find(AdPlaceholder.kObjectName + "/NativeAd")!.ActiveInHierarchy);
+        Assert.False(m_game.Host.Find(AdPlaceholder.kObjectName + "/Banner")!.ActiveInHierarchy);
+        Assert.Single(Scenes.GetAllRootObjects(), r => r.Name == AdPlaceholder.kObjectName);
+    }
+
     [Theory]
     [InlineData(Utility.kBannerAdSign, "Banner")]
     [InlineData(Utility.kNativeAdSign, "NativeAd")]
