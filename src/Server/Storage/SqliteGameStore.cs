@@ -55,7 +55,11 @@ public sealed class SqliteGameStore : SqlGameStore
         using (SqliteLink connection = Open())
         using (SqliteCommand command = connection.CreateCommand())
         {
-            command.CommandText = "PRAGMA journal_mode = WAL;";
+            // A new file gets small pages: a credit changes a few rows in many places (the keys' row, the account,
+            // the ledger and their indexes, one of them keyed by random nonces), and every page it changes is written
+            // whole to the log before the commit returns, so small pages are fewer bytes to flush per commit. An
+            // existing file keeps the page size it was made with (SQLite ignores this once the file has tables).
+            command.CommandText = "PRAGMA page_size = 1024; PRAGMA journal_mode = WAL;";
             command.ExecuteNonQuery();
         }
         _writer = Task.Run(WriteLoopAsync);
@@ -214,15 +218,28 @@ public sealed class SqliteGameStore : SqlGameStore
         return Open();
     }
 
-    private SqliteLink Open()
+    private SqliteLink Open(bool writer = false)
     {
         var connection = new SqliteLink(_connectionString);
         connection.Open();
         using SqliteCommand command = connection.CreateCommand();
         command.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000;";
         command.ExecuteNonQuery();
+        if (writer)
+        {
+            // The writer copies the log into the file (a checkpoint) once the log holds about 16 MB, whatever the
+            // file's page size: a page changed by many commits in between is copied once. It reads the file through
+            // a memory map rather than a read call for each page missing from its cache.
+            command.CommandText = "PRAGMA page_size";
+            long pageSize = (long)command.ExecuteScalar()!;
+            command.CommandText = $"PRAGMA wal_autocheckpoint = {CheckpointBytes / pageSize}; PRAGMA mmap_size = {WriterMapBytes};";
+            command.ExecuteNonQuery();
+        }
         return connection;
     }
+
+    private const long CheckpointBytes = 16L << 20;
+    private const long WriterMapBytes = 256L << 20;
 
     private async Task WriteLoopAsync()
     {
@@ -230,18 +247,7 @@ public sealed class SqliteGameStore : SqlGameStore
         while (await _writes.Reader.WaitToReadAsync())
         {
             batch.Clear();
-            while (batch.Count < MaxBatch && _writes.Reader.TryRead(out IWrite? write))
-            {
-                Hosting.ServerMetrics.WriteTaken();
-                if (write.IsCancelled)
-                {
-                    write.Cancel();
-                }
-                else
-                {
-                    batch.Add(write);
-                }
-            }
+            TakeWaiting(batch);
             if (batch.Count > 0)
             {
                 await RunBatchAsync(batch);
@@ -249,12 +255,32 @@ public sealed class SqliteGameStore : SqlGameStore
         }
     }
 
+    /// <summary>Adds the writes waiting now to the batch, up to its limit, and answers whether it took any.</summary>
+    private bool TakeWaiting(List<IWrite> batch)
+    {
+        bool took = false;
+        while (batch.Count < MaxBatch && _writes.Reader.TryRead(out IWrite? write))
+        {
+            Hosting.ServerMetrics.WriteTaken();
+            if (write.IsCancelled)
+            {
+                write.Cancel();
+            }
+            else
+            {
+                batch.Add(write);
+                took = true;
+            }
+        }
+        return took;
+    }
+
     private async Task RunBatchAsync(List<IWrite> batch)
     {
         // Most writes either change rows and succeed, or refuse before changing anything; those run without a
         // savepoint of their own. A write that fails after changing something makes the batch start again with a
         // savepoint around every write, so that its changes alone are rolled back.
-        bool savepoints = batch.Count == 1;
+        bool savepoints = false;
         for (int attempt = 1; ; attempt++)
         {
             long began = Stopwatch.GetTimestamp();
@@ -262,7 +288,7 @@ public sealed class SqliteGameStore : SqlGameStore
             long statementsBefore = 0;
             try
             {
-                connection = _writeConnection ??= Open();
+                connection = _writeConnection ??= Open(writer: true);
                 statementsBefore = connection.Statements;
                 // BEGIN and COMMIT by SQL, so they are prepared once like every other statement of the writer.
                 connection.Prepared("BEGIN IMMEDIATE", null, null).ExecuteNonQuery();
@@ -270,17 +296,24 @@ public sealed class SqliteGameStore : SqlGameStore
                 try
                 {
                     long schema = savepoints ? 0 : SchemaVersion(connection);
-                    foreach (IWrite write in batch)
+                    // Writes that arrive while the batch runs join it: the players answered by the last commit send
+                    // their next requests meanwhile, and they share this commit instead of waiting alone for the next.
+                    int ran = 0;
+                    do
                     {
-                        if (savepoints)
+                        for (; ran < batch.Count; ran++)
                         {
-                            await RunInSavepointAsync(connection, session, write);
-                        }
-                        else
-                        {
-                            await RunAloneAsync(connection, session, write, schema);
+                            if (savepoints)
+                            {
+                                await RunInSavepointAsync(connection, session, batch[ran]);
+                            }
+                            else
+                            {
+                                await RunAloneAsync(connection, session, batch[ran], schema);
+                            }
                         }
                     }
+                    while (TakeWaiting(batch));
                     long committing = Stopwatch.GetTimestamp();
                     connection.Prepared("COMMIT", null, null).ExecuteNonQuery();
                     TimeSpan commitTime = Stopwatch.GetElapsedTime(committing);
