@@ -33,7 +33,7 @@ public static class Completions
     }
 
     public static async Task<Result> RunAsync(EmbeddedServer server, PayloadCipher cipher, int seconds, int rounds,
-        int threads, int connections, string folder, TextWriter output)
+        int threads, int connections, string folder, TextWriter output, bool knownTokens = true)
     {
         IGameStore store = server.Services.GetRequiredService<IGameStore>();
         var sqlite = store as SqliteGameStore ?? throw new InvalidOperationException("the completions benchmark runs on SQLite");
@@ -42,7 +42,7 @@ public static class Completions
         for (int round = 1; round <= rounds; round++)
         {
             // More keys than the goal asks for, so a fast round does not run out and send repeats.
-            List<string> bodies = await OpenTicketsAsync(server, cipher, (int)(GoalPerSecond * 2) * seconds);
+            List<string> bodies = await OpenTicketsAsync(server, cipher, (int)(GoalPerSecond * 2) * seconds, knownTokens);
             long before = await CreditedAsync(store);
             WriterFigures start = sqlite.Figures;
             long written = WrittenBytes();
@@ -174,9 +174,14 @@ public static class Completions
     }
 
     /// <summary>Accounts, sessions and open video keys written straight into the database, so the run measures
-    /// completions alone; each completion carries the advert network's signature, as the game's do.</summary>
-    public static async Task<List<string>> OpenTicketsAsync(EmbeddedServer server, PayloadCipher cipher, int count)
+    /// completions alone; each completion carries the advert network's signature, as the game's do. With
+    /// <paramref name="knownTokens"/>, the server has seen each token once before, as it has a player's: a player
+    /// logs in and starts the video before completing it, so a completion's token is one the server remembers.
+    /// Without it, every completion's token is looked up in the database.</summary>
+    public static async Task<List<string>> OpenTicketsAsync(EmbeddedServer server, PayloadCipher cipher, int count,
+        bool knownTokens = true)
     {
+        var tokens = new List<string>(count);
         IGameStore store = server.Services.GetRequiredService<IGameStore>();
         AdvertSigner signer = server.Services.GetRequiredService<AdvertSigner>();
         var indented = new JsonSerializerOptions { WriteIndented = true };
@@ -187,6 +192,7 @@ public static class Completions
             for (int i = 0; i < count; i++)
             {
                 string token = Secrets.NewBearer();
+                tokens.Add(token);
                 string key = Secrets.NewBearer();
                 string key2 = Secrets.NewBearer();
                 long accountId = await session.ScalarAsync<long>(
@@ -214,6 +220,17 @@ public static class Completions
             }
             return 0;
         });
+        if (knownTokens)
+        {
+            SessionAuthenticator sessions = server.Services.GetRequiredService<SessionAuthenticator>();
+            await Parallel.ForEachAsync(tokens, async (token, ct) =>
+            {
+                if (await sessions.AuthenticateAsync(token, ct) is null)
+                {
+                    throw new InvalidOperationException("a token just written is unknown");
+                }
+            });
+        }
         return bodies;
     }
 

@@ -20,7 +20,8 @@ using Quillfen.Server.Wire;
 // The two sides of each comparison run in turns, several rounds, and each round's ratio is reported with the median,
 // so a machine whose load changes during the run moves both sides alike.
 //   dotnet run -c Release --project bench/Quillfen.Server.Bench -- [SECTION...] [--seconds 5] [--rounds 3] [--folder DIR]
-//       [--connections 32] (wrk's connections for the completions)
+//       [--connections 32] (wrk's connections for the completions) [--fresh-tokens] (completions whose tokens the server
+//       has not seen before, each looked up in the database; by default the server knows them, as it knows a player's)
 // where SECTION is start, cash, completions or draws (all of them when none is named).
 // The scale-out benchmark on PostgreSQL behind nginx is its own command: bench/scale-out (the "scale-out" argument here);
 // the figures beside their goals are bench/server-goals (the "goals" argument).
@@ -38,6 +39,7 @@ int seconds = 5;
 int rounds = 3;
 string folder = Path.Combine(Directory.GetCurrentDirectory(), "artifacts", "server-bench");
 int connections = Completions.Connections;
+bool knownTokens = true;
 string[] sectionNames = ["start", "cash", "completions", "draws"];
 var sections = new HashSet<string>(args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)));
 if (sections.FirstOrDefault(s => !sectionNames.Contains(s)) is string unknown)
@@ -49,8 +51,19 @@ if (sections.Count == 0)
 {
     sections.UnionWith(sectionNames);
 }
-for (int i = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).Count(); i + 1 < args.Length; i += 2)
+for (int i = args.TakeWhile(a => !a.StartsWith("--", StringComparison.Ordinal)).Count(); i < args.Length; i += 2)
 {
+    if (args[i] == "--fresh-tokens")
+    {
+        knownTokens = false;
+        i--;
+        continue;
+    }
+    if (i + 1 >= args.Length)
+    {
+        Console.Error.WriteLine($"option {args[i]} needs a value");
+        return 2;
+    }
     switch (args[i])
     {
         case "--seconds": seconds = int.Parse(args[i + 1], CultureInfo.InvariantCulture); break;
@@ -123,7 +136,8 @@ if (sections.Contains("completions"))
 {
     Console.WriteLine();
     Console.WriteLine($"2. ad/videoComplete on SQLite, each request the first completion of its keys (wrk, {Completions.Threads} threads, {connections} connections)");
-    Completions.Result completed = await Completions.RunAsync(server, cipher, seconds, rounds, Completions.Threads, connections, folder, Console.Out);
+    Completions.Result completed = await Completions.RunAsync(server, cipher, seconds, rounds, Completions.Threads, connections, folder,
+        Console.Out, knownTokens);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"   median {completed.Median(r => r.CreditedPerSecond):F0} credited/s (goal: at least {Completions.GoalPerSecond:F0}/s), " +
         $"{completed.Median(r => r.StatementsPerCredit):F1} statements per credit, " +
