@@ -19,14 +19,59 @@ public sealed class ConsoleBrowserTests
     // the page's load event as well now and then missed the event after a redirect and waited out its whole limit.
     private static readonly PageWaitForURLOptions s_arrived = new() { WaitUntil = WaitUntilState.Commit };
 
-    private static async Task SignInAsync(IPage page, string name, string password)
+    // A navigation counts once its document has come (the URL is then final, redirects followed): what the test reads
+    // next waits for itself. Waiting for the load event too, after a redirect, now and then never saw the event.
+    private static readonly PageGotoOptions s_committed = new() { WaitUntil = WaitUntilState.Commit };
+
+    /// <summary>
+    /// Opens the sign-in page, fills it and presses "Sign in"; answers the status of the server's answer to that form, so
+    /// that the test goes on only once this attempt has been decided (and, when refused, counted).
+    /// </summary>
+    private static async Task<int> SignInAsync(IPage page, string name, string password, string attempt = "the sign-in")
     {
-        await page.GotoAsync("withdrawals");
+        await StepAsync(page, $"{attempt}: the sign-in page", () => page.GotoAsync("withdrawals", s_committed));
         Assert.Contains("/signin", page.Url, StringComparison.Ordinal);
-        await page.GetByLabel("Operator").FillAsync(name);
-        await page.GetByLabel("Password").FillAsync(password);
-        await page.GetByRole(AriaRole.Button, new() { Name = "Sign in" }).ClickAsync();
+        await StepAsync(page, $"{attempt}: the operator field", () => page.GetByLabel("Operator").FillAsync(name));
+        await StepAsync(page, $"{attempt}: the password field", () => page.GetByLabel("Password").FillAsync(password));
+        IResponse answer = await StepAsync(page, $"{attempt}: the server's answer to the form (each answer hashes a password)",
+            () => page.RunAndWaitForResponseAsync(
+                () => page.GetByRole(AriaRole.Button, new() { Name = "Sign in" }).ClickAsync(),
+                response => response.Request.Method == "POST" && new Uri(response.Url).AbsolutePath == "/signin"));
+        return answer.Status;
     }
+
+    /// <summary>
+    /// Runs one wait of the test; when it runs out, the failure names what it waited for and where the page stood (its
+    /// address and the alert it showed), which a bare "Timeout 60000ms exceeded" leaves out.
+    /// </summary>
+    private static async Task<T> StepAsync<T>(IPage page, string what, Func<Task<T>> step)
+    {
+        try
+        {
+            return await step();
+        }
+        catch (Exception e) when (e is TimeoutException or PlaywrightException)
+        {
+            string alert;
+            try
+            {
+                alert = string.Join(" | ", await page.GetByRole(AriaRole.Alert).AllInnerTextsAsync());
+            }
+            catch (PlaywrightException)
+            {
+                alert = "(unreadable)";
+            }
+            Assert.Fail($"Waited in vain for {what}, on {page.Url} showing the alert \"{alert}\": {e.Message}");
+            throw;
+        }
+    }
+
+    private static Task StepAsync(IPage page, string what, Func<Task> step) =>
+        StepAsync(page, what, async () =>
+        {
+            await step();
+            return true;
+        });
 
     private static async Task<JsonObject> RecordAsync(GameClient player)
     {
@@ -106,23 +151,28 @@ public sealed class ConsoleBrowserTests
         await using ConsoleFixture fixture = await ConsoleFixture.StartAsync(Backend.Sqlite);
         await using Browser browser = await Browser.LaunchAsync();
         IPage page = await browser.NewPageAsync(fixture.Address);
+        ILocator alert = page.GetByRole(AriaRole.Alert);
         for (int i = 1; i <= 5; i++)
         {
-            await SignInAsync(page, ConsoleFixture.Reviewer, "wrong password " + i);
-            await Assertions.Expect(page.GetByRole(AriaRole.Alert))
-                .ToContainTextAsync(i < 5 ? "Wrong operator name or password." : "locked out until");
+            string attempt = $"wrong password {i} of 5";
+            Assert.Equal(401, await SignInAsync(page, ConsoleFixture.Reviewer, "wrong password " + i, attempt));
+            string expected = i < 5 ? "Wrong operator name or password." : "locked out until";
+            await StepAsync(page, $"{attempt}: the alert \"{expected}\"", () => Assertions.Expect(alert).ToContainTextAsync(expected));
             // The password field never comes back filled in.
-            await Assertions.Expect(page.GetByLabel("Password")).ToHaveValueAsync("");
+            await StepAsync(page, $"{attempt}: an empty password field", () => Assertions.Expect(page.GetByLabel("Password")).ToHaveValueAsync(""));
         }
-        await SignInAsync(page, ConsoleFixture.Reviewer, ConsoleFixture.Password);
-        await Assertions.Expect(page.GetByRole(AriaRole.Alert)).ToContainTextAsync("locked out until");
+        // Locked out, the right password is refused as well.
+        Assert.Equal(401, await SignInAsync(page, ConsoleFixture.Reviewer, ConsoleFixture.Password, "the right password while locked out"));
+        await StepAsync(page, "the locked-out alert", () => Assertions.Expect(alert).ToContainTextAsync("locked out until"));
         await Browser.ScreenshotAsync(page, "console-locked-out");
+
+        // The lock lasts 15 minutes of the server's clock, which only the test moves.
         fixture.Server.Clock.Advance(TimeSpan.FromMinutes(16));
-        await SignInAsync(page, ConsoleFixture.Reviewer, ConsoleFixture.Password);
-        await page.WaitForURLAsync("**/withdrawals", s_arrived);
-        await page.GetByRole(AriaRole.Button, new() { Name = "Sign out" }).ClickAsync();
-        await page.WaitForURLAsync("**/signin", s_arrived);
-        await page.GotoAsync("economy");
+        Assert.Equal(302, await SignInAsync(page, ConsoleFixture.Reviewer, ConsoleFixture.Password, "the right password after the lock"));
+        await StepAsync(page, "the withdrawals page after signing in", () => page.WaitForURLAsync("**/withdrawals", s_arrived));
+        await StepAsync(page, "the sign-out button", () => page.GetByRole(AriaRole.Button, new() { Name = "Sign out" }).ClickAsync());
+        await StepAsync(page, "the sign-in page after signing out", () => page.WaitForURLAsync("**/signin", s_arrived));
+        await StepAsync(page, "the economy page signed out", () => page.GotoAsync("economy", s_committed));
         Assert.Contains("/signin", page.Url, StringComparison.Ordinal);
     }
 
