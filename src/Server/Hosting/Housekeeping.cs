@@ -42,12 +42,7 @@ public sealed class Housekeeping(IGameStore store, GameClock clock, Microsoft.Ex
         int keys = 0;
         while (true)
         {
-            int deleted = await store.WriteAsync(null, session => session.ExecuteAsync(
-                """
-                DELETE FROM video_tickets WHERE id IN (
-                    SELECT id FROM video_tickets WHERE status = @voided OR (status = @open AND expires_at <= @now) LIMIT @batch)
-                """,
-                new { voided = TicketStatus.Voided, open = TicketStatus.Open, now, batch = Batch }), ct);
+            int deleted = await store.WriteAsync(null, session => session.ExecuteAsync(SweepKeysSql, new { now, batch = Batch }), ct);
             keys += deleted;
             if (deleted < Batch)
             {
@@ -55,6 +50,16 @@ public sealed class Housekeeping(IGameStore store, GameClock clock, Microsoft.Ex
             }
         }
     }
+
+    // Found by the index of keys not credited (migration 8), whose condition each part repeats word for word so
+    // that the database may use it: the voided keys, then the open ones that expired.
+    internal static readonly string SweepKeysSql = $"""
+        DELETE FROM video_tickets WHERE id IN (
+            SELECT id FROM video_tickets WHERE status <> {TicketStatus.Credited} AND status = {TicketStatus.Voided}
+            UNION ALL
+            SELECT id FROM video_tickets WHERE status <> {TicketStatus.Credited} AND status = {TicketStatus.Open} AND expires_at <= @now
+            LIMIT @batch)
+        """;
 
     /// <summary>Removes the accounts older than the setting that never had a coin (no ledger row at all); answers how many.</summary>
     public async Task<int> RemoveUnplayedAsync(CancellationToken ct)

@@ -190,5 +190,12 @@ public static class Migrations
             DROP INDEX video_tickets_ad_nonce;
             CREATE UNIQUE INDEX video_tickets_ad_nonce ON video_tickets (ad_nonce) WHERE ad_nonce IS NOT NULL;
             """),
+        // The housekeeping deletes open keys that expired and voided ones; credited keys stay, so the index it finds
+        // them by holds no credited keys, and a credit only removes the keys' entry instead of moving it. (1 is a
+        // credited key's status, written out: a partial index's condition cannot take a parameter.)
+        (8, """
+            DROP INDEX video_tickets_dead;
+            CREATE INDEX video_tickets_dead ON video_tickets (status, expires_at) WHERE status <> 1;
+            """),
     ];
 }

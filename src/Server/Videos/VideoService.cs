@@ -83,7 +83,7 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
     }
 
     // The balance the credit leaves is the account's before it plus the prize: the account is changed after the keys.
-    private const string CloseTicketSql = """
+    internal const string CloseTicketSql = """
         UPDATE video_tickets SET status = @credited, completed_at = @now, completed_day = @today,
             result_money = (SELECT a.money FROM accounts a WHERE a.id = video_tickets.account_id) + video_tickets.prize,
             client_ad_id = @AdId, client_time = @Time, ecpm = @Ecpm, ad_nonce = @nonce, ad_watch_ms = @watchMs
@@ -94,7 +94,7 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
     // The balance, the piggy bank (what earlier days collected becomes usable first; SET reads the row as it was), the
     // day's count of credited videos and the risk rule's count of fast completions, in one statement that changes
     // nothing when the day's cap is reached.
-    private const string CreditAccountSql = """
+    internal const string CreditAccountSql = """
         UPDATE accounts SET
             money = money + @prize,
             pot_usable = pot_usable + CASE WHEN pot_day < @today THEN pot_today ELSE 0 END,
