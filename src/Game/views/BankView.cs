@@ -96,11 +96,14 @@ public sealed class BankView : ViewBase
 
     private void RequestPlayAd() => RewardVideo.Run(RewardVideo.kStartVideoUrl, OnVideoRewarded);
 
+    // The take-out follows the video only when the pot holds usable coins: what a video puts in is usable from the
+    // next day, and asking anyway answered the coins just saved with the server's "nothing to take out".
     private void OnVideoRewarded(JsonObject json)
     {
         RewardVideo.CopySavingPot(json);
         InitView();
-        RequestBankMoney();
+        if (CanTakeOut(UserInfoManager.instance))
+            RequestBankMoney();
     }
 
     private static void Click(SceneObject? button, UiPointClickEventListener.VoidDelegate handler)

@@ -35,10 +35,13 @@ public sealed class PiggyBankTests : IDisposable
         Assert.True(first.Active(kBank + "TipBtn"));
         Assert.False(first.Active(kBank + "GetBtn"));
 
-        // The bank's own video: the coins go into the pot, and the take-out that follows finds nothing usable yet.
+        // The bank's own video: the coins go into the pot, usable only tomorrow, so no take-out is asked for (the
+        // server would refuse it with a tip, right after the player saved coins).
         first.Tap(kBank + "VideoBtn");
         first.StepUntil(() => first.Video?.isPlaying == true, "the simulated video never showed");
         first.Settle();
+        first.Host.StepSeconds(0.5f);
+        Assert.Empty(first.Tips());
         Assert.Equal(EconomyServerFixture.kVideoCoins, User.money);
         Assert.Equal(EconomyServerFixture.kPotCoins + "(0)", first.TextAt(kBank + "MoneyNumText"));
         Assert.True(first.Active(kBank + "TipBtn"));
