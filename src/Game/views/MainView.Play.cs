@@ -148,7 +148,7 @@ public sealed partial class MainView
 
     /// <summary>
     /// Fills the level panel, hidden, with the level that is likely to be opened first: its picture, the picture's
-    /// ambient copies and the list of its targets, and reads the panel's template placements. The first filling of these runs much that nothing ran before
+    /// ambient copies, the list of its targets and the found count, and reads the panel's template placements. The first filling of these runs much that nothing ran before
     /// and makes the copies' objects; done here in a frame of its own, it leaves the first opening of a level
     /// no slower than any later one. Nothing of it shows, and the opening fills the panel again.
     /// </summary>
