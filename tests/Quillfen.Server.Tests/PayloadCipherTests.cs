@@ -58,6 +58,34 @@ public sealed class PayloadCipherTests
         }
     }
 
+    [Fact]
+    public void Agrees_with_the_platforms_des_at_every_length_of_fill()
+    {
+        const string key = "Qk7mZp2x";
+        var cipher = new PayloadCipher(key);
+        using var des = System.Security.Cryptography.DES.Create();
+        des.Key = System.Text.Encoding.UTF8.GetBytes(key);
+        var random = new Random(23);
+        // Lengths 0 to 40 give each fill length, 8 (a whole block of fill) included, several times.
+        for (int length = 0; length <= 40; length++)
+        {
+            string text = new(Enumerable.Range(0, length).Select(_ => (char)random.Next(0x20, 0x7F)).ToArray());
+            byte[] expected = des.EncryptEcb(System.Text.Encoding.UTF8.GetBytes(text), System.Security.Cryptography.PaddingMode.PKCS7);
+            Assert.Equal(Convert.ToBase64String(expected), cipher.Protect(text));
+            if (length > 0)
+            {
+                Assert.True(cipher.TryOpen(Convert.ToBase64String(expected), out string opened));
+                Assert.Equal(text, opened);
+            }
+        }
+        // A fill whose bytes disagree (the last says 2, the one before it is not 2) is no payload.
+        byte[] wrongFill = des.EncryptEcb("abcdef\u0003\u0002"u8, System.Security.Cryptography.PaddingMode.None);
+        Assert.False(cipher.TryOpen(Convert.ToBase64String(wrongFill), out _));
+        byte[] goodFill = des.EncryptEcb("abcdef\u0002\u0002"u8, System.Security.Cryptography.PaddingMode.None);
+        Assert.True(cipher.TryOpen(Convert.ToBase64String(goodFill), out string six));
+        Assert.Equal("abcdef", six);
+    }
+
     [Theory]
     [InlineData("short")]
     [InlineData("\u0001\u0001\u0001\u0001\u0001\u0001\u0001\u0001")] // a weak DES key

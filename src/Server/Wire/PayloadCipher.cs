@@ -3,6 +3,8 @@ using System.Buffers.Text;
 using System.Text.Unicode;
 using System.Security.Cryptography;
 using System.Text;
+using Org.BouncyCastle.Crypto.Engines;
+using Org.BouncyCastle.Crypto.Parameters;
 
 namespace Quillfen.Server.Wire;
 
@@ -10,19 +12,22 @@ namespace Quillfen.Server.Wire;
 /// DES in ECB mode with PKCS#7 fill over UTF-8 text, carried as standard Base64: how the game protects request
 /// payloads and reads the answers. The key is 8 characters of the payload secret the server hands out.
 /// </summary>
+/// <remarks>The blocks are run by a managed DES engine, in place in pooled buffers: a payload is a few dozen blocks,
+/// and a call into the platform's cipher (its context reset, its error queue cleared, a new array for its output)
+/// cost more than the blocks themselves.</remarks>
 public sealed class PayloadCipher
 {
+    private const int Block = 8;
     private static readonly UTF8Encoding s_utf8 = new(false, true);
     private readonly byte[] _key;
 
-    // A transform is not safe to share between threads, so each thread keeps its own pair for this key. A transform
-    // keeps its cipher context from one payload to the next, where the one-shot calls make and free one per payload.
-    private readonly ThreadLocal<Transforms> _transforms;
+    // An engine holds its key schedule; each thread keeps its own pair for this key rather than share one.
+    private readonly ThreadLocal<Engines> _engines;
 
     public PayloadCipher(string keyText)
     {
         _key = KeyBytes(keyText);
-        _transforms = new ThreadLocal<Transforms>(() => new Transforms(_key));
+        _engines = new ThreadLocal<Engines>(() => new Engines(_key));
     }
 
     /// <summary>The 8 characters of a payload secret that the client takes as its key: the second to the ninth.</summary>
@@ -38,10 +43,12 @@ public sealed class PayloadCipher
     public string Protect(string text)
     {
         byte[] plain = ArrayPool<byte>.Shared.Rent(s_utf8.GetMaxByteCount(text.Length));
+        var output = new ArrayBufferWriter<byte>(Base64.GetMaxEncodedToUtf8Length(plain.Length + Block));
         try
         {
             int length = s_utf8.GetBytes(text, plain);
-            return Convert.ToBase64String(Encrypt(plain, length));
+            ProtectTo(plain, length, output);
+            return Encoding.ASCII.GetString(output.WrittenSpan);
         }
         finally
         {
@@ -53,10 +60,26 @@ public sealed class PayloadCipher
     /// Base64 of it, as ASCII bytes, to <paramref name="output"/>: the same bytes as <see cref="Protect"/>'s text.</summary>
     public void ProtectTo(byte[] plain, int length, IBufferWriter<byte> output)
     {
-        byte[] cipher = Encrypt(plain, length);
-        Span<byte> target = output.GetSpan(Base64.GetMaxEncodedToUtf8Length(cipher.Length));
-        Base64.EncodeToUtf8(cipher, target, out _, out int written);
-        output.Advance(written);
+        // PKCS#7: 1 to 8 bytes of fill, each holding the fill's length, so there is always a last block of fill.
+        int filled = (length / Block + 1) * Block;
+        byte[] blocks = ArrayPool<byte>.Shared.Rent(filled);
+        try
+        {
+            plain.AsSpan(0, length).CopyTo(blocks);
+            blocks.AsSpan(length, filled - length).Fill((byte)(filled - length));
+            DesEngine encryptor = _engines.Value!.Encryptor;
+            for (int at = 0; at < filled; at += Block)
+            {
+                encryptor.ProcessBlock(blocks.AsSpan(at, Block), blocks.AsSpan(at, Block));
+            }
+            Span<byte> target = output.GetSpan(Base64.GetMaxEncodedToUtf8Length(filled));
+            Base64.EncodeToUtf8(blocks.AsSpan(0, filled), target, out _, out int written);
+            output.Advance(written);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(blocks);
+        }
     }
 
     /// <summary>Opens Base64 text; false for anything that is not a payload of this key (bad Base64, length, fill or UTF-8).</summary>
@@ -76,38 +99,38 @@ public sealed class PayloadCipher
     {
         plain = [];
         int maxBytes = protectedText.Length / 4 * 3 + 3;
-        byte[] cipher = ArrayPool<byte>.Shared.Rent(maxBytes);
+        byte[] blocks = ArrayPool<byte>.Shared.Rent(maxBytes);
         try
         {
-            if (!Convert.TryFromBase64String(protectedText, cipher, out int length) || length == 0 || length % 8 != 0)
+            if (!Convert.TryFromBase64String(protectedText, blocks, out int length) || length == 0 || length % Block != 0)
             {
                 return false;
             }
-            Transforms transforms = _transforms.Value!;
-            try
+            DesEngine decryptor = _engines.Value!.Decryptor;
+            for (int at = 0; at < length; at += Block)
             {
-                plain = transforms.Decryptor.TransformFinalBlock(cipher, 0, length);
+                decryptor.ProcessBlock(blocks.AsSpan(at, Block), blocks.AsSpan(at, Block));
             }
-            catch (Exception e) when (e is CryptographicException or ArgumentException)
+            // The fill: its length, 1 to 8, in each of its bytes.
+            int fill = blocks[length - 1];
+            if (fill is < 1 or > Block || blocks.AsSpan(length - fill, fill).IndexOfAnyExcept((byte)fill) >= 0)
             {
-                // A refused fill may leave the transform part-way; the next payload gets a fresh one.
-                transforms.RenewDecryptor();
                 return false;
             }
-            if (!Utf8.IsValid(plain))
+            ReadOnlySpan<byte> text = blocks.AsSpan(0, length - fill);
+            if (!Utf8.IsValid(text))
             {
-                plain = [];
                 return false;
             }
+            plain = text.ToArray();
             return true;
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(cipher);
+            // The pool's arrays are shared: no opened text is left in one.
+            ArrayPool<byte>.Shared.Return(blocks, clearArray: true);
         }
     }
-
-    private byte[] Encrypt(byte[] plain, int length) => _transforms.Value!.Encryptor.TransformFinalBlock(plain, 0, length);
 
     private static byte[] KeyBytes(string keyText)
     {
@@ -118,28 +141,16 @@ public sealed class PayloadCipher
         return Encoding.UTF8.GetBytes(keyText);
     }
 
-    private sealed class Transforms
+    private sealed class Engines
     {
-        private readonly DES _des;
-
-        public Transforms(byte[] key)
+        public Engines(byte[] key)
         {
-            _des = DES.Create();
-            _des.Key = key;
-            _des.Mode = CipherMode.ECB;
-            _des.Padding = PaddingMode.PKCS7;
-            Encryptor = _des.CreateEncryptor();
-            Decryptor = _des.CreateDecryptor();
+            Encryptor.Init(true, new KeyParameter(key));
+            Decryptor.Init(false, new KeyParameter(key));
         }
 
-        public ICryptoTransform Encryptor { get; }
+        public DesEngine Encryptor { get; } = new();
 
-        public ICryptoTransform Decryptor { get; private set; }
-
-        public void RenewDecryptor()
-        {
-            Decryptor.Dispose();
-            Decryptor = _des.CreateDecryptor();
-        }
+        public DesEngine Decryptor { get; } = new();
     }
 }

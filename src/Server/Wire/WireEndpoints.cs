@@ -34,7 +34,8 @@ public static class WireEndpoints
         await WriteAsync(http, services, access, reply);
     }
 
-    private static async Task<WireReply> HandleAsync<TService>(HttpContext http, EndpointServices<TService> services,
+    // Value tasks: a request whose reads all complete at once, as most do, makes no task of its own for either step.
+    private static async ValueTask<WireReply> HandleAsync<TService>(HttpContext http, EndpointServices<TService> services,
         WireAccess access, Func<TService, WireRequest, CancellationToken, Task<WireReply>> handler) where TService : notnull
     {
         CancellationToken ct = http.RequestAborted;
@@ -86,7 +87,7 @@ public static class WireEndpoints
     }
 
     /// <summary>The request's members: a JSON object, its memory pooled until the caller disposes of it.</summary>
-    private static async Task<JsonDocument> ReadMembersAsync(HttpContext http, WireAccess access, EndpointServices services,
+    private static async ValueTask<JsonDocument> ReadMembersAsync(HttpContext http, WireAccess access, EndpointServices services,
         CancellationToken ct)
     {
         // A content type without parameters names no charset, and one that is no form is refused by the form reader
