@@ -48,7 +48,7 @@ public sealed class SqlitePlanTests : IAsyncLifetime
     [Fact]
     public async Task A_new_file_has_small_pages_and_the_sweep_uses_the_index_of_keys_not_credited()
     {
-        Assert.Equal(1024, await _store.ReadAsync(s => s.ScalarAsync<long>("PRAGMA page_size")));
+        Assert.Equal(2048, await _store.ReadAsync(s => s.ScalarAsync<long>("PRAGMA page_size")));
         List<PlanStep> plan = (await _store.ReadAsync(s => s.QueryAsync<PlanStep>("EXPLAIN QUERY PLAN " + Housekeeping.SweepKeysSql))).ToList();
         Assert.Equal(2, plan.Count(step => step.Detail.Contains("USING COVERING INDEX video_tickets_dead", StringComparison.Ordinal)));
     }

@@ -55,11 +55,12 @@ public sealed class SqliteGameStore : SqlGameStore
         using (SqliteLink connection = Open())
         using (SqliteCommand command = connection.CreateCommand())
         {
-            // A new file gets small pages: a credit changes a few rows in many places (the keys' row, the account,
-            // the ledger and their indexes, one of them keyed by random nonces), and every page it changes is written
-            // whole to the log before the commit returns, so small pages are fewer bytes to flush per commit. An
+            // A new file gets 2 KB pages rather than 4 KB: a credit changes a few rows in many places (the keys' row,
+            // the account, the ledger and their indexes, one of them keyed by random nonces), and every page it
+            // changes is written whole to the log before the commit returns. Smaller pages flush fewer bytes per
+            // commit; 1 KB pages flush fewer still but cost the writer more work (more frames, deeper trees). An
             // existing file keeps the page size it was made with (SQLite ignores this once the file has tables).
-            command.CommandText = "PRAGMA page_size = 1024; PRAGMA journal_mode = WAL;";
+            command.CommandText = "PRAGMA page_size = 2048; PRAGMA journal_mode = WAL;";
             command.ExecuteNonQuery();
         }
         _writer = Task.Run(WriteLoopAsync);
