@@ -15,9 +15,11 @@ public sealed class ConsoleBrowserTests
 
     private const string MarkupNickname = "<b>粗体</b><img src=x onerror=\"window.hacked=1\">";
 
-    // A redirect after a form counts once its page has come: what the test reads next waits for itself. Waiting for
-    // the page's load event as well now and then missed the event after a redirect and waited out its whole limit.
-    private static readonly PageWaitForURLOptions s_arrived = new() { WaitUntil = WaitUntilState.Commit };
+    // Where a form's redirect leads is read by polling the page's address, not by waiting for the navigation: a
+    // navigation that committed while the wait was being set up went unseen, and the wait ran out its whole limit on
+    // a page already at that address (seen under load, with only "NetworkIdle" in the wait's log).
+    private static Task ArrivedAtAsync(IPage page, string path) =>
+        Assertions.Expect(page).ToHaveURLAsync(new System.Text.RegularExpressions.Regex(System.Text.RegularExpressions.Regex.Escape(path) + "$"));
 
     // A navigation counts once its document has come (the URL is then final, redirects followed): what the test reads
     // next waits for itself. Waiting for the load event too, after a redirect, now and then never saw the event.
@@ -89,7 +91,7 @@ public sealed class ConsoleBrowserTests
         IPage page = await browser.NewPageAsync(fixture.Address);
 
         await SignInAsync(page, ConsoleFixture.Reviewer, ConsoleFixture.Password);
-        await page.WaitForURLAsync("**/withdrawals", s_arrived);
+        await ArrivedAtAsync(page, "/withdrawals");
         ILocator row = page.Locator($"#withdrawal-{id}");
         await Assertions.Expect(row).ToContainTextAsync("小明");
         await Assertions.Expect(row).ToContainTextAsync("1元");
@@ -169,9 +171,9 @@ public sealed class ConsoleBrowserTests
         // The lock lasts 15 minutes of the server's clock, which only the test moves.
         fixture.Server.Clock.Advance(TimeSpan.FromMinutes(16));
         Assert.Equal(302, await SignInAsync(page, ConsoleFixture.Reviewer, ConsoleFixture.Password, "the right password after the lock"));
-        await StepAsync(page, "the withdrawals page after signing in", () => page.WaitForURLAsync("**/withdrawals", s_arrived));
+        await StepAsync(page, "the withdrawals page after signing in", () => ArrivedAtAsync(page, "/withdrawals"));
         await StepAsync(page, "the sign-out button", () => page.GetByRole(AriaRole.Button, new() { Name = "Sign out" }).ClickAsync());
-        await StepAsync(page, "the sign-in page after signing out", () => page.WaitForURLAsync("**/signin", s_arrived));
+        await StepAsync(page, "the sign-in page after signing out", () => ArrivedAtAsync(page, "/signin"));
         await StepAsync(page, "the economy page signed out", () => page.GotoAsync("economy", s_committed));
         Assert.Contains("/signin", page.Url, StringComparison.Ordinal);
     }
