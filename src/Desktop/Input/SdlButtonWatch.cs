@@ -20,6 +20,13 @@ internal sealed class SdlButtonWatch : IDisposable
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     private delegate void WatchCall(EventFilter filter, IntPtr userData);
 
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int SetHintCall([MarshalAs(UnmanagedType.LPUTF8Str)] string name, [MarshalAs(UnmanagedType.LPUTF8Str)] string value);
+
+    // Without it the library drops a press that comes within a few milliseconds of the window gaining focus: the
+    // click that brings the game to the front would press nothing, and the player would have to click again.
+    private const string kFocusClickThroughHint = "SDL_MOUSE_FOCUS_CLICKTHROUGH";
+
     private readonly ConcurrentQueue<ButtonEvent> m_Events = new();
     private readonly EventFilter m_Filter;
     private readonly WatchCall m_Remove;
@@ -43,6 +50,8 @@ internal sealed class SdlButtonWatch : IDisposable
         if (!NativeLibrary.TryGetExport(handle, "SDL_AddEventWatch", out IntPtr add)
             || !NativeLibrary.TryGetExport(handle, "SDL_DelEventWatch", out IntPtr remove))
             return null;
+        if (NativeLibrary.TryGetExport(handle, "SDL_SetHint", out IntPtr setHint))
+            Marshal.GetDelegateForFunctionPointer<SetHintCall>(setHint)(kFocusClickThroughHint, "1");
         return new SdlButtonWatch(Marshal.GetDelegateForFunctionPointer<WatchCall>(add), Marshal.GetDelegateForFunctionPointer<WatchCall>(remove));
     }
 
