@@ -5,7 +5,8 @@ namespace Quillfen.Desktop.Hosting;
 /// <summary>
 /// Where the start-up's time goes: marks taken on the way from the process's start to the first frame
 /// drawn, written to the log as one line once that frame is shown ("start-up: ..."), in the order they
-/// were reached, with the bytes allocated by then. The window's thread and the start-up's worker both mark.
+/// were reached, with the bytes allocated and the processor time used by then. The window's thread and
+/// the start-up's worker both mark.
 /// </summary>
 internal sealed class StartupTimeline
 {
@@ -37,7 +38,12 @@ internal sealed class StartupTimeline
                 parts.Add($"{step} {at:F0} ms");
         }
         double megabytes = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0);
-        log($"start-up: {string.Join(", ", parts)} after the process started; {megabytes:F1} MB allocated");
+        // Processor time, which a busy machine grows far less than the real time above: the window's thread
+        // (this one) and all threads together.
+        string processor = ThreadCpuClock.Now() is { } window && ThreadCpuClock.ProcessNow() is { } all
+            ? $"; processor time {window:F0} ms on the window's thread, {all:F0} ms in all"
+            : "";
+        log($"start-up: {string.Join(", ", parts)} after the process started; {megabytes:F1} MB allocated{processor}");
     }
 
     // Real time since the process started, read from the system's record of the process.
