@@ -28,6 +28,9 @@ public static class ServerSettings
         {
             ContentRootPath = Path.GetFullPath(dataFolder),
             EnvironmentName = Environments.Production,
+            // The builder's own settings files are dropped below, so nothing is watched for changes: a watch would be
+            // on the data folder, and every write of the database's log would wake it.
+            Args = ["--hostBuilder:reloadConfigOnChange=false"],
         });
         builder.Configuration.Sources.Clear();
         builder.Configuration.Sources.Add(DefaultsSource());
