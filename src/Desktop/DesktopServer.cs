@@ -13,27 +13,43 @@ internal sealed class DesktopServer : IDisposable
 {
     public const string kFolder = Quillfen.Server.Hosting.GameDataFolder.ServerFolder;
 
-    // The port taken and the start begun, or nothing when the settings name another server.
+    // The settings read (whether they name another server), then the port taken and the start begun, or
+    // nothing when the settings name another server.
+    private readonly Task m_SettingsRead;
     private readonly Task<(string? Address, Task<EmbeddedServer>? Started)> m_Begun;
     private int m_Disposed;
 
-    private DesktopServer(Task<(string?, Task<EmbeddedServer>?)> begun)
+    private DesktopServer(Task settingsRead, Task<(string?, Task<EmbeddedServer>?)> begun)
     {
+        m_SettingsRead = settingsRead;
         m_Begun = begun;
     }
 
     /// <summary>Takes the server's port and begins its start; returns at once. With <paramref name="consoleUrl"/> the
     /// server also serves the operators' console there.</summary>
     public static DesktopServer Start(string dataFolder, string? consoleUrl = null) =>
-        new(Task.FromResult(Begin(dataFolder, consoleUrl)));
+        new(Task.CompletedTask, Task.FromResult(Begin(dataFolder, consoleUrl)));
 
     /// <summary>
     /// As <see cref="Start"/>, but the settings are read and the port is taken on a worker, so the window's making
     /// does not wait for them; <paramref name="configuredElsewhere"/> tells (on that worker) whether the settings name
     /// a server of their own, and then none is started.
     /// </summary>
-    public static DesktopServer StartInBackground(string dataFolder, Func<bool> configuredElsewhere) =>
-        new(Task.Run(() => configuredElsewhere() ? (null, null) : Begin(dataFolder, null)));
+    public static DesktopServer StartInBackground(string dataFolder, Func<bool> configuredElsewhere)
+    {
+        Task<bool> settingsRead = Task.Run(configuredElsewhere);
+        // The port on the same worker, once the settings are read; whoever waits only for the settings goes on meanwhile.
+        Task<(string?, Task<EmbeddedServer>?)> begun = settingsRead.ContinueWith(
+            read => read.GetAwaiter().GetResult() ? (null, null) : Begin(dataFolder, null),
+            CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        return new(settingsRead, begun);
+    }
+
+    /// <summary>
+    /// Waits until the start has read the game's settings, which it does first; from then on the caller may
+    /// read them too, while the port is still being taken. A failure to read them is told where the address is asked for.
+    /// </summary>
+    public void WaitForSettingsRead() => ((IAsyncResult)m_SettingsRead).AsyncWaitHandle.WaitOne();
 
     private static (string?, Task<EmbeddedServer>?) Begin(string dataFolder, string? consoleUrl)
     {

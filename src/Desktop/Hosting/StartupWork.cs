@@ -39,7 +39,7 @@ internal sealed class StartupWork
     {
         world.MakeCurrent();
         // The server's start reads the settings first; they are read here only after it.
-        string? serverAddress = server?.WaitForAddress();
+        server?.WaitForSettingsRead();
         Application.SetPersistentDataPath(dataFolder);
         var logFile = new FileLogSink(Path.Combine(dataFolder, DataFolder.kLogFolder, FileLogSink.kDefaultFileName));
         Log.AddSink(logFile);
@@ -58,7 +58,8 @@ internal sealed class StartupWork
         ViewShots? shots = null;
         if (bootsGame)
         {
-            BootGame(options, serverAddress, host);
+            // The server's port was being taken while the fonts were read.
+            BootGame(options, server?.WaitForAddress(), host);
             if (options.ViewShotsDir != null)
                 shots = new ViewShots(options.ViewShotsDir);
             // What the boot set (the first run's defaults) is written here, not in the first frame.
