@@ -109,9 +109,11 @@ public static class ServerGoals
         async Task<(Wrk.Result Result, double MicrosecondsPerRequest, double BytesPerRequest)> MeasuredAsync(Uri url)
         {
             TimeSpan before = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
-            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: false);
+            // Precise: the imprecise count leaves out what the heaps' allocation contexts hold, and under the server
+            // collector that is sometimes more than a round allocated, which printed 0 B for the echo.
+            long allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
             Wrk.Result result = await Wrk.RunAsync(url, script, 4, 64, Seconds);
-            long allocated = GC.GetTotalAllocatedBytes(precise: false) - allocatedBefore;
+            long allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
             TimeSpan spent = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - before;
             long requests = Math.Max(1, result.Requests);
             return (result, spent.TotalMicroseconds / requests, (double)allocated / requests);
