@@ -314,7 +314,8 @@ internal sealed class QuillfenGame : Game
         ScreenCapture.SavePng(GraphicsDevice, path);
         if (path == m_Options.ScreenshotPath)
             m_ScreenshotSaved = true;
-        Log.Info($"screenshot saved to {path}");
+        // The draw calls of the frame in the picture: what each screen of a --view-shots run costs the GPU.
+        Log.Info($"screenshot saved to {path} ({m_Batch?.DrawCalls ?? 0} draw calls)");
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)

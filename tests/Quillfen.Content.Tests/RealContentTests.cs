@@ -59,6 +59,19 @@ public sealed class RealContentTests : IDisposable
         var thumbnails = AssetBundle.GetOpen("common/atlas/levelicon.asset")!.LoadAsset<SpriteAtlas>("LevelIcon")!;
         Assert.All(thumbnails.Pages, p => Assert.True(p.Width <= Quillfen.Content.Art.LevelPainter.kIconPageSize && p.Height <= Quillfen.Content.Art.LevelPainter.kIconPageSize, $"{p.Width}x{p.Height}"));
         Assert.Equal(3, Enumerable.Range(1, 9).Select(id => thumbnails.GetSprite($"level_{id}")!.Texture).Distinct().Count());
+        // Each money view draws its "Economy" sprites from one page of their own, so that it holds only what it
+        // shows: no view draws from two pages, and no page is near the size of a level's picture.
+        var economy = AssetBundle.GetOpen("common/atlas/economy.asset")!.LoadAsset<SpriteAtlas>("Economy")!;
+        var views = 0;
+        foreach (string file in Directory.EnumerateFiles(Path.Combine(RepositoryContent(), "UI"), "*.json", SearchOption.AllDirectories))
+        {
+            var pages = System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(file), "\"Economy\\|([a-z_]+)\"")
+                .Select(m => economy.GetSprite(m.Groups[1].Value)!.Texture).Distinct().ToList();
+            Assert.True(pages.Count <= 1, $"{Path.GetFileName(file)} draws from {pages.Count} pages of the Economy atlas");
+            views += pages.Count;
+        }
+        Assert.True(views >= 6, $"only {views} views draw Economy sprites");
+        Assert.All(economy.Pages, p => Assert.True(p.Width * p.Height <= 2_500_000, $"an Economy page of {p.Width}x{p.Height}"));
         var level = AssetBundle.GetOpen("chinese/config.asset")!.LoadAsset<TextAsset>("level")!;
         Assert.Contains("\"dataList\"", BlackTortoise.ByteDecrypt(level.bytes));
     }

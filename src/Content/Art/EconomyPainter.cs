@@ -13,29 +13,40 @@ public static partial class EconomyPainter
 {
     public const string kAtlasTag = "Economy";
 
+    // Page groups: each view's sprites lie on pages of their own, so a view holds in memory only what it shows
+    // (all of them together took two pages of about 2048 x 1900 and 2048 x 1200, held while any one view showed).
+    public const string kWheelPages = "wheel";
+    public const string kBankPages = "bank";
+    public const string kCashPages = "cash";
+    public const string kVideoPages = "video";
+
     /// <summary>Every sprite of the atlas, in a fixed order.</summary>
     public static IReadOnlyList<PaintedSprite> PaintAll()
     {
         var sprites = new List<PaintedSprite>
         {
-            Sprite("wheel", kWheelSize, kWheelSize, Borders.None, Wheel),
-            Sprite("wheel_pointer", kPointerWidth, kPointerHeight, Borders.None, Pointer),
-            Sprite("wheel_stand", 420, 150, Borders.None, Stand),
-            Sprite("piggy_big", 400, 340, Borders.None, BigPiggy),
-            Sprite("coin_pile", 160, 110, Borders.None, CoinPile),
-            Sprite("red_packet_big", 200, 250, Borders.None, BigRedPacket),
-            Sprite("qr_frame", 420, 420, Borders.None, QrFrame),
-            Sprite("tier_card", 120, 120, Borders.All(34), c => Card(c, UiPalette.kPaper, UiPalette.kEdge)),
-            Sprite("tier_select", 120, 120, Borders.All(34), SelectFrame),
-            Sprite("record_row", 120, 110, new Borders(40, 36, 36, 36), RecordRow),
-            Pill("pill_teal", UiPalette.kTealLight, UiPalette.kTeal),
-            Pill("pill_gold", Tone.Hex(0xFFD873), UiPalette.kGoldDeep),
-            Pill("pill_grey", Tone.Hex(0xD2CAC1), UiPalette.kGreyDeep),
-            Pill("pill_dark", Tone.Hex(0x5E4636), Tone.Hex(0x3A2A20)),
-            Sprite("icon_clock", 40, 40, Borders.None, Clock),
-            Sprite("icon_tick", 40, 40, Borders.None, Tick),
-            Sprite("icon_cross", 40, 40, Borders.None, Cross),
-            Sprite("video_screen", 640, 360, Borders.None, VideoScreen),
+            // The lucky wheel's view.
+            Sprite("wheel", kWheelSize, kWheelSize, Borders.None, Wheel) with { PageGroup = kWheelPages },
+            Sprite("wheel_pointer", kPointerWidth, kPointerHeight, Borders.None, Pointer) with { PageGroup = kWheelPages },
+            Sprite("wheel_stand", 420, 150, Borders.None, Stand) with { PageGroup = kWheelPages },
+            Pill("pill_dark", Tone.Hex(0x5E4636), Tone.Hex(0x3A2A20)) with { PageGroup = kWheelPages },
+            // The piggy bank's view.
+            Sprite("piggy_big", 400, 340, Borders.None, BigPiggy) with { PageGroup = kBankPages },
+            Sprite("coin_pile", 160, 110, Borders.None, CoinPile) with { PageGroup = kBankPages },
+            // The withdrawal view, its records and the invitation to share.
+            Sprite("red_packet_big", 200, 250, Borders.None, BigRedPacket) with { PageGroup = kCashPages },
+            Sprite("qr_frame", 420, 420, Borders.None, QrFrame) with { PageGroup = kCashPages },
+            Sprite("tier_card", 120, 120, Borders.All(34), c => Card(c, UiPalette.kPaper, UiPalette.kEdge)) with { PageGroup = kCashPages },
+            Sprite("tier_select", 120, 120, Borders.All(34), SelectFrame) with { PageGroup = kCashPages },
+            Sprite("record_row", 120, 110, new Borders(40, 36, 36, 36), RecordRow) with { PageGroup = kCashPages },
+            Pill("pill_teal", UiPalette.kTealLight, UiPalette.kTeal) with { PageGroup = kCashPages },
+            Pill("pill_gold", Tone.Hex(0xFFD873), UiPalette.kGoldDeep) with { PageGroup = kCashPages },
+            Pill("pill_grey", Tone.Hex(0xD2CAC1), UiPalette.kGreyDeep) with { PageGroup = kCashPages },
+            Sprite("icon_clock", 40, 40, Borders.None, Clock) with { PageGroup = kCashPages },
+            Sprite("icon_tick", 40, 40, Borders.None, Tick) with { PageGroup = kCashPages },
+            Sprite("icon_cross", 40, 40, Borders.None, Cross) with { PageGroup = kCashPages },
+            // The simulated video advert, shown over any view.
+            Sprite("video_screen", 640, 360, Borders.None, VideoScreen) with { PageGroup = kVideoPages },
         };
         return sprites;
     }

@@ -8,4 +8,7 @@ public sealed record PaintedSprite(string AtlasTag, string Name, SKBitmap Bitmap
 {
     /// <summary>The sprite name as the game writes it: atlas tag, "|", sprite name.</summary>
     public string FullName => AtlasTag + "|" + Name;
+
+    /// <summary>The atlas page group it is packed with ("" for the atlas's common pages).</summary>
+    public string PageGroup { get; init; } = "";
 }

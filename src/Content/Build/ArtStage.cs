@@ -73,6 +73,7 @@ public static class ArtStage
             asset.Atlas.Images.Add(new AtlasImage(sprite.Name, "painted " + sprite.FullName, () => bitmap.Copy(), new Vector2(0.5f, 0.5f), border)
             {
                 Digest = BundleFormat.Sha256Hex(PngImages.ToRgba(bitmap)) + $"{bitmap.Width}x{bitmap.Height}",
+                Group = sprite.PageGroup,
             });
         }
     }

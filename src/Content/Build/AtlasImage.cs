@@ -8,4 +8,7 @@ public sealed record AtlasImage(string Name, string Origin, Func<SKBitmap> Load,
 {
     /// <summary>Identifies the pixels for the build record (a file digest or a digest of painted pixels).</summary>
     public string Digest { get; init; } = "";
+
+    /// <summary>The page group: images of a named group share pages only with each other (see <see cref="AtlasPacker"/>).</summary>
+    public string Group { get; init; } = "";
 }

@@ -9,6 +9,11 @@ namespace Quillfen.Content.Build;
 /// by name, so the same images always give the same pages. Each page is then cut to what its images
 /// use (and the padding around them): a page's pixels are memory from the moment it is drawn, and a
 /// level's picture alone on a 2048 x 2048 page would leave two fifths of it empty.
+/// <para>
+/// Images of a named page group (<see cref="AtlasImage.Group"/>) go onto pages of their own, packed the same way,
+/// after the pages of the images without one and in the order of the groups' names: an atlas shared by several
+/// views gives each view the pages of what it shows, so a view draws and holds in memory only those.
+/// </para>
 /// </summary>
 public static class AtlasPacker
 {
@@ -57,6 +62,48 @@ public static class AtlasPacker
     internal sealed record Placement(List<(int Width, int Height)> Pages, Dictionary<string, (int Page, int X, int Y)> Spots);
 
     internal static Placement Place(AtlasSource atlas, List<(string Name, int Width, int Height)> images)
+    {
+        var groups = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var image in atlas.Images)
+            groups[image.Name] = image.Group;
+        string GroupOf(string name) => groups.GetValueOrDefault(name, "");
+        var pages = new List<(int Width, int Height)>();
+        var spots = new Dictionary<string, (int Page, int X, int Y)>(StringComparer.Ordinal);
+        foreach (var group in images.GroupBy(i => GroupOf(i.Name)).OrderBy(g => g.Key, StringComparer.Ordinal))
+        {
+            var placed = group.Key.Length == 0 ? PlaceGroup(atlas, group.ToList()) : PlaceOwnPage(atlas, group.ToList());
+            foreach (var (name, (page, x, y)) in placed.Spots)
+                spots[name] = (pages.Count + page, x, y);
+            pages.AddRange(placed.Pages);
+        }
+        return new Placement(pages, spots);
+    }
+
+    // A page group's images on one page where they fit, the smallest that shelves of any width give or the free
+    // rectangles of a whole page: the pages of a few large sprites for one view are few and large, and what packs
+    // them tightest differs from group to group. Images that fit no single page go onto pages as the common ones do.
+    private static Placement PlaceOwnPage(AtlasSource atlas, List<(string Name, int Width, int Height)> images)
+    {
+        var fallback = PlaceGroup(atlas, images);
+        int pad = atlas.Padding, max = atlas.MaxPageSize;
+        var order = images.OrderByDescending(i => i.Height).ThenByDescending(i => i.Width).ThenBy(i => i.Name, NaturalOrder.Instance).ToList();
+        Placement? best = fallback.Pages.Count == 1 ? fallback : null;
+        var guillotine = new Dictionary<string, (int, int, int)>();
+        if (Guillotine(order, 0, max, max, pad, guillotine) == order.Count)
+            best = Smaller(best, Trimmed(new Placement([(max, max)], guillotine), images, pad));
+        for (int width = order.Max(i => i.Width) + 2 * pad; width <= max; width += 2)
+        {
+            var shelf = new Dictionary<string, (int, int, int)>();
+            if (Shelf(order, 0, width, max, pad, shelf) == order.Count)
+                best = Smaller(best, Trimmed(new Placement([(width, max)], shelf), images, pad));
+        }
+        return best ?? fallback;
+
+        static Placement Smaller(Placement? a, Placement b) =>
+            a == null || (long)b.Pages[0].Width * b.Pages[0].Height < (long)a.Pages[0].Width * a.Pages[0].Height ? b : a;
+    }
+
+    private static Placement PlaceGroup(AtlasSource atlas, List<(string Name, int Width, int Height)> images)
     {
         var pad = atlas.Padding;
         var max = atlas.MaxPageSize;

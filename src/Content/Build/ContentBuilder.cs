@@ -86,7 +86,7 @@ public sealed class ContentBuilder
                 if (asset.Atlas != null)
                 {
                     foreach (var image in asset.Atlas.Images)
-                        key.Append(image.Name).Append('\t').Append(image.Digest).Append('\t').Append(image.Pivot).Append(image.Border).Append('\n');
+                        key.Append(image.Name).Append('\t').Append(image.Digest).Append('\t').Append(image.Pivot).Append(image.Border).Append(image.Group.Length > 0 ? "\t" + image.Group : "").Append('\n');
                 }
                 if (asset.Kind == AssetKind.Template)
                 {
