@@ -49,8 +49,7 @@ internal sealed class TextureCache : IDisposable
     // costs a frame of its own (the memory is new to the process), filling one costs a share of a few frames.
     // One is made ahead, once, in a quiet frame, so that even the first level's picture finds one; after that
     // the texture of the picture let go serves the next, so a level in play holds its own picture's texture
-    // alone, not a spare besides. While a view's own large page is held there is no spare; one is made ahead
-    // again once those pages have gone.
+    // alone, not a spare besides.
     private Texture2D? m_Spare;
     private bool m_MadeAhead;
     private int m_Frame;
@@ -297,19 +296,13 @@ internal sealed class TextureCache : IDisposable
     }
 
     // A released texture: one that can take a full page's picture is kept as the spare (the larger of it and the
-    // spare before, which can take more pictures), unless a view's own page is held; any other goes. A smaller one
-    // (a view's own atlas page) would take no level's picture, and held as the spare it would only hold its memory.
+    // spare before, which can take more pictures), any other goes. A smaller one (a view's own atlas page) would
+    // take no level's picture: held as the spare it would only hold its memory, beside every level played after.
     private void Release(Texture2D gpu)
     {
         if (gpu.Width * (long)gpu.Height < kSpareFill * kPageSize * kPageSize)
         {
             gpu.Dispose();
-            return;
-        }
-        if (HoldsViewPage())
-        {
-            gpu.Dispose();
-            m_MadeAhead = false;
             return;
         }
         if (m_Spare is { } spare && spare.Width * spare.Height >= gpu.Width * gpu.Height)
@@ -362,17 +355,7 @@ internal sealed class TextureCache : IDisposable
         FinishLoading = false;
         if (PendingCount > 0)
             m_LastBusyFrame = m_Frame;
-        bool viewPage = HoldsViewPage();
-        if (viewPage && m_Spare != null)
-        {
-            // A view's own large atlas page is held (a money view's): no level's picture loads while that view
-            // shows, and a spare beside it would only add its memory to the view's. It is made again once the
-            // view's pages have gone.
-            m_Spare.Dispose();
-            m_Spare = null;
-            m_MadeAhead = false;
-        }
-        else if (!m_MadeAhead && !viewPage && m_Spare == null && m_Frame - m_LastBusyFrame >= kQuietFrames)
+        else if (!m_MadeAhead && m_Spare == null && m_Frame - m_LastBusyFrame >= kQuietFrames)
         {
             m_Spare = new Texture2D(m_Device, kPageSize, kPageSize, false, SurfaceFormat.Color);
             m_MadeAhead = true;
@@ -403,29 +386,6 @@ internal sealed class TextureCache : IDisposable
         }
         foreach (var key in m_Released)
             Drop(key, m_Pending[key]);
-    }
-
-    // Whether a view's own large atlas page is held or loading: a picture of a quarter of a page or more that no
-    // level's picture would fill (a money view's page). While one is, no spare is kept.
-    private bool HoldsViewPage()
-    {
-        foreach (var (key, entry) in m_Textures)
-        {
-            if (!entry.Shared && IsViewPage(key.Texture))
-                return true;
-        }
-        foreach (var key in m_Pending.Keys)
-        {
-            if (IsViewPage(key.Texture))
-                return true;
-        }
-        return false;
-
-        static bool IsViewPage(EngineTexture texture)
-        {
-            long pixels = texture.Width * (long)texture.Height;
-            return !texture.IsDestroyed && pixels >= kPageSize * kPageSize / 4 && pixels < kSpareFill * kPageSize * kPageSize;
-        }
     }
 
     // Rows of a picture decoded and premultiplied, ready to upload; a band without a buffer says the picture
