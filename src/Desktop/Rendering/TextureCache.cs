@@ -218,6 +218,7 @@ internal sealed class TextureCache : IDisposable
             pending.Gpu = TakeSpare(texture.Width, texture.Height);
             if (pending.Gpu == null)
             {
+                ReleaseUnshownPages();
                 pending.Gpu = new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
                 Quillfen.Engine.Log.Info($"texture {texture.Name}: a new {texture.Width}x{texture.Height} texture, no spare could take it");
                 // Making a texture this large is a frame's work of its own; its rows follow from the next frame.
@@ -293,6 +294,28 @@ internal sealed class TextureCache : IDisposable
             }
         }
         return null;
+    }
+
+    // Before memory is taken for a new large texture: the large textures of their own that no spare would keep (a
+    // view's own atlas page) and that nothing drew for a third of a second go now, not once they have been idle for
+    // ten seconds. Another view is showing (the money views follow one another), and their memory would otherwise add
+    // up with the new one's.
+    private void ReleaseUnshownPages()
+    {
+        m_Released.Clear();
+        foreach (var (key, entry) in m_Textures)
+        {
+            Texture2D gpu = entry.Gpu.Texture;
+            long pixels = gpu.Width * (long)gpu.Height;
+            if (!entry.Shared && pixels > kLargePixels && pixels < kSpareFill * kPageSize * kPageSize && m_Frame - entry.LastFrame > kQuietFrames)
+                m_Released.Add(key);
+        }
+        foreach (var key in m_Released)
+        {
+            m_Textures[key].Gpu.Texture.Dispose();
+            m_Textures.Remove(key);
+        }
+        m_Released.Clear();
     }
 
     // A released texture: one that can take a full page's picture is kept as the spare (the larger of it and the
