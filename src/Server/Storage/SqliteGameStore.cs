@@ -8,8 +8,9 @@ namespace Quillfen.Server.Storage;
 
 /// <summary>
 /// One SQLite file in write-ahead-log mode with full synchronous commits. Readers share a pool of open connections.
-/// Every write goes through one writer, which takes the waiting writes together into one IMMEDIATE transaction (a
-/// refused write leaves nothing of its own behind, see <see cref="RunBatchAsync"/>), and answers them only once that
+/// Every write goes through one writer, which takes the waiting writes together into one IMMEDIATE transaction, and
+/// those that arrive while it runs them too (a refused write leaves nothing of its own behind, see
+/// <see cref="RunBatchAsync"/>), and answers them only once that
 /// transaction is committed: the commit, and so the disk flush, is shared by all of them, and no write is answered before it is
 /// durable. IMMEDIATE holds the database's write lock from the start, so another process (the administration command)
 /// waits for it instead of failing half-way.
@@ -229,18 +230,16 @@ public sealed class SqliteGameStore : SqlGameStore
         if (writer)
         {
             // The writer copies the log into the file (a checkpoint) once the log holds about 16 MB, whatever the
-            // file's page size: a page changed by many commits in between is copied once. It reads the file through
-            // a memory map rather than a read call for each page missing from its cache.
+            // file's page size: a page changed by many commits in between is copied once.
             command.CommandText = "PRAGMA page_size";
             long pageSize = (long)command.ExecuteScalar()!;
-            command.CommandText = $"PRAGMA wal_autocheckpoint = {CheckpointBytes / pageSize}; PRAGMA mmap_size = {WriterMapBytes};";
+            command.CommandText = $"PRAGMA wal_autocheckpoint = {CheckpointBytes / pageSize};";
             command.ExecuteNonQuery();
         }
         return connection;
     }
 
     private const long CheckpointBytes = 16L << 20;
-    private const long WriterMapBytes = 256L << 20;
 
     private async Task WriteLoopAsync()
     {
