@@ -16,6 +16,11 @@ public sealed class AdPlaceholder : Component
     public const string kBannerText = "模拟广告 · 横幅\nSimulated advert (banner)";
     public const string kNativeText = "模拟广告 · 信息流\nSimulated advert (native)";
     private const int kSortingOrder = 900;
+    // Design units a native advert keeps from a dialog's frame above it and from the window's bottom edge
+    // when it has to move down for the frame, and the least height it shrinks to there.
+    private const float kNativeGap = 10f;
+    private const float kNativeMinHeight = 120f;
+    private const string kDialogName = "Dialog";
 
     // Where the two adverts stand: centre above the screen's bottom edge and size, in design units.
     private static readonly Vector2 s_bannerCentre = new(0f, 60f);
@@ -85,11 +90,14 @@ public sealed class AdPlaceholder : Component
         if (network.bannerShown)
             cover = MathF.Max(cover, s_bannerCentre.Y + s_bannerSize.Y / 2f);
         if (network.nativeAdShown)
-            cover = MathF.Max(cover, s_nativeCentre.Y + s_nativeSize.Y / 2f);
+        {
+            (Vector2 centre, Vector2 size) = NativePlace();
+            cover = MathF.Max(cover, centre.Y + size.Y / 2f);
+        }
         return cover;
     }
 
-    /// <summary>How wide, in design units, the widest of the banner and native adverts now shown is, centred on the screen (0 when neither is).</summary>
+    /// <summary>How wide, in design units, the widest of the banner and native adverts now shown is (0 when neither is); the native advert stands off the screen's middle only beside a side-by-side level.</summary>
     public static float CoverWidth()
     {
         AdvertStandIn network = AdvertStandIn.instance;
@@ -97,7 +105,7 @@ public sealed class AdPlaceholder : Component
         if (network.bannerShown)
             width = MathF.Max(width, s_bannerSize.X);
         if (network.nativeAdShown)
-            width = MathF.Max(width, s_nativeSize.X);
+            width = MathF.Max(width, NativePlace().Size.X);
         return width;
     }
 
@@ -113,6 +121,74 @@ public sealed class AdPlaceholder : Component
     /// <summary>Frame step, after Update: follows the network's show and hide requests.</summary>
     protected override void LateUpdate() => Sync();
 
+    /// <summary>
+    /// Where the native advert stands, in design units from the window's bottom centre: the centre and the size
+    /// of its card. It belongs to the view in front. Over a level laid out side by side (a landscape window) it
+    /// sits in the column beside the picture, under the answer panel; under a dialog it sits at the bottom of the
+    /// design column, and where the dialog's frame reaches lower than the card's top the card moves down to the
+    /// window's edge and grows shorter, so it covers neither the frame nor its buttons.
+    /// </summary>
+    public static (Vector2 Centre, Vector2 Size) NativePlace()
+    {
+        Vector2 centre = s_nativeCentre;
+        Vector2 size = s_nativeSize;
+        var views = ViewManager.instance;
+        if (views == null || S.m_instance is not { IsDestroyed: false } self)
+            return (centre, size);
+        Rect screen = self.ScreenInCanvas();
+        ViewBase? front = null;
+        int frontIndex = -1;
+        foreach (ViewBase view in views.existViews)
+        {
+            if (view.IsDestroyed || !view.SceneObject.ActiveInHierarchy)
+                continue;
+            int index = view.Node.GetSiblingIndex();
+            if (index > frontIndex)
+            {
+                frontIndex = index;
+                front = view;
+            }
+        }
+        MainView? main = null;
+        foreach (ViewBase view in views.existViews)
+            main ??= view as MainView;
+        // The finale holds a copy of the finished level's panel over the views that open under it.
+        Rect? column = null;
+        if (main is { isSideBySide: true })
+        {
+            if (main.finale is { showing: true } finale)
+                column = finale.Node.Find(LevelFinale.kPanelName)?.WorldBounds;
+            else if (main.levelShown && ReferenceEquals(front, main))
+                column = main.answerColumn;
+        }
+        if (column is { } answers)
+        {
+            Rect c = self.CanvasRect(answers);
+            size.X = MathF.Min(size.X, c.Width);
+            centre.X = c.Center.X - screen.Center.X;
+            return (centre, size);
+        }
+        if (front?.Node.Find(kDialogName) is { } dialog && dialog.SceneObject.ActiveInHierarchy)
+        {
+            float frameBottom = self.CanvasRect(dialog.WorldBounds).YMin - screen.YMin;
+            if (centre.Y + size.Y / 2f + kNativeGap > frameBottom)
+            {
+                size.Y = Math.Clamp(frameBottom - 2f * kNativeGap, kNativeMinHeight, s_nativeSize.Y);
+                centre.Y = kNativeGap + size.Y / 2f;
+            }
+        }
+        return (centre, size);
+    }
+
+    private Rect ScreenInCanvas() => CanvasRect(new Rect(0f, 0f, Canvas.CurrentScreenSize.X, Canvas.CurrentScreenSize.Y));
+
+    private Rect CanvasRect(Rect world)
+    {
+        Node.WorldToLocalPoint(world.Min, out Vector2 a);
+        Node.WorldToLocalPoint(world.Max, out Vector2 b);
+        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
     protected override void OnDestroy()
     {
         if (S.m_instance == this)
@@ -125,6 +201,14 @@ public sealed class AdPlaceholder : Component
         bool drawn = network.presenter?.drawsBannerAndNative != true;
         m_Banner?.SetActive(drawn && network.bannerShown);
         m_Native?.SetActive(drawn && network.nativeAdShown);
+        if (m_Native is { ActiveSelf: true })
+        {
+            (Vector2 centre, Vector2 size) = NativePlace();
+            if (m_Native.Node.AnchoredPosition != centre)
+                m_Native.Node.AnchoredPosition = centre;
+            if (m_Native.Node.SizeDelta != size)
+                m_Native.Node.SizeDelta = size;
+        }
     }
 
     private SceneObject Build(string name, Vector2 centreFromBottom, Vector2 size, Color colour, string label)

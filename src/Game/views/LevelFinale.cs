@@ -36,6 +36,9 @@ public sealed class LevelFinale : Component
     private Image m_TitleBar = null!;
     private Text m_Title = null!;
     private readonly Image[] m_Sparkles = new Image[kSparkles];
+    /// <summary>The name of the copy of the answer panel.</summary>
+    public const string kPanelName = "Panel";
+
     private CanvasGroup m_Group = null!;
     private Vector2 m_Burst;
     private float m_Age;
@@ -189,7 +192,7 @@ public sealed class LevelFinale : Component
         m_Frame = new SceneObject("Frame", Node).Node;
         m_Frame.SceneObject.AddComponent<RectMask>();
         m_Picture = AddImage(m_Frame, "Picture", null);
-        m_Panel = AddImage(Node, "Panel", "UiKit|panel");
+        m_Panel = AddImage(Node, kPanelName, "UiKit|panel");
         m_Panel.Type = ImageType.Sliced;
         m_TitleBar = AddImage(Node, "TitleBar", null);
         m_TitleBar.Type = ImageType.Sliced;

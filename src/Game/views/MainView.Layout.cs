@@ -43,6 +43,12 @@ public sealed partial class MainView
     /// <summary>True while the level panel lies side by side (a landscape window).</summary>
     public bool isSideBySide { get; private set; }
 
+    /// <summary>True while a level's panel is shown.</summary>
+    public bool levelShown => m_LevelRoot is { IsDestroyed: false, ActiveInHierarchy: true };
+
+    /// <summary>Where the answer panel lies in the window (none without one); side by side, the column beside the picture.</summary>
+    public Rect? answerColumn => m_SlotPanel is { IsDestroyed: false } panel ? panel.Node.WorldBounds : null;
+
     /// <summary>The scale of the column beside the picture (1 in the template's column), which the hint button's pulse keeps.</summary>
     public float panelScale { get; private set; } = 1f;
 
