@@ -1,4 +1,5 @@
 using System.Reflection;
+using Microsoft.Extensions.FileProviders;
 using Microsoft.Extensions.Options;
 
 namespace Quillfen.Server.Hosting;
@@ -12,8 +13,44 @@ public static class ServerSettings
     public static WebApplicationBuilder CreateStandaloneBuilder(string[] args)
     {
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(args);
+        // First: replacing a source reads every source again, and the built-in defaults can be read only once.
+        WatchSettingsFilesByPolling(builder.Configuration);
         builder.Configuration.Sources.Insert(0, DefaultsSource());
         return builder;
+    }
+
+    /// <summary>
+    /// The content root's settings files are still read again when they change (an operator may turn a log level up
+    /// on a running server), but by looking at those files every few seconds rather than through a watch on the
+    /// whole content root: the database and its log live below it, and every commit would wake such a watch.
+    /// </summary>
+    private static void WatchSettingsFilesByPolling(ConfigurationManager configuration)
+    {
+        PhysicalFileProvider? polling = null;
+        PhysicalFileProvider? replaced = null;
+        for (int i = 0; i < configuration.Sources.Count; i++)
+        {
+            if (configuration.Sources[i] is Microsoft.Extensions.Configuration.Json.JsonConfigurationSource { ReloadOnChange: true } json
+                && json.FileProvider is PhysicalFileProvider watched)
+            {
+                polling ??= new PhysicalFileProvider(watched.Root) { UsePollingFileWatcher = true, UseActivePolling = true };
+                configuration.Sources[i] = new Microsoft.Extensions.Configuration.Json.JsonConfigurationSource
+                {
+                    Path = json.Path!,
+                    Optional = json.Optional,
+                    ReloadOnChange = true,
+                    ReloadDelay = json.ReloadDelay,
+                    FileProvider = polling,
+                };
+                replaced = watched;
+            }
+        }
+        if (polling is not null)
+        {
+            // Settings files added later find the same provider; the one that watched the content root goes.
+            configuration.SetFileProvider(polling);
+            replaced?.Dispose();
+        }
     }
 
     /// <summary>
