@@ -7,24 +7,8 @@ namespace Quillfen.Server.Tests;
 /// Writes that share one SQLite transaction: each is answered with its own result, and one that fails, whether before
 /// or after it changed rows, leaves nothing behind while the others of its batch are committed.
 /// </summary>
-public sealed class SqliteBatchTests : IAsyncLifetime
+public sealed class SqliteBatchTests() : SqliteFileStore("batch")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quillfen-batch-" + Guid.NewGuid().ToString("N"));
-    private SqliteGameStore _store = null!;
-
-    public async Task InitializeAsync()
-    {
-        _store = new SqliteGameStore(Path.Combine(_folder, "server.db"));
-        await _store.MigrateAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _store.DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_folder, true);
-    }
-
     private static Func<StoreSession, Task<int>> Insert(string name, Func<StoreSession, Task>? after = null) => async session =>
     {
         await session.ExecuteAsync("INSERT INTO server_secrets (name, value) VALUES (@name, 'v')", new { name });
@@ -43,20 +27,20 @@ public sealed class SqliteBatchTests : IAsyncLifetime
     {
         // The first write holds the writer until the others are queued, so those run in one batch, with it or after it.
         var release = new TaskCompletionSource();
-        Task<int> holder = _store.WriteAsync(null, async session =>
+        Task<int> holder = Store.WriteAsync(null, async session =>
         {
             await release.Task;
             return await Insert("holder")(session);
         });
-        Task<int> before = _store.WriteAsync(null, Insert("before"));
-        Task<int> failing = _store.WriteAsync<int>(null, failure switch
+        Task<int> before = Store.WriteAsync(null, Insert("before"));
+        Task<int> failing = Store.WriteAsync<int>(null, failure switch
         {
             "refuses before writing" => _ => throw new InvalidOperationException("refused"),
             "refuses after writing" => Insert("failing", _ => throw new InvalidOperationException("refused")),
             _ => Insert("failing", session => session.ExecuteAsync("INSERT INTO server_secrets (name, value) VALUES ('before', 'again')")),
         });
-        Task<int> after = _store.WriteAsync(null, Insert("after"));
-        long batchesBefore = _store.Figures.Commits;
+        Task<int> after = Store.WriteAsync(null, Insert("after"));
+        long batchesBefore = Store.Figures.Commits;
         release.SetResult();
 
         Assert.Equal(1, await holder);
@@ -64,8 +48,8 @@ public sealed class SqliteBatchTests : IAsyncLifetime
         Exception error = await Assert.ThrowsAnyAsync<Exception>(() => failing);
         Assert.True(error is InvalidOperationException or SqliteException, error.ToString());
         Assert.Equal(1, await after);
-        Assert.Equal(["after", "before", "holder"], await _store.ReadAsync(async s =>
+        Assert.Equal(["after", "before", "holder"], await Store.ReadAsync(async s =>
             (await s.QueryAsync<string>("SELECT name FROM server_secrets WHERE value = 'v' ORDER BY name")).ToList()));
-        Assert.InRange(_store.Figures.Commits - batchesBefore, 1, 2);
+        Assert.InRange(Store.Figures.Commits - batchesBefore, 1, 2);
     }
 }

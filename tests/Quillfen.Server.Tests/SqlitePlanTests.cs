@@ -10,24 +10,8 @@ namespace Quillfen.Server.Tests;
 /// a whole table: the keys and the ledger grow with every video watched. Partial indexes are only used when the
 /// statement's condition implies the index's, which a change of either can quietly break.
 /// </summary>
-public sealed class SqlitePlanTests : IAsyncLifetime
+public sealed class SqlitePlanTests() : SqliteFileStore("plan")
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "quillfen-plan-" + Guid.NewGuid().ToString("N"));
-    private SqliteGameStore _store = null!;
-
-    public async Task InitializeAsync()
-    {
-        _store = new SqliteGameStore(Path.Combine(_folder, "server.db"));
-        await _store.MigrateAsync();
-    }
-
-    public async Task DisposeAsync()
-    {
-        await _store.DisposeAsync();
-        SqliteConnection.ClearAllPools();
-        Directory.Delete(_folder, true);
-    }
-
     public static TheoryData<string, string> Statements => new()
     {
         { "completion facts", CompletionFacts.Sql },
@@ -40,7 +24,7 @@ public sealed class SqlitePlanTests : IAsyncLifetime
     [MemberData(nameof(Statements))]
     public async Task Reads_no_whole_table(string name, string sql)
     {
-        List<PlanStep> plan = (await _store.ReadAsync(s => s.QueryAsync<PlanStep>("EXPLAIN QUERY PLAN " + sql))).ToList();
+        List<PlanStep> plan = (await Store.ReadAsync(s => s.QueryAsync<PlanStep>("EXPLAIN QUERY PLAN " + sql))).ToList();
         Assert.NotEmpty(plan);
         Assert.All(plan, step => Assert.False(step.Detail.StartsWith("SCAN ", StringComparison.Ordinal), $"{name}: {step.Detail}"));
     }
@@ -48,8 +32,8 @@ public sealed class SqlitePlanTests : IAsyncLifetime
     [Fact]
     public async Task A_new_file_has_small_pages_and_the_sweep_uses_the_index_of_keys_not_credited()
     {
-        Assert.Equal(2048, await _store.ReadAsync(s => s.ScalarAsync<long>("PRAGMA page_size")));
-        List<PlanStep> plan = (await _store.ReadAsync(s => s.QueryAsync<PlanStep>("EXPLAIN QUERY PLAN " + Housekeeping.SweepKeysSql))).ToList();
+        Assert.Equal(2048, await Store.ReadAsync(s => s.ScalarAsync<long>("PRAGMA page_size")));
+        List<PlanStep> plan = (await Store.ReadAsync(s => s.QueryAsync<PlanStep>("EXPLAIN QUERY PLAN " + Housekeeping.SweepKeysSql))).ToList();
         Assert.Equal(2, plan.Count(step => step.Detail.Contains("USING COVERING INDEX video_tickets_dead", StringComparison.Ordinal)));
     }
 

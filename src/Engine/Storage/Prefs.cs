@@ -161,8 +161,13 @@ public static class Prefs
         ((ICollection<KeyValuePair<string, object>>)values).CopyTo(copy, 0);
         var path = FilePath;
         state.m_Dirty = false;
-        state.m_Writing = Task.Run(() => PrefsFile.WriteAtomically(path, copy));
+        state.m_Writing = WriteOnWorker(path, copy);
     }
+
+    // Apart from the frame's own method: a lambda's captured locals would be allocated on every frame's call, not only
+    // on the calls that write.
+    private static Task WriteOnWorker(string path, KeyValuePair<string, object>[] values) =>
+        Task.Run(() => PrefsFile.WriteAtomically(path, values));
 
     /// <summary>
     /// Waits for a write under way and writes what changed since, in the calling frame: the host's shutdown, and a
