@@ -48,15 +48,14 @@ public sealed class AdPlaceholder : Component
         AdvertStandIn network = AdvertStandIn.instance;
         if (network.presenter?.drawsBannerAndNative == true)
             return;
-        if (S.m_instance is not { IsDestroyed: false })
+        AdPlaceholder? placeholders = S.m_instance is { IsDestroyed: false } made ? made : null;
+        if (placeholders == null)
         {
             if (!network.bannerShown && !network.nativeAdShown)
                 return;
-            var root = new SceneObject(kObjectName);
-            root.KeepAcrossScenes();
-            S.m_instance = root.AddComponent<AdPlaceholder>();
+            placeholders = Create();
         }
-        S.m_instance.Sync();
+        placeholders.Sync();
     }
 
     /// <summary>
@@ -68,14 +67,20 @@ public sealed class AdPlaceholder : Component
     {
         if (AdvertStandIn.instance.presenter?.drawsBannerAndNative == true || S.m_instance is { IsDestroyed: false })
             return;
-        var root = new SceneObject(kObjectName);
-        root.KeepAcrossScenes();
-        S.m_instance = root.AddComponent<AdPlaceholder>();
-        foreach (SceneObject? placeholder in new[] { S.m_instance.m_Banner, S.m_instance.m_Native })
+        AdPlaceholder made = Create();
+        foreach (SceneObject? placeholder in new[] { made.m_Banner, made.m_Native })
         {
             if (placeholder is { ActiveSelf: false })
                 UiDrawList.Rehearse(placeholder.Node);
         }
+    }
+
+    // The placeholders' canvas, kept across scenes; both adverts built hidden as it wakes.
+    private static AdPlaceholder Create()
+    {
+        var root = new SceneObject(kObjectName);
+        root.KeepAcrossScenes();
+        return S.m_instance = root.AddComponent<AdPlaceholder>();
     }
 
     /// <summary>

@@ -55,12 +55,6 @@ public sealed class FinishAndFeedbackTests : IDisposable
         }
     }
 
-    private void FindNeeded()
-    {
-        for (int i = 0; i < Level(1).finishNum; i++)
-            m_game.TapTarget(i);
-    }
-
     [Fact]
     public void ATapBesideEveryTarget_ShowsABriefMarkAndASoftSound_AndChangesNothingElse()
     {
@@ -101,7 +95,7 @@ public sealed class FinishAndFeedbackTests : IDisposable
     public void TheLastFind_FinishesTheLevelAtOnce_WhileTheFinishedPictureCoversTheSuccessViewForAMoment()
     {
         m_game.TapLevel(0);
-        FindNeeded();
+        m_game.FindNeeded();
 
         // Everything of the finish is done and stored in the frame of the last find.
         Assert.Equal(ViewType.SuccessView, m_game.Views.GetCurrentView());
@@ -142,7 +136,7 @@ public sealed class FinishAndFeedbackTests : IDisposable
         m_game.TapLevel(0);
         Assert.True(Halvane.Platform.AdvertStandIn.instance.nativeAdShown);
 
-        FindNeeded();
+        m_game.FindNeeded();
 
         // The success view opened first (showing its advert, already shown), then the finish hid play's advert:
         // the same one, so none shows. The other way round would leave it shown.
@@ -165,8 +159,7 @@ public sealed class FinishAndFeedbackTests : IDisposable
         // A banner while the level is played, the taller native advert on the success view.
         user.viewAdSigns = [0, 1, 0, 0, 0, 2, 0];
         game.TapLevel(0);
-        for (int i = 0; i < Level(1).finishNum; i++)
-            game.TapTarget(i);
+        game.FindNeeded();
         game.Host.Step(2);
 
         Assert.True(Halvane.Platform.AdvertStandIn.instance.nativeAdShown);
@@ -212,13 +205,13 @@ public sealed class FinishAndFeedbackTests : IDisposable
 
         // A better finish raises the kept rating; a worse one leaves it.
         m_game.TapLevel(0);
-        FindNeeded();
+        m_game.FindNeeded();
         Assert.Equal(3, Main.lastResult!.Value.Stars);
         m_game.WaitForFinale();
         m_game.Host.Tap(kSuccess + "NextBtn");
         m_game.TapLevel(0);
         Miss(12);
-        FindNeeded();
+        m_game.FindNeeded();
         Assert.Equal(1, Main.lastResult!.Value.Stars);
         m_game.WaitForFinale();
         m_game.Host.Tap(kSuccess + "NextBtn");

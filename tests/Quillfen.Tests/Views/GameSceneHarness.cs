@@ -51,6 +51,13 @@ internal sealed class GameSceneHarness : IDisposable
     /// <summary>Taps the target at position <paramref name="index"/> of the level in play and returns what the tap hit.</summary>
     public SceneObject? TapTarget(int index) => Host.Tap(Main.redRects[index].Node.Path);
 
+    /// <summary>Taps as many of the open level's targets as level <paramref name="tplId"/> needs found, in order.</summary>
+    public void FindNeeded(int tplId = 1)
+    {
+        for (int i = 0; i < ConfigUtility.GetLevelData(tplId)!.finishNum; i++)
+            TapTarget(i);
+    }
+
     public static float MarkAlpha(SceneObject target) => target.GetComponent<Image>()!.Color.A;
 
     public static string Text(SceneObject? obj) => obj?.GetComponent<Text>()?.Content ?? throw new InvalidOperationException("no text");

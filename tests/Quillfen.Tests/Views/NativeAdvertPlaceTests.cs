@@ -24,8 +24,7 @@ public sealed class NativeAdvertPlaceTests
         user.nativeAdId = "native-unit";
         user.viewAdSigns = [0, 0, 0, 0, 0, 2, 0];
         game.TapLevel(0);
-        for (int i = 0; i < ConfigUtility.GetLevelData(1)!.finishNum; i++)
-            game.TapTarget(i);
+        game.FindNeeded();
         game.Host.Step(2);
 
         var finale = game.Main.finale!;
