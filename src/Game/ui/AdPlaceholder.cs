@@ -93,7 +93,10 @@ public sealed class AdPlaceholder : Component
         AdvertStandIn network = AdvertStandIn.instance;
         float cover = 0f;
         if (network.bannerShown)
-            cover = MathF.Max(cover, s_bannerCentre.Y + s_bannerSize.Y / 2f);
+        {
+            (Vector2 centre, Vector2 size) = BannerPlace();
+            cover = MathF.Max(cover, centre.Y + size.Y / 2f);
+        }
         if (network.nativeAdShown)
         {
             (Vector2 centre, Vector2 size) = NativePlace();
@@ -102,16 +105,20 @@ public sealed class AdPlaceholder : Component
         return cover;
     }
 
-    /// <summary>How wide, in design units, the widest of the banner and native adverts now shown is (0 when neither is); the native advert stands off the screen's middle only beside a side-by-side level.</summary>
-    public static float CoverWidth()
+    /// <summary>
+    /// Where on the screen, in window pixels (y up from the bottom-left), the banner and native adverts now shown
+    /// lie together (none when neither is): a view that must stay clear of them compares its parts with this,
+    /// since beside a side-by-side level they stand in the answer panel's column, off the screen's middle.
+    /// </summary>
+    public static Rect? CoverBounds()
     {
         AdvertStandIn network = AdvertStandIn.instance;
-        float width = 0f;
+        Rect? bounds = null;
         if (network.bannerShown)
-            width = MathF.Max(width, s_bannerSize.X);
+            bounds = Union(bounds, OnScreen(BannerPlace()));
         if (network.nativeAdShown)
-            width = MathF.Max(width, NativePlace().Size.X);
-        return width;
+            bounds = Union(bounds, OnScreen(NativePlace()));
+        return bounds;
     }
 
     /// <summary>Builds the canvas and both placeholders, hidden.</summary>
@@ -127,6 +134,23 @@ public sealed class AdPlaceholder : Component
     protected override void LateUpdate() => Sync();
 
     /// <summary>
+    /// Where the banner stands, in design units from the window's bottom centre: the centre and the size of its bar,
+    /// along the window's bottom edge. Over a level laid out side by side (a landscape window) it stands in the
+    /// column beside the picture, under the answer panel, never wider than the panel, so the picture keeps its full height.
+    /// </summary>
+    public static (Vector2 Centre, Vector2 Size) BannerPlace()
+    {
+        Vector2 centre = s_bannerCentre;
+        Vector2 size = s_bannerSize;
+        if (AnswerColumn() is { } column)
+        {
+            size.X = MathF.Min(size.X, column.Width);
+            centre.X = column.Center.X;
+        }
+        return (centre, size);
+    }
+
+    /// <summary>
     /// Where the native advert stands, in design units from the window's bottom centre: the centre and the size
     /// of its card. It belongs to the view in front. Over a level laid out side by side (a landscape window) it
     /// sits in the column beside the picture, under the answer panel; under a dialog it sits at the bottom of the
@@ -137,10 +161,31 @@ public sealed class AdPlaceholder : Component
     {
         Vector2 centre = s_nativeCentre;
         Vector2 size = s_nativeSize;
-        var views = ViewManager.instance;
-        if (views == null || S.m_instance is not { IsDestroyed: false } self)
+        if (AnswerColumn() is { } column)
+        {
+            size.X = MathF.Min(size.X, column.Width);
+            centre.X = column.Center.X;
             return (centre, size);
-        Rect screen = self.ScreenInCanvas();
+        }
+        if (S.m_instance is not { IsDestroyed: false } self || FrontView() is not { } front)
+            return (centre, size);
+        if (front.Node.Find(kDialogName) is { } dialog && dialog.SceneObject.ActiveInHierarchy)
+        {
+            float frameBottom = self.CanvasRect(dialog.WorldBounds).YMin - self.ScreenInCanvas().YMin;
+            if (centre.Y + size.Y / 2f + kNativeGap > frameBottom)
+            {
+                size.Y = Math.Clamp(frameBottom - 2f * kNativeGap, kNativeMinHeight, s_nativeSize.Y);
+                centre.Y = kNativeGap + size.Y / 2f;
+            }
+        }
+        return (centre, size);
+    }
+
+    // The view drawn in front of the others, if any is shown.
+    private static ViewBase? FrontView()
+    {
+        if (ViewManager.instance is not { } views)
+            return null;
         ViewBase? front = null;
         int frontIndex = -1;
         foreach (ViewBase view in views.existViews)
@@ -154,36 +199,46 @@ public sealed class AdPlaceholder : Component
                 front = view;
             }
         }
+        return front;
+    }
+
+    /// <summary>
+    /// The answer panel beside a side-by-side level in front (or the finale's copy of the finished panel), in design
+    /// units, x from the window's centre and y from its bottom edge; none in any other layout.
+    /// </summary>
+    private static Rect? AnswerColumn()
+    {
+        if (ViewManager.instance is not { } views || S.m_instance is not { IsDestroyed: false } self)
+            return null;
         MainView? main = null;
         foreach (ViewBase view in views.existViews)
             main ??= view as MainView;
-        // The finale holds a copy of the finished level's panel over the views that open under it.
+        if (main is not { isSideBySide: true })
+            return null;
         Rect? column = null;
-        if (main is { isSideBySide: true })
-        {
-            if (main.finale is { showing: true } finale)
-                column = finale.Node.Find(LevelFinale.kPanelName)?.WorldBounds;
-            else if (main.levelShown && ReferenceEquals(front, main))
-                column = main.answerColumn;
-        }
-        if (column is { } answers)
-        {
-            Rect c = self.CanvasRect(answers);
-            size.X = MathF.Min(size.X, c.Width);
-            centre.X = c.Center.X - screen.Center.X;
-            return (centre, size);
-        }
-        if (front?.Node.Find(kDialogName) is { } dialog && dialog.SceneObject.ActiveInHierarchy)
-        {
-            float frameBottom = self.CanvasRect(dialog.WorldBounds).YMin - screen.YMin;
-            if (centre.Y + size.Y / 2f + kNativeGap > frameBottom)
-            {
-                size.Y = Math.Clamp(frameBottom - 2f * kNativeGap, kNativeMinHeight, s_nativeSize.Y);
-                centre.Y = kNativeGap + size.Y / 2f;
-            }
-        }
-        return (centre, size);
+        // The finale holds a copy of the finished level's panel over the views that open under it.
+        if (main.finale is { showing: true } finale)
+            column = finale.Node.Find(LevelFinale.kPanelName)?.WorldBounds;
+        else if (main.levelShown && ReferenceEquals(FrontView(), main))
+            column = main.answerColumn;
+        if (column is not { } answers)
+            return null;
+        Rect c = self.CanvasRect(answers);
+        Rect screen = self.ScreenInCanvas();
+        return new Rect(new Vector2(c.XMin - screen.Center.X, c.YMin - screen.YMin), c.Size);
     }
+
+    // An advert's place (design units from the window's bottom centre) in window pixels, y up.
+    private static Rect OnScreen((Vector2 Centre, Vector2 Size) place)
+    {
+        Vector2 screen = Canvas.CurrentScreenSize;
+        float scale = Canvas.LetterboxScale(screen);
+        Vector2 centre = new(screen.X / 2f + place.Centre.X * scale, place.Centre.Y * scale);
+        Vector2 size = place.Size * scale;
+        return new Rect(centre - size / 2f, size);
+    }
+
+    private static Rect Union(Rect? a, Rect b) => a is { } r ? Rect.FromMinMax(Vector2.Min(r.Min, b.Min), Vector2.Max(r.Max, b.Max)) : b;
 
     private Rect ScreenInCanvas() => CanvasRect(new Rect(0f, 0f, Canvas.CurrentScreenSize.X, Canvas.CurrentScreenSize.Y));
 
@@ -206,14 +261,18 @@ public sealed class AdPlaceholder : Component
         bool drawn = network.presenter?.drawsBannerAndNative != true;
         m_Banner?.SetActive(drawn && network.bannerShown);
         m_Native?.SetActive(drawn && network.nativeAdShown);
+        if (m_Banner is { ActiveSelf: true })
+            Place(m_Banner.Node, BannerPlace());
         if (m_Native is { ActiveSelf: true })
-        {
-            (Vector2 centre, Vector2 size) = NativePlace();
-            if (m_Native.Node.AnchoredPosition != centre)
-                m_Native.Node.AnchoredPosition = centre;
-            if (m_Native.Node.SizeDelta != size)
-                m_Native.Node.SizeDelta = size;
-        }
+            Place(m_Native.Node, NativePlace());
+    }
+
+    private static void Place(Node node, (Vector2 Centre, Vector2 Size) place)
+    {
+        if (node.AnchoredPosition != place.Centre)
+            node.AnchoredPosition = place.Centre;
+        if (node.SizeDelta != place.Size)
+            node.SizeDelta = place.Size;
     }
 
     private SceneObject Build(string name, Vector2 centreFromBottom, Vector2 size, Color colour, string label)

@@ -164,17 +164,17 @@ public sealed class LevelFinale : Component
     {
         if (!m_Panel.SceneObject.ActiveSelf)
             return;
-        float cover = AdPlaceholder.BottomCover();
         Vector2 place = m_BannerPlace;
-        if (cover > 0f)
+        if (AdPlaceholder.CoverBounds() is { } advert)
         {
-            Node.WorldToLocalPoint(Vector2.Zero, out Vector2 screenMin);
-            Node.WorldToLocalPoint(Canvas.CurrentScreenSize, out Vector2 screenMax);
+            // The adverts' real place: beside a side-by-side level they stand in the panel's column, off the screen's middle.
+            Node.WorldToLocalPoint(advert.Min, out Vector2 a);
+            Node.WorldToLocalPoint(advert.Max, out Vector2 b);
             Vector2 origin = Node.Rect.Min;
-            float advertTop = screenMin.Y - origin.Y + cover + kAdvertGap;
-            float screenMiddle = (screenMin.X + screenMax.X) / 2f - origin.X;
-            float halfAdvert = AdPlaceholder.CoverWidth() / 2f;
-            bool under = place.X + m_PanelSize.X / 2f > screenMiddle - halfAdvert && place.X - m_PanelSize.X / 2f < screenMiddle + halfAdvert;
+            float advertLeft = MathF.Min(a.X, b.X) - origin.X;
+            float advertRight = MathF.Max(a.X, b.X) - origin.X;
+            float advertTop = MathF.Max(a.Y, b.Y) - origin.Y + kAdvertGap;
+            bool under = place.X + m_PanelSize.X / 2f > advertLeft && place.X - m_PanelSize.X / 2f < advertRight;
             float top = place.Y + m_PanelSize.Y / 2f;
             float clear = MathF.Max(place.Y - m_PanelSize.Y / 2f, advertTop);
             float line = m_Banner.FontSize * kBannerLines;

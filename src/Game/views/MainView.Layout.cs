@@ -9,7 +9,8 @@ using Quillfen.Engine.UI;
 /// and takes its room from the picture, which keeps its top and its shape. In a landscape window the panel
 /// lies side by side: the picture as tall as the window allows, and beside it a column with the title,
 /// back and hint buttons on top and the answer slots (and everything else the template puts below the
-/// picture) under them, enlarged where the window has the room. Parts are only moved and scaled, never
+/// picture) under them, enlarged where the window has the room; an advert at the bottom stands in that
+/// column, under the answer slots. Parts are only moved and scaled, never
 /// re-parented, so their paths, the finds and the zoom survive every switch.
 /// </summary>
 public sealed partial class MainView
@@ -106,10 +107,13 @@ public sealed partial class MainView
         Rect screen = ScreenInRoot(root);
         Rect frame = m_FramePart!.Template;
         float columnWidth = MathF.Max(m_TopBlock.XMax, m_AnswerBlock.XMax) - MathF.Min(m_TopBlock.XMin, m_AnswerBlock.XMin);
+        // Adverts at the bottom stand in the column beside a side-by-side level (see AdPlaceholder.BannerPlace), so
+        // only the column keeps room for them; the picture takes the window's whole height.
         float bottom = screen.YMin + MathF.Max(kSideMargin, bottomCover + kAdvertGap);
         float top = screen.YMax - kSideMargin;
         float height = top - bottom;
-        float pictureScale = MathF.Min(height / frame.Height, (screen.Width - 3f * kSideMargin - columnWidth) / frame.Width);
+        float pictureHeight = top - (screen.YMin + kSideMargin);
+        float pictureScale = MathF.Min(pictureHeight / frame.Height, (screen.Width - 3f * kSideMargin - columnWidth) / frame.Width);
         if (pictureScale < kLandscapeGain || frame.Width <= 0f || columnWidth <= 0f)
             return false;
         float columnHeight = m_TopBlock.Height + kSideMargin + m_AnswerBlock.Height;
