@@ -63,6 +63,27 @@ public sealed class LandscapeLevelTests
         }
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void TheFoundCounter_LiesInsideTheAnswerPanel_ClearOfItsRim_AndAboveTheSlots(int width, int height)
+    {
+        // The answer panel's painted rim reaches this far in from its edge, in the template's units.
+        const float rim = 8f;
+        using var game = new GameSceneHarness(screenWidth: width, screenHeight: height);
+        game.TapLevel(0);
+
+        Rect panel = Bounds(game, GameSceneHarness.kLevelRoot + "/SlotPanel");
+        Rect counter = Bounds(game, GameSceneHarness.kLevelRoot + "/FoundText");
+        Rect slots = Bounds(game, GameSceneHarness.kLevelRoot + "/SlotPanel/SlotArea");
+        float unit = panel.Width / 704f;
+        Assert.True(counter.YMax <= panel.YMax - rim * unit + 0.5f, $"the counter's top at {counter.YMax:0} reaches into the panel's rim, {panel.YMax - rim * unit:0} and up");
+        Assert.True(counter.YMin >= slots.YMax - 0.5f, $"the counter's bottom at {counter.YMin:0} reaches into the slots from {slots.YMax:0}");
+        Assert.InRange(counter.Center.X, panel.Center.X - 1f, panel.Center.X + 1f);
+    }
+
     [Fact]
     public void Landscape_TapsFindObjects_TheWheelZooms_AndTheLitHintRingsAnUnfoundObject()
     {
