@@ -1,4 +1,5 @@
 using Microsoft.Xna.Framework;
+using Quillfen.Desktop.Fonts;
 using Quillfen.Desktop.Rendering;
 
 namespace Quillfen.Desktop.Tests;
@@ -36,4 +37,53 @@ public class GlyphSnapTests
 
         Assert.Equal((tl, tr, bl, br), Snap(tl, tr, bl, br));
     }
+    // 频 of Droid Sans Fallback: its box at the design size 30, and its picture's box at 22 pixels (a 30-unit text
+    // in a 540 x 960 window, 0.75 pixels to the unit). Each size rounds its box on its own.
+    private static readonly RectangleF s_DesignBox = new(1f, 5f, 21f, 22f);
+    private static readonly RectangleF s_PictureBox = new(0f, 4f, 16f, 16f);
+
+    private static (Vector2 TopLeft, Vector2 TopRight, Vector2 BottomLeft, Vector2 BottomRight) Fit(Vector2 tl, Vector2 tr, Vector2 bl, Vector2 br, float scale = 0.75f)
+    {
+        SceneRenderer.FitPictureToPen(ref tl, ref tr, ref bl, ref br, s_DesignBox, s_PictureBox, scale);
+        return (tl, tr, bl, br);
+    }
+
+    [Theory]
+    // As laid out: the design box scaled from the pen at (100, 200). The picture lands at its own size and place from the pen.
+    [InlineData(0f, 0f, 1f, 100f, 204f, 116f, 220f)]
+    // An effect moved the glyph up by 3 pixels: the picture moves with it.
+    [InlineData(0f, -3f, 1f, 100f, 201f, 116f, 217f)]
+    // An effect doubled the glyph about its pen: so does the picture.
+    [InlineData(0f, 0f, 2f, 100f, 208f, 132f, 240f)]
+    public void An_upright_glyphs_picture_keeps_its_own_box_from_the_pen(float moveX, float moveY, float grow,
+        float left, float top, float right, float bottom)
+    {
+        var pen = new Vector2(100f, 200f);
+        Vector2 Corner(float x, float y) => pen + new Vector2(moveX, moveY) + new Vector2(x, y) * 0.75f * grow;
+        RectangleF d = s_DesignBox;
+
+        var (tl, tr, bl, br) = Fit(Corner(d.X, d.Y), Corner(d.X + d.Width, d.Y), Corner(d.X, d.Y + d.Height), Corner(d.X + d.Width, d.Y + d.Height));
+
+        AssertNear(new(left, top), tl);
+        AssertNear(new(right, top), tr);
+        AssertNear(new(left, bottom), bl);
+        AssertNear(new(right, bottom), br);
+    }
+
+    [Fact]
+    public void A_turned_glyphs_picture_turns_with_it()
+    {
+        // A quarter turn about the pen at the origin: x runs down the screen, y runs to the left.
+        Vector2 Corner(float x, float y) => new Vector2(-y, x) * 0.75f;
+        RectangleF d = s_DesignBox;
+
+        var (tl, tr, bl, _) = Fit(Corner(d.X, d.Y), Corner(d.X + d.Width, d.Y), Corner(d.X, d.Y + d.Height), Corner(d.X + d.Width, d.Y + d.Height));
+
+        AssertNear(new(-4f, 0f), tl);
+        AssertNear(new(-4f, 16f), tr);
+        AssertNear(new(-20f, 0f), bl);
+    }
+
+    private static void AssertNear(Vector2 expected, Vector2 actual) =>
+        Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
 }

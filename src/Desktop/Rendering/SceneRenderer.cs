@@ -185,15 +185,39 @@ internal sealed class SceneRenderer : IDisposable
 
     private static void DrawGlyph(QuadBatch batch, TextRenderer text, in UiDrawItem item)
     {
-        // Rasterised at the size it shows on screen, so text stays sharp at any window size;
-        // the picture is then stretched over the corners the layout and mesh effects chose, on whole pixels.
+        // Rasterised at the size it shows on screen, so text stays sharp at any window size; the picture goes where
+        // its own box lies from the pen, as the layout and mesh effects moved the design-size box, on whole pixels.
         GlyphPicture glyph = text.Glyph(item.Codepoint, item.FontSize * item.Scale);
         if (glyph.Texture == null)
             return;
         Vector2 topLeft = Xna(item.TopLeft), topRight = Xna(item.TopRight), bottomLeft = Xna(item.BottomLeft), bottomRight = Xna(item.BottomRight);
+        FitPictureToPen(ref topLeft, ref topRight, ref bottomLeft, ref bottomRight, text.Measure(item.Codepoint, item.FontSize).Box, glyph.Box, item.Scale);
         SnapUprightToPixels(ref topLeft, ref topRight, ref bottomLeft, ref bottomRight);
         batch.Draw(glyph.Texture, topLeft, topRight, bottomLeft, bottomRight, glyph.UvMin, glyph.UvMax,
             Premultiply(item.ColorTopLeft), Premultiply(item.ColorTopRight), Premultiply(item.ColorBottomLeft), Premultiply(item.ColorBottomRight));
+    }
+
+    /// <summary>
+    /// Moves a glyph's corners from its box at the design size, where the layout put them, to its picture's own box at
+    /// the size it was rasterised at, both measured from the pen: each size rounds its glyph boxes on its own, so a
+    /// picture stretched over the design box came out up to a pixel off and out of shape, glyph by glyph, and the
+    /// gaps between characters uneven. Whatever the layout and mesh effects did to the design box (move, scale,
+    /// turn) they do to the picture's box; <paramref name="scale"/> is the screen pixels per design unit.
+    /// </summary>
+    internal static void FitPictureToPen(ref Vector2 topLeft, ref Vector2 topRight, ref Vector2 bottomLeft, ref Vector2 bottomRight,
+        RectangleF designBox, RectangleF pictureBox, float scale)
+    {
+        if (designBox.Width <= 0f || designBox.Height <= 0f || scale <= 0f)
+            return;
+        Vector2 origin = topLeft;
+        Vector2 across = (topRight - topLeft) / designBox.Width;
+        Vector2 down = (bottomLeft - topLeft) / designBox.Height;
+        Vector2 At(float x, float y) => origin + across * (x / scale - designBox.X) + down * (y / scale - designBox.Y);
+        float left = pictureBox.X, top = pictureBox.Y, right = pictureBox.X + pictureBox.Width, bottom = pictureBox.Y + pictureBox.Height;
+        topLeft = At(left, top);
+        topRight = At(right, top);
+        bottomLeft = At(left, bottom);
+        bottomRight = At(right, bottom);
     }
 
     /// <summary>
