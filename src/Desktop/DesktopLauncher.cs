@@ -18,15 +18,31 @@ internal static class DesktopLauncher
         return GameSettings.instance.GetString(GameSettings.kServerUrl).Length > 0;
     }
 
-    public static int Run(string[] args, TextWriter output, TextWriter error)
+    /// <param name="windowLibrary">The window library's start when the entry point began it; waited for before the
+    /// window opens and before any return.</param>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Hosting.StartupTimeline? timeline = null,
+        Hosting.WindowLibraryStart? windowLibrary = null)
+    {
+        try
+        {
+            return Launch(args, output, error, timeline ?? new Hosting.StartupTimeline(), windowLibrary);
+        }
+        finally
+        {
+            windowLibrary?.Wait();
+        }
+    }
+
+    private static int Launch(string[] args, TextWriter output, TextWriter error, Hosting.StartupTimeline timeline, Hosting.WindowLibraryStart? windowLibrary)
     {
         // While the command line is read and the server's start begins; a run that only prints its usage opens no window.
-        if (!args.Any(a => a is "--help" or "-h"))
+        if (windowLibrary == null && !args.Any(a => a is "--help" or "-h"))
             Hosting.GraphicsLibraries.PreloadInBackground(Environment.GetEnvironmentVariable);
         HostOptions options;
         try
         {
             options = HostOptions.Parse(args);
+            timeline.Mark("command line read");
         }
         catch (OptionsException e)
         {
@@ -65,7 +81,10 @@ internal static class DesktopLauncher
                 output.WriteLine($"quillfen: the game's server serves the operators' console at {options.ConsoleUrl}");
             else if (options.ConsoleUrl != null)
                 error.WriteLine("quillfen: no operators' console: this run does not start the game's own server");
-            using var game = new QuillfenGame(options, dataFolder, server, signals);
+            timeline.Mark("data folder and server begun");
+            windowLibrary?.Wait();
+            timeline.Mark("window library started");
+            using var game = new QuillfenGame(options, dataFolder, server, signals, timeline);
             game.Run();
             return game.ExitCode;
         }

@@ -2,5 +2,13 @@ namespace Quillfen.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args) => DesktopLauncher.Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        var timeline = new Hosting.StartupTimeline();
+        // The window library starts beside the launcher's first steps; the launcher waits for it.
+        var windowLibrary = Hosting.WindowLibraryStart.Begin(args, Environment.GetEnvironmentVariable);
+        if (windowLibrary != null)
+            Hosting.InteropWarmUp.Begin();
+        return DesktopLauncher.Run(args, Console.Out, Console.Error, timeline, windowLibrary);
+    }
 }

@@ -119,6 +119,7 @@ internal sealed class QuillfenGame : Game
             m_Input?.ReleaseKeys();
         };
         Exiting += (_, _) => m_Window.Save();
+        m_Startup.Mark("window");
     }
 
     /// <summary>The process exit code once <see cref="Game.Run()"/> has returned.</summary>
@@ -132,6 +133,7 @@ internal sealed class QuillfenGame : Game
         m_SharedPage = new SharedPage(GraphicsDevice);
         m_Scene = new SceneRenderer(GraphicsDevice, m_SharedPage);
         m_Title = new TitleCard();
+        m_Startup.Mark("device pieces");
 
         StartupWork.Prepared ready = m_StartupWork.Wait();
         m_Host = ready.Host;

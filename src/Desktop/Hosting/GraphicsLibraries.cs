@@ -34,11 +34,9 @@ internal static class GraphicsLibraries
         thread.Start();
     }
 
-    private static void Preload(string? driverFolder)
+    public static void Preload(string? driverFolder)
     {
-        // The window library's own copy, shipped beside the game.
-        string baseFolder = AppContext.BaseDirectory;
-        TryLoad(Path.Combine(baseFolder, "libSDL2-2.0.so.0"), Path.Combine(baseFolder, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0"));
+        LoadWindowLibrary();
         foreach (string name in s_System)
             TryLoad(name);
         // The software driver's name under Xvfb; under a real display the same file serves the hardware's driver.
@@ -46,15 +44,23 @@ internal static class GraphicsLibraries
         TryLoad(folders.Select(folder => Path.Combine(folder, "swrast_dri.so")).ToArray());
     }
 
+    /// <summary>The window library's own copy, shipped beside the game (the one MonoGame opens), or null.</summary>
+    public static IntPtr? LoadWindowLibrary()
+    {
+        string baseFolder = AppContext.BaseDirectory;
+        return TryLoad(Path.Combine(baseFolder, "libSDL2-2.0.so.0"), Path.Combine(baseFolder, "runtimes", "linux-x64", "native", "libSDL2-2.0.so.0"));
+    }
+
     // The first of the candidates that exists and loads.
-    private static void TryLoad(params string[] candidates)
+    private static IntPtr? TryLoad(params string[] candidates)
     {
         foreach (string candidate in candidates)
         {
             if (Path.IsPathRooted(candidate) && !File.Exists(candidate))
                 continue;
-            if (NativeLibrary.TryLoad(candidate, out _))
-                return;
+            if (NativeLibrary.TryLoad(candidate, out IntPtr handle))
+                return handle;
         }
+        return null;
     }
 }

@@ -10,16 +10,16 @@ namespace Quillfen.Desktop.Hosting;
 /// </summary>
 internal sealed class StartupTimeline
 {
-    private readonly List<(string Step, double Milliseconds)> m_Marks = new();
-    private readonly long m_Started = Stopwatch.GetTimestamp();
-    // The time from the process's start to the first mark: the runtime's own start and Main's first steps.
-    private readonly double m_BeforeFirstMark = SinceProcessStart();
+    private readonly List<(string Step, long At)> m_Marks = new();
+    // Marks are taken as plain timestamps, which cost nothing on the way to the first frame; how long after the
+    // process's start they came is worked out once, when the line is written.
+    private readonly long m_Created = Stopwatch.GetTimestamp();
     private bool m_Reported;
 
     /// <summary>Notes that a step of the start-up ended now.</summary>
     public void Mark(string step)
     {
-        double at = m_BeforeFirstMark + Stopwatch.GetElapsedTime(m_Started).TotalMilliseconds;
+        long at = Stopwatch.GetTimestamp();
         lock (m_Marks)
             m_Marks.Add((step, at));
     }
@@ -31,11 +31,14 @@ internal sealed class StartupTimeline
             return;
         m_Reported = true;
         Mark("first frame shown");
-        var parts = new List<string> { $"runtime {m_BeforeFirstMark:F0} ms" };
+        // The time from the process's start to this timeline's making: the runtime's own start and Main's first steps.
+        long now = Stopwatch.GetTimestamp();
+        double created = SinceProcessStart() - Stopwatch.GetElapsedTime(m_Created, now).TotalMilliseconds;
+        var parts = new List<string> { $"runtime {created:F0} ms" };
         lock (m_Marks)
         {
-            foreach (var (step, at) in m_Marks.OrderBy(m => m.Milliseconds))
-                parts.Add($"{step} {at:F0} ms");
+            foreach (var (step, at) in m_Marks.OrderBy(m => m.At))
+                parts.Add($"{step} {created + Stopwatch.GetElapsedTime(m_Created, at).TotalMilliseconds:F0} ms");
         }
         double megabytes = GC.GetTotalAllocatedBytes() / (1024.0 * 1024.0);
         // Processor time, which a busy machine grows far less than the real time above: the window's thread
@@ -46,9 +49,15 @@ internal sealed class StartupTimeline
         log($"start-up: {string.Join(", ", parts)} after the process started; {megabytes:F1} MB allocated{processor}");
     }
 
-    // Real time since the process started, read from the system's record of the process.
+    /// <summary>
+    /// Real time from the process's start until now. On Linux from the kernel's record of the start (in clock
+    /// ticks since boot, so a start is never counted later than it was) against the clock since boot; elsewhere
+    /// from the system's record of the process against the wall clock.
+    /// </summary>
     private static double SinceProcessStart()
     {
+        if (OperatingSystem.IsLinux() && SinceProcessStartOnLinux() is { } milliseconds)
+            return milliseconds;
         try
         {
             using var self = Process.GetCurrentProcess();
@@ -61,4 +70,40 @@ internal sealed class StartupTimeline
             return 0;
         }
     }
+
+    private const int kClockBootTime = 7; // CLOCK_BOOTTIME, the clock /proc's start times count on
+    private const int kClockTicksPerSecond = 2; // _SC_CLK_TCK
+
+    private static double? SinceProcessStartOnLinux()
+    {
+        try
+        {
+            // The process's name (field 2) is in parentheses and may hold spaces; the start is field 22.
+            string stat = File.ReadAllText("/proc/self/stat");
+            string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            long ticksPerSecond = sysconf(kClockTicksPerSecond);
+            if (fields.Length < 20 || !long.TryParse(fields[19], out long startTicks) || ticksPerSecond <= 0
+                || clock_gettime(kClockBootTime, out TimeSpec now) != 0)
+                return null;
+            double nowMilliseconds = now.Seconds * 1000.0 + now.Nanoseconds / 1e6;
+            return Math.Max(0, nowMilliseconds - startTicks * 1000.0 / ticksPerSecond);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "sysconf")]
+    private static extern long sysconf(int name);
 }

@@ -62,9 +62,9 @@ internal sealed class StartupWork
             BootGame(options, server?.WaitForAddress(), host);
             if (options.ViewShotsDir != null)
                 shots = new ViewShots(options.ViewShotsDir);
-            // What the boot set (the first run's defaults) is written here, not in the first frame.
-            if (Prefs.HasUnsavedChanges)
-                Prefs.Save();
+            // What the boot set (the first run's defaults) is written on a worker from the end of the first frame,
+            // as any frame's changes are: the file's sync to the disk (tens of milliseconds on a busy disk) does not
+            // hold up the first frame.
             timeline.Mark("game booted");
         }
         return new Prepared(host, logFile, faces, shots);
