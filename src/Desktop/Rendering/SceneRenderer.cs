@@ -48,6 +48,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the list; returns false (drawing nothing) when it holds nothing to draw.</summary>
     public bool Draw(UiDrawList list, QuadBatch batch, TextRenderer text)
     {
+        m_Textures.ExpectPicture(list.LargePictureExpected);
         PrepareRehearsed(list.Rehearsed, text);
         if (list.Items.Count == 0)
             return false;

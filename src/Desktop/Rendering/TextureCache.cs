@@ -39,6 +39,12 @@ internal sealed class TextureCache : IDisposable
     // a second, so that a picture that took the spare as a view showed (the main view's pages) is followed by a
     // new one before a person can open a level from that view.
     private const int kQuietFrames = 20;
+    // Frames after the game expects a level's picture again (a money view closed) after which the spare let go for it is
+    // made again, when nothing loads: a tenth of a second, well before a person taps a level on the view that shows.
+    private const int kReturnQuietFrames = 6;
+    // Frames after a large texture is let go before the C library's free pages go back to the system: by then the
+    // driver has freed its memory (the device deletes textures a frame on, the renderer once it has drawn with them).
+    private const int kTrimDelayFrames = 3;
 
     private readonly GraphicsDevice m_Device;
     private readonly SharedPage m_Shared;
@@ -52,9 +58,15 @@ internal sealed class TextureCache : IDisposable
     // alone, not a spare besides.
     private Texture2D? m_Spare;
     private bool m_MadeAhead;
+    // Whether a level's picture may be asked for soon, as the game last said; while it may not, no spare is held.
+    private bool m_PictureExpected = true;
+    // A spare was let go, or not kept, while no picture was expected: one is made again once one is.
+    private bool m_SpareOwed;
     private int m_Frame;
     private int m_LastBusyFrame;
     private int m_UploadBudget = kUploadBytesPerFrame;
+    // The frame in which the free heap is to be trimmed after a large texture went; -1 when none is due.
+    private int m_TrimFrame = -1;
 
     public TextureCache(GraphicsDevice device, SharedPage shared)
     {
@@ -215,16 +227,22 @@ internal sealed class TextureCache : IDisposable
             }
             pending.Ready = first;
             m_LastBusyFrame = m_Frame;
-            pending.Gpu = TakeSpare(texture.Width, texture.Height);
-            if (pending.Gpu == null)
+            Texture2D? gpu = TakeSpare(texture.Width, texture.Height);
+            bool made = gpu == null;
+            if (gpu == null)
             {
-                ReleaseUnshownPages();
-                pending.Gpu = new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
+                ReleaseUnshownPages(kQuietFrames);
+                gpu = new Texture2D(m_Device, texture.Width, texture.Height, false, SurfaceFormat.Color);
                 Quillfen.Engine.Log.Info($"texture {texture.Name}: a new {texture.Width}x{texture.Height} texture, no spare could take it");
-                // Making a texture this large is a frame's work of its own; its rows follow from the next frame.
-                if (!FinishLoading)
-                    return Lookup.Loading;
             }
+            pending.Gpu = gpu;
+            // A picture of a spare's size took a texture of its own: that one serves the next picture after it, as a
+            // spare made now would only stand beside it.
+            if (IsPageSized(gpu))
+                m_SpareOwed = false;
+            // Making a texture this large is a frame's work of its own; its rows follow from the next frame.
+            if (made && !FinishLoading)
+                return Lookup.Loading;
         }
         m_LastBusyFrame = m_Frame;
         while (pending.Rows < texture.Height && (m_UploadBudget > 0 || FinishLoading))
@@ -271,6 +289,9 @@ internal sealed class TextureCache : IDisposable
         pending.Gpu = null;
     }
 
+    // Whether a texture is of a size a spare keeps: one that can take a full page's picture.
+    private static bool IsPageSized(Texture2D gpu) => gpu.Width * (long)gpu.Height >= kSpareFill * kPageSize * kPageSize;
+
     // Whether a texture can take a picture: large enough, and not so much larger that the picture wastes it.
     private static bool Holds(Texture2D gpu, int width, int height) =>
         gpu.Width >= width && gpu.Height >= height && width * (long)height >= kSpareFill * gpu.Width * gpu.Height;
@@ -300,40 +321,58 @@ internal sealed class TextureCache : IDisposable
     // view's own atlas page) and that nothing drew for a third of a second go now, not once they have been idle for
     // ten seconds. Another view is showing (the money views follow one another), and their memory would otherwise add
     // up with the new one's.
-    private void ReleaseUnshownPages()
+    private void ReleaseUnshownPages(int idleFrames)
     {
         m_Released.Clear();
         foreach (var (key, entry) in m_Textures)
         {
             Texture2D gpu = entry.Gpu.Texture;
             long pixels = gpu.Width * (long)gpu.Height;
-            if (!entry.Shared && pixels > kLargePixels && pixels < kSpareFill * kPageSize * kPageSize && m_Frame - entry.LastFrame > kQuietFrames)
+            if (!entry.Shared && pixels > kLargePixels && pixels < kSpareFill * kPageSize * kPageSize && m_Frame - entry.LastFrame > idleFrames)
                 m_Released.Add(key);
         }
         foreach (var key in m_Released)
         {
-            m_Textures[key].Gpu.Texture.Dispose();
+            Free(m_Textures[key].Gpu.Texture);
             m_Textures.Remove(key);
         }
         m_Released.Clear();
     }
 
+    // Lets a texture of its own go. A large one's memory is freed by the driver into the C library's heap, which keeps
+    // it resident until trimmed: a trim follows a few frames on, so that the next large texture made does not stand
+    // beside memory nothing uses (a view's pages and the spare come and go as the money views follow one another).
+    private void Free(Texture2D gpu)
+    {
+        if (gpu.Width * (long)gpu.Height > kLargePixels)
+            m_TrimFrame = m_Frame + kTrimDelayFrames;
+        gpu.Dispose();
+    }
+
     // A released texture: one that can take a full page's picture is kept as the spare (the larger of it and the
     // spare before, which can take more pictures), any other goes. A smaller one (a view's own atlas page) would
     // take no level's picture: held as the spare it would only hold its memory, beside every level played after.
+    // While no picture is expected even a full page's goes, and a spare is made again once one is.
     private void Release(Texture2D gpu)
     {
-        if (gpu.Width * (long)gpu.Height < kSpareFill * kPageSize * kPageSize)
+        if (!IsPageSized(gpu))
         {
-            gpu.Dispose();
+            Free(gpu);
+            return;
+        }
+        if (!m_PictureExpected)
+        {
+            Free(gpu);
+            m_SpareOwed = true;
             return;
         }
         if (m_Spare is { } spare && spare.Width * spare.Height >= gpu.Width * gpu.Height)
         {
-            gpu.Dispose();
+            Free(gpu);
             return;
         }
-        m_Spare?.Dispose();
+        if (m_Spare != null)
+            Free(m_Spare);
         m_Spare = gpu;
     }
 
@@ -370,19 +409,59 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
+    /// <summary>
+    /// Runs before a frame's drawing with what the game said of a level's picture
+    /// (<see cref="Quillfen.Engine.UI.UiDrawList.LargePictureExpected"/>). While none is expected (a money view shows) the spare is
+    /// let go, before that view's own pages take memory; once one is expected again the spare is made in a quiet frame
+    /// a few frames on, after the pages nothing shows any more have gone.
+    /// </summary>
+    public void ExpectPicture(bool expected)
+    {
+        if (expected == m_PictureExpected)
+            return;
+        m_PictureExpected = expected;
+        if (expected)
+        {
+            // The quiet frames before the spare count from here.
+            m_LastBusyFrame = m_Frame;
+            return;
+        }
+        if (m_Spare is { } spare)
+        {
+            Free(spare);
+            m_Spare = null;
+            m_SpareOwed = true;
+            Quillfen.Engine.Log.Info("texture spare: let go while no level can open");
+        }
+    }
+
     /// <summary>Runs once per drawn frame, after drawing: lets go of what is gone or idle.</summary>
     public void EndFrame()
     {
         m_Frame++;
         m_UploadBudget = kUploadBytesPerFrame;
         FinishLoading = false;
+        if (m_Frame == m_TrimFrame)
+        {
+            m_TrimFrame = -1;
+            Hosting.NativeHeapTrim.Begin();
+        }
         if (PendingCount > 0)
             m_LastBusyFrame = m_Frame;
-        else if (!m_MadeAhead && m_Spare == null && m_Frame - m_LastBusyFrame >= kQuietFrames)
+        else if (m_PictureExpected && m_Spare == null && !m_MadeAhead && m_Frame - m_LastBusyFrame >= kQuietFrames)
         {
             m_Spare = new Texture2D(m_Device, kPageSize, kPageSize, false, SurfaceFormat.Color);
             m_MadeAhead = true;
             m_LastBusyFrame = m_Frame;
+        }
+        else if (m_PictureExpected && m_Spare == null && m_SpareOwed && m_Frame - m_LastBusyFrame >= kReturnQuietFrames)
+        {
+            // The pages of the views just closed go first, so that the spare does not stand beside them.
+            ReleaseUnshownPages(kReturnQuietFrames);
+            m_Spare = new Texture2D(m_Device, kPageSize, kPageSize, false, SurfaceFormat.Color);
+            m_SpareOwed = false;
+            m_LastBusyFrame = m_Frame;
+            Quillfen.Engine.Log.Info("texture spare: made again, a level can open");
         }
         if (m_Frame % 60 != 0)
             return;

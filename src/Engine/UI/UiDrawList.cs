@@ -69,6 +69,20 @@ public sealed class UiDrawList
         S.m_Rehearsals.Add(node);
     }
 
+    /// <summary>
+    /// Tells the host whether a large picture (a level's illustration) may be asked to show soon; true until a game
+    /// says otherwise. While it holds, a host may keep room ready for such a picture (a texture made ahead in a quiet
+    /// frame), so that the frame that first shows one does not make it. A game clears it while what shows leaves no way
+    /// to such a picture for a while (a view covering every button that opens one), so that the room is not held beside
+    /// that view's own pictures, and sets it again as soon as one may be asked for: the host then makes the room ahead
+    /// within a few frames, sooner than a person taps. The list of the next layout step carries it
+    /// (<see cref="LargePictureExpected"/>).
+    /// </summary>
+    public static void ExpectLargePicture(bool expected) => S.m_LargePictureExpected = expected;
+
+    /// <summary>What the game last said through <see cref="ExpectLargePicture"/> when this list was built.</summary>
+    public bool LargePictureExpected { get; private set; } = true;
+
     /// <summary>The backdrop's tiles over the whole window, in the same pixels as <see cref="Items"/>; drawn first.</summary>
     public IReadOnlyList<UiDrawItem> Backdrop => m_Backdrop;
 
@@ -98,6 +112,7 @@ public sealed class UiDrawList
         ScreenSize = screen;
         Viewport = Canvas.LetterboxViewport(screen);
         Frame = Time.FrameCount;
+        LargePictureExpected = S.m_LargePictureExpected;
         IReadOnlyList<Canvas> canvases = Canvas.RootCanvasesInDrawOrder();
         for (int i = 0; i < canvases.Count; i++)
             Walk(canvases[i].Node, new UiDrawContext(screen.Y, 1f, false, default));
@@ -238,5 +253,7 @@ public sealed class UiDrawList
         public readonly List<Node> m_Rehearsals = new();
         // The enabled backdrops, in the order they were enabled.
         public readonly List<ScreenBackdrop> m_Backdrops = new();
+        // What the game last said through ExpectLargePicture.
+        public bool m_LargePictureExpected = true;
     }
 }

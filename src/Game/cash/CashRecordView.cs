@@ -23,6 +23,8 @@ public sealed class CashRecordView : ViewBase
 
     public override ViewType viewType => ViewType.CashRecordView;
 
+    public override bool coversLevels => true;
+
     /// <summary>The records of the last answer, in its order.</summary>
     public IReadOnlyList<CashRecordData> recordDatas => m_RecordDatas;
 

@@ -33,6 +33,8 @@ public sealed class CashView : ViewBase
 
     public override ViewType viewType => ViewType.CashView;
 
+    public override bool coversLevels => true;
+
     /// <summary>The tier cards drawn, in tier order.</summary>
     public IReadOnlyList<CashItem> cashItems => m_CashItems;
 

@@ -25,6 +25,8 @@ public sealed class BankView : ViewBase
 
     public override ViewType viewType => ViewType.BankView;
 
+    public override bool coversLevels => true;
+
     /// <summary>Whether the pot can be emptied now: something is usable and the status does not block it.</summary>
     public static bool CanTakeOut(UserInfoManager user) => user.usableNum > 0 && user.collectStatus != 1;
 

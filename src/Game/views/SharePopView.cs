@@ -20,6 +20,8 @@ public sealed class SharePopView : ViewBase
 
     public override ViewType viewType => ViewType.SharePopView;
 
+    public override bool coversLevels => true;
+
     /// <summary>The text of the share message: product name, slogan and link, joined by "|".</summary>
     public static string ShareText(string? shareUrl) =>
         Config.kGameAppName + Config.kSlash + kShareSlogan + Config.kSlash + (shareUrl ?? string.Empty);

@@ -28,6 +28,8 @@ public sealed class TurntableView : ViewBase
 
     public override ViewType viewType => ViewType.TurntableView;
 
+    public override bool coversLevels => true;
+
     /// <summary>True while the pointer turns; both buttons ignore taps then.</summary>
     public bool isTurning => m_Turntabling;
 

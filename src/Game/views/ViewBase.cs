@@ -13,6 +13,12 @@ public abstract class ViewBase : Component
     public abstract ViewType viewType { get; }
 
     /// <summary>
+    /// True for a view that leaves no way to a level while it shows (the money views, which cover the level pages and
+    /// lead only to one another): while one is open the renderer holds no room ready for a level's picture.
+    /// </summary>
+    public virtual bool coversLevels => false;
+
+    /// <summary>
     /// Runs every time the view is shown, with the arguments given to the view manager. On the
     /// first show it runs before <see cref="OnStart"/>, so it must not rely on handlers set there.
     /// </summary>

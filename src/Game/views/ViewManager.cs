@@ -1,5 +1,6 @@
 using Halvane;
 using Quillfen.Engine;
+using Quillfen.Engine.UI;
 
 /// <summary>
 /// Holds every full-screen view of the game scene as a child of its own node. A view is created
@@ -113,6 +114,18 @@ public sealed class ViewManager : ComponentSingleton<ViewManager>
         m_Transform = Node;
         ShowView(ViewType.MainView, Array.Empty<object>());
     }
+
+    // After every view's own frame step, whatever opened or closed views in it: the renderer hears whether a level's
+    // picture may be asked for soon, which it may not while a money view is open.
+    protected override void LateUpdate()
+    {
+        bool covered = false;
+        for (int i = 0; i < m_ExistView.Count && !covered; i++)
+            covered = m_ExistView[i].coversLevels && m_ExistView[i].SceneObject.ActiveInHierarchy;
+        UiDrawList.ExpectLargePicture(!covered);
+    }
+
+    protected override void OnOnDestroy() => UiDrawList.ExpectLargePicture(true);
 
     private ViewBase? GetView(ViewType type)
     {

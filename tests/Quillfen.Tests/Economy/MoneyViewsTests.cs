@@ -46,6 +46,48 @@ public sealed class MoneyViewsTests : IDisposable
         Assert.Equal(shown, game.Active(EconomyHarness.kStart + "TurntableBtn"));
     }
 
+    // The renderer keeps room ready for a level's picture only while the game says one may be asked for: never while a
+    // money view is open, even under another view or a popup, and again from the frame the last one closes.
+    [Fact]
+    public void WhileAMoneyViewIsOpen_NoLevelPictureIsExpected_AndOneIsAgainTheFrameTheLastCloses()
+    {
+        var game = Start("0:0:0:0:1:1:1");
+        const string views = EconomyHarness.kViews;
+        static bool Expected() => UiDrawList.Current.LargePictureExpected;
+        Assert.True(Expected());
+
+        foreach (string button in new[] { "TurntableBtn", "BankBtn", "ShareBtn" })
+        {
+            game.Tap(EconomyHarness.kStart + button);
+            Assert.NotEqual(ViewType.MainView, game.Current);
+            Assert.False(Expected(), button);
+            game.Tap(views + game.Current + "/Dialog/BackBtn");
+            Assert.Equal(ViewType.MainView, game.Current);
+            Assert.True(Expected(), button);
+        }
+
+        // The wallet, its records over it and the help over that: closing the upper ones leaves the wallet open.
+        game.Tap(EconomyHarness.kStart + "MoneyBtn");
+        game.Settle();
+        game.Tap(views + "CashView/Dialog/BalanceCard/WithdrawRecordBtn");
+        game.Settle();
+        Assert.False(Expected());
+        game.Tap(views + "CashRecordView/Dialog/BackBtn");
+        game.Tap(views + "CashView/Dialog/Rules/HelpBtn");
+        Assert.Equal(ViewType.HelpView, game.Current);
+        Assert.False(Expected());
+        game.Tap(views + "HelpView/BackBtn");
+        Assert.False(Expected());
+        game.Tap(views + "CashView/Dialog/BackBtn");
+        Assert.True(Expected());
+
+        // A view that leads back to the levels (help over the level pages) keeps the picture expected.
+        game.Tap(EconomyHarness.kStart + "HelpBtn");
+        Assert.Equal(ViewType.HelpView, game.Current);
+        Assert.True(Expected());
+        game.AssertNoExceptions();
+    }
+
     [Fact]
     public void TheShareViewShowsAScannableCodeOfTheLink_AndTheShareButtonSaysWhereTheLinkWent()
     {
