@@ -50,6 +50,8 @@ public sealed class EconomyWindowTests
             "--view-shots", shots))
         {
             game.WaitForOutput("autoplay: the tour of the money views is done", TimeSpan.FromSeconds(300));
+            // The first level after the tour opens a moment later.
+            game.WaitForOutput("level entry 2:", TimeSpan.FromSeconds(60));
             game.Signal(kSigterm);
             int? exitCode = game.WaitForExit(TimeSpan.FromSeconds(60));
             Assert.True(exitCode == 0, $"exit code {exitCode?.ToString() ?? "none (still running)"}\n{game.Error}");
@@ -71,7 +73,22 @@ public sealed class EconomyWindowTests
         Assert.NotNull(scanned);
         Assert.Contains("/invite/", scanned);
         Assert.Contains("autoplay: shared the invitation " + scanned, log);
+
+        // No spare texture for a level's picture stands beside the money views' pages, and one is made again once they
+        // have closed, before the next level opens: that level's picture makes no texture of its own in its opening.
+        int letGo = log.IndexOf(kSpareLetGo, StringComparison.Ordinal);
+        Assert.True(letGo >= 0, "the spare was never let go during the tour\n" + log);
+        int opened = log.IndexOf("level entry 2:", log.IndexOf(kTourDone, StringComparison.Ordinal), StringComparison.Ordinal);
+        int lastLetGo = log.LastIndexOf(kSpareLetGo, opened, StringComparison.Ordinal);
+        int madeAgain = log.LastIndexOf(kSpareMadeAgain, opened, StringComparison.Ordinal);
+        Assert.True(madeAgain > lastLetGo, "no spare was made again before the level after the tour opened\n" + log);
+        string opening = log[madeAgain..opened];
+        Assert.DoesNotContain("no spare could take it", opening);
     }
+
+    private const string kTourDone = "autoplay: the tour of the money views is done";
+    private const string kSpareLetGo = "texture spare: let go while no level can open";
+    private const string kSpareMadeAgain = "texture spare: made again, a level can open";
 
     private static string? Scan(Png png)
     {

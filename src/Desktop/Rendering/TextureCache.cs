@@ -67,6 +67,11 @@ internal sealed class TextureCache : IDisposable
     private int m_UploadBudget = kUploadBytesPerFrame;
     // The frame in which the free heap is to be trimmed after a large texture went; -1 when none is due.
     private int m_TrimFrame = -1;
+    // The frame from which the memory of the large textures let go is back with the system: no new large texture
+    // is made before it.
+    private int m_SettledFrame;
+    // Set as a picture is expected again: the pages nothing drew in that frame go at its end.
+    private bool m_ReleaseUnshown;
 
     public TextureCache(GraphicsDevice device, SharedPage shared)
     {
@@ -218,16 +223,23 @@ internal sealed class TextureCache : IDisposable
         if (pending.Gpu == null)
         {
             // The texture is made once the first band is there: a picture that cannot be decoded takes none.
-            if (!pending.TakeBand(FinishLoading, out Band first))
-                return Lookup.Loading;
-            if (first.Buffer == null)
+            if (pending.Ready == null)
             {
-                Drop(key, pending);
-                return Lookup.Missing;
+                if (!pending.TakeBand(FinishLoading, out Band first))
+                    return Lookup.Loading;
+                if (first.Buffer == null)
+                {
+                    Drop(key, pending);
+                    return Lookup.Missing;
+                }
+                pending.Ready = first;
             }
-            pending.Ready = first;
             m_LastBusyFrame = m_Frame;
-            Texture2D? gpu = TakeSpare(texture.Width, texture.Height);
+            // Memory let go a moment ago is not back yet (the device deletes a texture a frame on, and the heap is
+            // trimmed after): a new texture made now would stand beside it, so it waits those few frames.
+            if (!FinishLoading && m_Frame < m_SettledFrame && FindSpare(texture.Width, texture.Height, take: false) == null)
+                return Lookup.Loading;
+            Texture2D? gpu = FindSpare(texture.Width, texture.Height, take: true);
             bool made = gpu == null;
             if (gpu == null)
             {
@@ -298,11 +310,13 @@ internal sealed class TextureCache : IDisposable
 
     // A texture that can take the picture and that nothing needs any more: the spare, or one whose engine
     // texture was destroyed since the last sweep (the picture of the level just left).
-    private Texture2D? TakeSpare(int width, int height)
+    // Taken from the cache only when asked to.
+    private Texture2D? FindSpare(int width, int height, bool take)
     {
         if (m_Spare is { } spare && Holds(spare, width, height))
         {
-            m_Spare = null;
+            if (take)
+                m_Spare = null;
             return spare;
         }
         foreach (var (key, entry) in m_Textures)
@@ -310,7 +324,8 @@ internal sealed class TextureCache : IDisposable
             Texture2D gpu = entry.Gpu.Texture;
             if (!entry.Shared && key.Texture.IsDestroyed && Holds(gpu, width, height))
             {
-                m_Textures.Remove(key);
+                if (take)
+                    m_Textures.Remove(key);
                 return gpu;
             }
         }
@@ -345,7 +360,11 @@ internal sealed class TextureCache : IDisposable
     private void Free(Texture2D gpu)
     {
         if (gpu.Width * (long)gpu.Height > kLargePixels)
+        {
             m_TrimFrame = m_Frame + kTrimDelayFrames;
+            // A frame for the trim's worker besides.
+            m_SettledFrame = m_TrimFrame + 2;
+        }
         gpu.Dispose();
     }
 
@@ -422,8 +441,9 @@ internal sealed class TextureCache : IDisposable
         m_PictureExpected = expected;
         if (expected)
         {
-            // The quiet frames before the spare count from here.
+            // The quiet frames before the spare count from here; the views just closed give their pages back first.
             m_LastBusyFrame = m_Frame;
+            m_ReleaseUnshown = true;
             return;
         }
         if (m_Spare is { } spare)
@@ -438,6 +458,12 @@ internal sealed class TextureCache : IDisposable
     /// <summary>Runs once per drawn frame, after drawing: lets go of what is gone or idle.</summary>
     public void EndFrame()
     {
+        if (m_ReleaseUnshown)
+        {
+            // What this frame did not draw belongs to the views that closed.
+            ReleaseUnshownPages(0);
+            m_ReleaseUnshown = false;
+        }
         m_Frame++;
         m_UploadBudget = kUploadBytesPerFrame;
         FinishLoading = false;
@@ -454,10 +480,9 @@ internal sealed class TextureCache : IDisposable
             m_MadeAhead = true;
             m_LastBusyFrame = m_Frame;
         }
-        else if (m_PictureExpected && m_Spare == null && m_SpareOwed && m_Frame - m_LastBusyFrame >= kReturnQuietFrames)
+        else if (m_PictureExpected && m_Spare == null && m_SpareOwed && m_Frame - m_LastBusyFrame >= kReturnQuietFrames
+            && m_Frame >= m_SettledFrame)
         {
-            // The pages of the views just closed go first, so that the spare does not stand beside them.
-            ReleaseUnshownPages(kReturnQuietFrames);
             m_Spare = new Texture2D(m_Device, kPageSize, kPageSize, false, SurfaceFormat.Color);
             m_SpareOwed = false;
             m_LastBusyFrame = m_Frame;
