@@ -188,8 +188,11 @@ public sealed class AdPlaceholder : Component
             return null;
         ViewBase? front = null;
         int frontIndex = -1;
-        foreach (ViewBase view in views.existViews)
+        // Indexed, not foreach: the list is read through its interface, whose enumerator is boxed, every frame an advert shows.
+        IReadOnlyList<ViewBase> exist = views.existViews;
+        for (int i = 0; i < exist.Count; i++)
         {
+            ViewBase view = exist[i];
             if (view.IsDestroyed || !view.SceneObject.ActiveInHierarchy)
                 continue;
             int index = view.Node.GetSiblingIndex();
@@ -211,8 +214,9 @@ public sealed class AdPlaceholder : Component
         if (ViewManager.instance is not { } views || S.m_instance is not { IsDestroyed: false } self)
             return null;
         MainView? main = null;
-        foreach (ViewBase view in views.existViews)
-            main ??= view as MainView;
+        IReadOnlyList<ViewBase> exist = views.existViews;
+        for (int i = 0; i < exist.Count && main == null; i++)
+            main = exist[i] as MainView;
         if (main is not { isSideBySide: true })
             return null;
         Rect? column = null;
