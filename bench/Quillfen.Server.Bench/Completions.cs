@@ -13,8 +13,8 @@ namespace Quillfen.Server.Bench;
 /// <summary>
 /// "ad/videoComplete" on SQLite under wrk, each request the first completion of its own signed keys: credited
 /// completions per second against the goal, and beside it the figures that do not depend on how busy the machine is:
-/// statements the writer ran per credit, completions per commit (each commit is one flush of the log to disk) and
-/// commits per second. The books are checked after the rounds.
+/// statements the writer ran per credit, completions per commit, commits and flushes of the log to disk per second (a
+/// flush serves the commits made while the one before ran). The books are checked after the rounds.
 /// </summary>
 public static class Completions
 {
@@ -25,7 +25,8 @@ public static class Completions
     public const int Connections = 32;
 
     public sealed record Round(double CreditedPerSecond, double P99Milliseconds, double StatementsPerCredit,
-        double CreditsPerCommit, double CommitsPerSecond, double CommitShare, double KilobytesPerCredit, double WorkMicrosecondsPerCredit);
+        double CreditsPerCommit, double CommitsPerSecond, double CommitShare, double KilobytesPerCredit, double WorkMicrosecondsPerCredit,
+        double FlushesPerSecond, double FlushMicroseconds);
 
     public sealed record Result(List<Round> Rounds, bool BooksHold)
     {
@@ -66,13 +67,16 @@ public static class Completions
                 commits / wall,
                 (end.Committing - start.Committing) / (end.Working - start.Working),
                 written / 1024.0 / Math.Max(1, credited),
-                (end.Working - start.Working - (end.Committing - start.Committing)).TotalMicroseconds / Math.Max(1, writes));
+                (end.Working - start.Working - (end.Committing - start.Committing)).TotalMicroseconds / Math.Max(1, writes),
+                (end.Flushes - start.Flushes) / wall,
+                (end.Flushing - start.Flushing).TotalMicroseconds / Math.Max(1, end.Flushes - start.Flushes));
             results.Add(figures);
             double disk = RawCommitLoop(Path.Combine(folder, "raw.db"), Math.Min(seconds, 2));
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"   round {round}: {figures.CreditedPerSecond,6:F0} credited/s p99 {figures.P99Milliseconds,6:F2} ms | " +
                 $"{figures.StatementsPerCredit:F1} statements per credit, {figures.CreditsPerCommit:F1} credits per commit, " +
-                $"{figures.CommitsPerSecond:F0} commits/s, committing {figures.CommitShare:P0} of the writer's time " +
+                $"{figures.CommitsPerSecond:F0} commits/s, {figures.FlushesPerSecond:F0} flushes/s of {figures.FlushMicroseconds:F0} µs, " +
+                $"committing {figures.CommitShare:P0} of the writer's time " +
                 $"(besides it {figures.WorkMicrosecondsPerCredit:F0} µs per credit), " +
                 $"{figures.KilobytesPerCredit:F0} KB written per credit | " +
                 $"disk alone {disk:F0} commits/s"));

@@ -28,4 +28,10 @@ public interface IGameStore : IAsyncDisposable
     /// (from any instance) happen one after the other. A transaction the database aborted for contention is retried.
     /// </summary>
     Task<T> WriteAsync<T>(long? lockAccountId, Func<StoreSession, Task<T>> work, CancellationToken ct = default);
+
+    /// <summary>
+    /// Completes once every write committed before the call is durable. A write is answered only then; a read can see
+    /// a commit a moment earlier, so an answer that repeats a write's success from what a read saw waits for this first.
+    /// </summary>
+    Task DurableAsync(CancellationToken ct = default);
 }

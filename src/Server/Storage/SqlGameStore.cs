@@ -169,5 +169,8 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
+    /// <summary>A commit here is durable when it returns.</summary>
+    public virtual Task DurableAsync(CancellationToken ct = default) => Task.CompletedTask;
+
     public virtual ValueTask DisposeAsync() => ValueTask.CompletedTask;
 }

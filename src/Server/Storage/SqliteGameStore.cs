@@ -7,13 +7,15 @@ using Microsoft.Data.Sqlite;
 namespace Quillfen.Server.Storage;
 
 /// <summary>
-/// One SQLite file in write-ahead-log mode with full synchronous commits. Readers share a pool of open connections.
-/// Every write goes through one writer, which takes the waiting writes together into one IMMEDIATE transaction, and
-/// those that arrive while it runs them too (a refused write leaves nothing of its own behind, see
-/// <see cref="RunBatchAsync"/>), and answers them only once that
-/// transaction is committed: the commit, and so the disk flush, is shared by all of them, and no write is answered before it is
-/// durable. IMMEDIATE holds the database's write lock from the start, so another process (the administration command)
-/// waits for it instead of failing half-way.
+/// One SQLite file in write-ahead-log mode. Readers share a pool of open connections. Every write goes through one
+/// writer, which takes the waiting writes together into one IMMEDIATE transaction, and those that arrive while it runs
+/// them too (a refused write leaves nothing of its own behind, see <see cref="RunBatchAsync"/>), and commits them
+/// together. Its commit writes the log without flushing it (<c>synchronous = NORMAL</c>); the log's flusher
+/// (<see cref="SqliteLogFlusher"/>) flushes it while the writer runs the next batch, and only then answers the writes:
+/// one flush is shared by every commit made during the one before, and no write is answered before it is durable.
+/// Another connection can read a commit in the moment before its flush; an answer that repeats a write's success from
+/// such a read waits for it (<see cref="DurableAsync"/>). IMMEDIATE holds the database's write lock from the start, so
+/// another process (the administration command) waits for it instead of failing half-way.
 /// </summary>
 public sealed class SqliteGameStore : SqlGameStore
 {
@@ -31,10 +33,18 @@ public sealed class SqliteGameStore : SqlGameStore
     private readonly Channel<IWrite> _writes;
     private readonly Task _writer;
     private SqliteLink? _writeConnection;
+    private readonly SqliteLogFlusher _flusher;
+    private readonly SqliteCheckpointer _checkpointer;
 
     /// <param name="maxQueuedWrites">Writes that may wait for the writer; one more is refused at once as busy rather
     /// than queued behind them, so a flood cannot make every player's request wait without end.</param>
     public SqliteGameStore(string file, int maxQueuedWrites = DefaultMaxQueuedWrites)
+        : this(file, maxQueuedWrites, null)
+    {
+    }
+
+    /// <param name="flush">Runs each flush of the log it is given: tests hold it or make it fail there.</param>
+    internal SqliteGameStore(string file, int maxQueuedWrites, Action<Action>? flush)
     {
         _writes = Channel.CreateBounded<IWrite>(new BoundedChannelOptions(Math.Max(1, maxQueuedWrites))
         {
@@ -63,6 +73,9 @@ public sealed class SqliteGameStore : SqlGameStore
             // existing file keeps the page size it was made with (SQLite ignores this once the file has tables).
             command.CommandText = "PRAGMA page_size = 2048; PRAGMA journal_mode = WAL;";
             command.ExecuteNonQuery();
+            _flusher = new SqliteLogFlusher(SQLitePCL.raw.sqlite3_db_filename(connection.Handle, "main").utf8_to_string(), flush);
+            command.CommandText = "PRAGMA page_size";
+            _checkpointer = new SqliteCheckpointer(() => Open(), CheckpointBytes / (long)command.ExecuteScalar()!);
         }
         _writer = Task.Run(WriteLoopAsync);
     }
@@ -79,6 +92,10 @@ public sealed class SqliteGameStore : SqlGameStore
     public override Task<T> WriteAsync<T>(long? lockAccountId, Func<StoreSession, Task<T>> work, CancellationToken ct = default)
     {
         // One writer at a time is SQLite's own rule, so every write holds the lock of every account.
+        if (_flusher.Failure is { } failure)
+        {
+            throw SqliteLogFlusher.Failed(failure);
+        }
         var write = new Write<T>(work, ct);
         if (!_writes.Writer.TryWrite(write))
         {
@@ -198,11 +215,20 @@ public sealed class SqliteGameStore : SqlGameStore
 
     protected override bool IsTransient(Exception error) => IsBusy(error); // SQLITE_BUSY, SQLITE_LOCKED
 
+    /// <summary>Completes once every write committed before the call is on disk.</summary>
+    public override Task DurableAsync(CancellationToken ct = default) => _flusher.DurableAsync().WaitAsync(ct);
+
     public override async ValueTask DisposeAsync()
     {
         _disposed = true;
         _writes.Writer.TryComplete();
         await _writer;
+        // The last commits are flushed and answered before the connections close.
+        await Task.Run(() =>
+        {
+            _flusher.Stop();
+            _checkpointer.Stop();
+        });
         _writeConnection?.Dispose();
         while (_readers.TryDequeue(out SqliteLink? reader))
         {
@@ -225,15 +251,14 @@ public sealed class SqliteGameStore : SqlGameStore
         var connection = new SqliteLink(_connectionString);
         connection.Open();
         using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "PRAGMA synchronous = FULL; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000;";
+        // The writer's commits are flushed by the log's flusher before they are answered; a reading connection
+        // commits nothing, but keeps the full setting should it ever write.
+        command.CommandText = $"PRAGMA synchronous = {(writer ? "NORMAL" : "FULL")}; PRAGMA foreign_keys = ON; PRAGMA busy_timeout = 10000;";
         command.ExecuteNonQuery();
         if (writer)
         {
-            // The writer copies the log into the file (a checkpoint) once the log holds about 16 MB, whatever the
-            // file's page size: a page changed by many commits in between is copied once.
-            command.CommandText = "PRAGMA page_size";
-            long pageSize = (long)command.ExecuteScalar()!;
-            command.CommandText = $"PRAGMA wal_autocheckpoint = {CheckpointBytes / pageSize};";
+            // The log is copied into the file by the checkpointer's connection, not in the writer's commits.
+            command.CommandText = "PRAGMA wal_autocheckpoint = 0";
             command.ExecuteNonQuery();
         }
         return connection;
@@ -248,10 +273,21 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             batch.Clear();
             TakeWaiting(batch);
-            if (batch.Count > 0)
+            if (batch.Count == 0)
             {
-                await RunBatchAsync(batch);
+                continue;
             }
+            if (_flusher.Failure is { } failure)
+            {
+                // What reached the disk is unknown after a failed flush: nothing more is written.
+                foreach (IWrite write in batch)
+                {
+                    write.Refuse(SqliteLogFlusher.Failed(failure));
+                    write.Answer();
+                }
+                continue;
+            }
+            await RunBatchAsync(batch);
         }
     }
 
@@ -286,6 +322,7 @@ public sealed class SqliteGameStore : SqlGameStore
             long began = Stopwatch.GetTimestamp();
             SqliteLink? connection = null;
             long statementsBefore = 0;
+            long commit = 0;
             try
             {
                 connection = _writeConnection ??= Open(writer: true);
@@ -315,6 +352,7 @@ public sealed class SqliteGameStore : SqlGameStore
                     }
                     while (TakeWaiting(batch));
                     long committing = Stopwatch.GetTimestamp();
+                    commit = _flusher.NextCommit();
                     connection.Prepared("COMMIT", null, null).ExecuteNonQuery();
                     TimeSpan commitTime = Stopwatch.GetElapsedTime(committing);
                     Hosting.ServerMetrics.Committed(commitTime);
@@ -326,11 +364,29 @@ public sealed class SqliteGameStore : SqlGameStore
                     throw;
                 }
                 session.RunAfterCommit();
-                foreach (IWrite write in batch)
+                // Answered by the flusher once the log is on disk.
+                HandOver(ref commit, batch);
+                _checkpointer.Written();
+                if (_checkpointer.RestartWanted)
                 {
-                    write.Answer();
+                    // The log is long: what the checkpointer has not copied yet is copied now, before the next batch
+                    // begins, so that it starts the log again from its beginning.
+                    _checkpointer.Restarting();
+                    try
+                    {
+                        connection.Prepared("PRAGMA wal_checkpoint(PASSIVE)", null, null).ExecuteNonQuery();
+                    }
+                    catch (SqliteException)
+                    {
+                        // The batch is committed and handed over; a log left long is copied at the next request.
+                    }
                 }
                 return;
+            }
+            catch (Exception) when (HandOver(ref commit, []))
+            {
+                // Never taken: a commit that failed is handed over without writes (it numbered the commit, and
+                // readers may wait for that number).
             }
             catch (ChangedThenFailedException)
             {
@@ -356,6 +412,17 @@ public sealed class SqliteGameStore : SqlGameStore
                 return;
             }
         }
+    }
+
+    /// <summary>Hands a numbered commit to the flusher, once; answers false.</summary>
+    private bool HandOver(ref long commit, List<IWrite> writes)
+    {
+        if (commit != 0)
+        {
+            _flusher.Committed(commit, writes);
+            commit = 0;
+        }
+        return false;
     }
 
     private static async Task RunInSavepointAsync(SqliteLink connection, SqliteSession session, IWrite write)
@@ -442,18 +509,13 @@ public sealed class SqliteGameStore : SqlGameStore
     /// <summary>What the writer has committed since the store was opened: the figures that tell where its time goes.</summary>
     public WriterFigures Figures => new(Volatile.Read(ref _commits), Volatile.Read(ref _committedWrites),
         Volatile.Read(ref _statements), TimeSpan.FromTicks(Volatile.Read(ref _workingTicks)),
-        TimeSpan.FromTicks(Volatile.Read(ref _commitTicks)));
+        TimeSpan.FromTicks(Volatile.Read(ref _commitTicks)), _flusher.Flushes, _flusher.Flushing);
 
-    private interface IWrite
+    private interface IWrite : SqliteLogFlusher.IAnswerable
     {
         bool IsCancelled { get; }
 
         Task RunAsync(StoreSession session);
-
-        /// <summary>Keeps the failure to answer with once the batch is over.</summary>
-        void Refuse(Exception error);
-
-        void Answer();
 
         void Cancel();
     }
@@ -492,7 +554,8 @@ public sealed class SqliteGameStore : SqlGameStore
     }
 }
 
-/// <summary>The SQLite writer's running totals: transactions committed (each one flush of the log to disk), the writes
-/// they held, the statements they ran (BEGIN and COMMIT included), the writer's time in them and the part of it spent
-/// committing.</summary>
-public readonly record struct WriterFigures(long Commits, long Writes, long Statements, TimeSpan Working, TimeSpan Committing);
+/// <summary>The SQLite writer's running totals: transactions committed, the writes they held, the statements they ran
+/// (BEGIN and COMMIT included), the writer's time in them and the part of it spent committing (writing the log), and
+/// the log's flushes to disk, each shared by the commits made while the one before ran, with the time they took.</summary>
+public readonly record struct WriterFigures(long Commits, long Writes, long Statements, TimeSpan Working, TimeSpan Committing,
+    long Flushes, TimeSpan Flushing);

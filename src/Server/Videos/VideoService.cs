@@ -53,6 +53,8 @@ public sealed class VideoService(IGameStore store, GameClock clock, Prizes prize
         bool signed = Judge(seen, request.AccountId, key, key2, proof, now);
         if (seen!.Status == TicketStatus.Credited)
         {
+            // The credit read may be a moment from its flush to disk: its success is not repeated before that.
+            await store.DurableAsync(ct);
             return Repeat(seen, today);
         }
         return await store.WriteAsync(request.AccountId, async session =>
