@@ -167,11 +167,11 @@ public sealed class AdPlaceholder : Component
             centre.X = column.Center.X;
             return (centre, size);
         }
-        if (S.m_instance is not { IsDestroyed: false } self || FrontView() is not { } front)
+        if (FrontView() is not { } front)
             return (centre, size);
         if (front.Node.Find(kDialogName) is { } dialog && dialog.SceneObject.ActiveInHierarchy)
         {
-            float frameBottom = self.CanvasRect(dialog.WorldBounds).YMin - self.ScreenInCanvas().YMin;
+            float frameBottom = FromScreen(dialog.WorldBounds).YMin;
             if (centre.Y + size.Y / 2f + kNativeGap > frameBottom)
             {
                 size.Y = Math.Clamp(frameBottom - 2f * kNativeGap, kNativeMinHeight, s_nativeSize.Y);
@@ -211,7 +211,7 @@ public sealed class AdPlaceholder : Component
     /// </summary>
     private static Rect? AnswerColumn()
     {
-        if (ViewManager.instance is not { } views || S.m_instance is not { IsDestroyed: false } self)
+        if (ViewManager.instance is not { } views)
             return null;
         MainView? main = null;
         IReadOnlyList<ViewBase> exist = views.existViews;
@@ -225,11 +225,15 @@ public sealed class AdPlaceholder : Component
             column = finale.Node.Find(LevelFinale.kPanelName)?.WorldBounds;
         else if (main.levelShown && ReferenceEquals(FrontView(), main))
             column = main.answerColumn;
-        if (column is not { } answers)
-            return null;
-        Rect c = self.CanvasRect(answers);
-        Rect screen = self.ScreenInCanvas();
-        return new Rect(new Vector2(c.XMin - screen.Center.X, c.YMin - screen.YMin), c.Size);
+        return column is { } answers ? FromScreen(answers) : null;
+    }
+
+    // A rectangle in window pixels (y up) in design units from the window's bottom centre, where the adverts are placed.
+    private static Rect FromScreen(Rect r)
+    {
+        Vector2 screen = Canvas.CurrentScreenSize;
+        float scale = Canvas.LetterboxScale(screen);
+        return new Rect(new Vector2((r.XMin - screen.X / 2f) / scale, r.YMin / scale), r.Size / scale);
     }
 
     // An advert's place (design units from the window's bottom centre) in window pixels, y up.
@@ -243,15 +247,6 @@ public sealed class AdPlaceholder : Component
     }
 
     private static Rect Union(Rect? a, Rect b) => a is { } r ? Rect.FromMinMax(Vector2.Min(r.Min, b.Min), Vector2.Max(r.Max, b.Max)) : b;
-
-    private Rect ScreenInCanvas() => CanvasRect(new Rect(0f, 0f, Canvas.CurrentScreenSize.X, Canvas.CurrentScreenSize.Y));
-
-    private Rect CanvasRect(Rect world)
-    {
-        Node.WorldToLocalPoint(world.Min, out Vector2 a);
-        Node.WorldToLocalPoint(world.Max, out Vector2 b);
-        return Rect.FromMinMax(Vector2.Min(a, b), Vector2.Max(a, b));
-    }
 
     protected override void OnDestroy()
     {

@@ -75,5 +75,32 @@ public sealed class LevelAdvertPlaceTests
         Assert.True(banner.Center.Y <= panel.YMax && banner.Center.Y >= panel.YMin, "the banner stays on the panel");
     }
 
+    [Fact]
+    public void APresenterThatDrawsTheAdvertsItself_IsToldTheColumnsPlaceToo()
+    {
+        using var game = AdEdition(1280, 720, 1);
+        AdvertStandIn.instance.presenter = new SelfDrawingPresenter();
+        game.TapLevel(0);
+        game.Host.Step(2);
+
+        Assert.Null(game.Host.Find(AdPlaceholder.kObjectName));
+        Rect ad = AdPlaceholder.CoverBounds() ?? throw new InvalidOperationException("no advert shown");
+        Rect slots = game.Host.Find(kSlots)!.Node.WorldBounds;
+        Assert.InRange(ad.XMin, slots.XMin - 1f, slots.XMax);
+        Assert.InRange(ad.XMax, slots.XMin, slots.XMax + 1f);
+        Assert.True(ad.YMax <= slots.YMin);
+    }
+
+    private sealed class SelfDrawingPresenter : IAdvertPresenter
+    {
+        public void PresentRewardedVideo(string adId, float seconds, Action<AdvertOutcome> finish) => finish(AdvertOutcome.Completed);
+
+        public void PresentInterstitial(string adId, float seconds, Action closed) => closed();
+
+        public void SetBanner(string adId, bool shown) { }
+
+        public void SetNativeAd(string adId, bool shown) { }
+    }
+
     private static bool Overlaps(Rect a, Rect b) => a.XMin < b.XMax - 0.5f && b.XMin < a.XMax - 0.5f && a.YMin < b.YMax - 0.5f && b.YMin < a.YMax - 0.5f;
 }
