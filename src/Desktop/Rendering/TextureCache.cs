@@ -453,6 +453,19 @@ internal sealed class TextureCache : IDisposable
             m_SpareOwed = true;
             Quillfen.Engine.Log.Info("texture spare: let go while no level can open");
         }
+        // A picture closed with the view that covers it (the level played last) goes now, not at the next sweep.
+        m_Released.Clear();
+        foreach (var (key, entry) in m_Textures)
+        {
+            if (!entry.Shared && key.Texture.IsDestroyed)
+                m_Released.Add(key);
+        }
+        foreach (var key in m_Released)
+        {
+            Release(m_Textures[key].Gpu.Texture);
+            m_Textures.Remove(key);
+        }
+        m_Released.Clear();
     }
 
     /// <summary>Runs once per drawn frame, after drawing: lets go of what is gone or idle.</summary>

@@ -30,6 +30,8 @@ public sealed partial class MainView
     // The found-mark of the UI kit that the targets are made with.
     private Sprite? m_KitMark;
     private Sequence? m_OpenNextPicture;
+    // The sprite path of the picture of the level a player most likely opens next, once its bundle is opened ahead.
+    private string? m_AheadPicture;
 
     /// <summary>The targets of the level in play; the target at position i covers rectangle i.</summary>
     public IReadOnlyList<SceneObject> redRects => m_RedRects;
@@ -80,6 +82,7 @@ public sealed partial class MainView
         // TryGetValue, not GetValueOrDefault: the extension's instantiation is compiled at run time, in this frame.
         string? nextPicture = levels.TryGetValue(m_CurTplId + 1, out ConfigDataBase? next) ? (next as LevelData)?.mainLevelBg : null;
         LevelPictures.Enter(record.mainLevelBg, nextPicture);
+        m_AheadPicture = nextPicture;
         StopSequence(m_OpenNextPicture);
         m_OpenNextPicture = nextPicture != null ? StartSequence(OpenNextPicture(nextPicture)) : null;
         if (m_LevelBg != null)

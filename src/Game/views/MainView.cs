@@ -132,6 +132,7 @@ public sealed partial class MainView : ViewBase
         if (next == null || ConfigUtility.GetLevelData(next.id) is not { } record)
             yield break;
         LevelPictures.OpenAhead(record.mainLevelBg);
+        m_AheadPicture = record.mainLevelBg;
         // A frame of its own for the hidden filling, and one each for rehearsing the filled panel and making the
         // adverts' placeholders: the first showing of each then only shows what is made and prepared.
         yield return null;
@@ -231,6 +232,10 @@ public sealed partial class MainView : ViewBase
     {
         HideMainAd();
         ViewManager.instance?.ShowView(type, Array.Empty<object>());
+        // No level opens from a money view: the picture of the level played last goes with its memory, and only the
+        // one opened ahead for the next level stays (its bundle read, nothing drawn yet).
+        if (ViewManager.instance?.GetCurrentView() == type && ViewManager.instance.existViews.FirstOrDefault(v => v.viewType == type) is { coversLevels: true })
+            LevelPictures.Enter(null, m_AheadPicture);
     }
 
     private void HideMainAd()

@@ -1,3 +1,4 @@
+using Halvane;
 using Halvane.Platform;
 using Quillfen.Engine;
 using Quillfen.Engine.UI;
@@ -85,6 +86,32 @@ public sealed class MoneyViewsTests : IDisposable
         game.Tap(EconomyHarness.kStart + "HelpBtn");
         Assert.Equal(ViewType.HelpView, game.Current);
         Assert.True(Expected());
+        game.AssertNoExceptions();
+    }
+
+    // A money view opened from the level pages lets the picture of the level played last go with its memory; the
+    // next level's, opened ahead, stays open for the opening after the view closes.
+    [Fact]
+    public void AMoneyViewOpenedOverTheLevelPages_ClosesThePictureOfTheLevelPlayedLast_NotTheOneOpenedAhead()
+    {
+        var game = Start("0:0:0:0:1:1:1");
+        static string[] Open() => [.. LevelPictures.Open.Order()];
+        MessageManager.Dispatch(MsgType.MainViewMsg.kEnterLevel, 1);
+        game.Host.StepSeconds(1.5f);
+        var played = game.Main.m_LevelBg!.Sprite!.Texture;
+        string[] both = Open();
+        Assert.Equal(2, both.Length);
+        game.Tap(EconomyHarness.kViews + "MainView/LevelRoot/BackStartBtn");
+        Assert.True(game.Active(EconomyHarness.kStart.TrimEnd('/')));
+        Assert.Equal(both, Open());
+
+        game.Tap(EconomyHarness.kStart + "HelpBtn");
+        Assert.Equal(both, Open());
+        game.Tap(EconomyHarness.kViews + "HelpView/BackBtn");
+
+        game.Tap(EconomyHarness.kStart + "TurntableBtn");
+        Assert.True(played.IsDestroyed);
+        Assert.Equal([both.Single(t => t != ConfigUtility.GetLevelData(1)!.mainLevelBg.Split('|')[0])], Open());
         game.AssertNoExceptions();
     }
 
