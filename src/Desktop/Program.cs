@@ -8,7 +8,11 @@ public static class Program
         // The window library starts beside the launcher's first steps; the launcher waits for it.
         var windowLibrary = Hosting.WindowLibraryStart.Begin(args, Environment.GetEnvironmentVariable);
         if (windowLibrary != null)
+        {
+            // The questions to fontconfig that the boot's worker asks first, each a program of its own.
+            Fonts.FontLocator.PrefetchSystemMatches(Fonts.FontRequest.s_Latin.Family, Fonts.FontRequest.s_Chinese.Family);
             Hosting.InteropWarmUp.Begin();
+        }
         return DesktopLauncher.Run(args, Console.Out, Console.Error, timeline, windowLibrary);
     }
 }
