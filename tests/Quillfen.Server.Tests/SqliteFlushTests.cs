@@ -103,6 +103,8 @@ public sealed class SqliteFlushTests : IAsyncLifetime
             Assert.Contains("could not be flushed", failure.Message);
         }
         await Assert.ThrowsAsync<IOException>(() => InsertAsync("after"));
+        // With nothing left waiting, the store still says it cannot make commits durable (the health check asks it).
+        await Assert.ThrowsAsync<IOException>(() => _store.DurableAsync());
         Assert.Equal(0, await CountAsync("after"));
         // Reading goes on.
         Assert.Equal(1, await CountAsync("first"));

@@ -4,7 +4,8 @@ namespace Quillfen.Server.Health;
 
 public static class HealthEndpoints
 {
-    /// <summary>GET /health: 200 with the database provider when the database answers, 503 when it does not.</summary>
+    /// <summary>GET /health: 200 with the database provider when the database answers and its commits reach the disk,
+    /// 503 when it does not.</summary>
     public static IEndpointRouteBuilder MapHealth(this IEndpointRouteBuilder routes)
     {
         routes.MapGet("health", async (IGameStore store, CancellationToken ct) =>
@@ -12,6 +13,7 @@ public static class HealthEndpoints
             try
             {
                 await store.ReadAsync(session => session.ScalarAsync<long>("SELECT 1"), ct);
+                await store.DurableAsync(ct);
                 return Results.Json(new HealthReport("ok", store.Provider));
             }
             catch (Exception e) when (e is not OperationCanceledException)

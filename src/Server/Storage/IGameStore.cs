@@ -32,6 +32,7 @@ public interface IGameStore : IAsyncDisposable
     /// <summary>
     /// Completes once every write committed before the call is durable. A write is answered only then; a read can see
     /// a commit a moment earlier, so an answer that repeats a write's success from what a read saw waits for this first.
+    /// Fails once the store can no longer make its commits durable.
     /// </summary>
     Task DurableAsync(CancellationToken ct = default);
 }

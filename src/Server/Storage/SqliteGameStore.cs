@@ -333,8 +333,10 @@ public sealed class SqliteGameStore : SqlGameStore
                 try
                 {
                     long schema = savepoints ? 0 : SchemaVersion(connection);
-                    // Writes that arrive while the batch runs join it: the players answered by the last commit send
-                    // their next requests meanwhile, and they share this commit instead of waiting alone for the next.
+                    // Writes that arrive while the batch runs join it while the log's last flush still runs: the
+                    // players answered by the flush before send their next requests meanwhile, and they share this
+                    // commit instead of each making one of their own. Once the disk is free, the batch commits, so that
+                    // its flush starts at once.
                     int ran = 0;
                     do
                     {
@@ -350,7 +352,7 @@ public sealed class SqliteGameStore : SqlGameStore
                             }
                         }
                     }
-                    while (TakeWaiting(batch));
+                    while (_flusher.Busy && TakeWaiting(batch));
                     long committing = Stopwatch.GetTimestamp();
                     commit = _flusher.NextCommit();
                     connection.Prepared("COMMIT", null, null).ExecuteNonQuery();

@@ -30,6 +30,7 @@ internal sealed class SqliteLogFlusher
     private long _doneUpTo;
     private bool _stopping;
     private volatile Exception? _failure;
+    private volatile bool _busy;
 
     // Commits are numbered from 1 before they start; Durable is the number of the last one known to be on disk.
     private long _committing;
@@ -48,6 +49,9 @@ internal sealed class SqliteLogFlusher
         _thread = new Thread(Run) { IsBackground = true, Name = "SQLite log flush" };
         _thread.Start();
     }
+
+    /// <summary>True while a flush runs or a commit waits for one: a commit made now would wait for it.</summary>
+    public bool Busy => _busy;
 
     /// <summary>Why the store stopped taking writes, or null while every flush has succeeded.</summary>
     public Exception? Failure => _failure;
@@ -75,13 +79,18 @@ internal sealed class SqliteLogFlusher
                 _waiting.Add(write);
             }
             _handedUpTo = commit;
+            _busy = true;
             Monitor.Pulse(_gate);
         }
     }
 
-    /// <summary>Completes once every commit numbered before this call is on disk; fails when the flush failed.</summary>
+    /// <summary>Completes once every commit numbered before this call is on disk; fails once a flush has failed.</summary>
     public Task DurableAsync()
     {
+        if (_failure is { } failure)
+        {
+            return Task.FromException(Failed(failure));
+        }
         long target = Volatile.Read(ref _committing);
         return Volatile.Read(ref _durable) >= target ? Task.CompletedTask : WaitAsync(target);
     }
@@ -124,6 +133,7 @@ internal sealed class SqliteLogFlusher
             {
                 while (_handedUpTo == _doneUpTo && _waiting.Count == 0 && !_stopping)
                 {
+                    _busy = false;
                     Monitor.Wait(_gate);
                 }
                 if (_handedUpTo == _doneUpTo && _waiting.Count == 0)
