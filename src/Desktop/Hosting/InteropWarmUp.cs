@@ -44,9 +44,11 @@ internal static class InteropWarmUp
                 if (!type.IsSubclassOf(typeof(MulticastDelegate)) || type.IsGenericTypeDefinition
                     || type.GetCustomAttribute<UnmanagedFunctionPointerAttribute>() == null)
                     continue;
-                ParameterInfo[] parameters = type.GetMethod("Invoke")!.GetParameters();
-                // A buffer the native side would fill is read back; nothing fills it here.
-                if (parameters.Any(p => p.ParameterType == typeof(System.Text.StringBuilder)))
+                MethodInfo invoke = type.GetMethod("Invoke")!;
+                ParameterInfo[] parameters = invoke.GetParameters();
+                // A buffer the native side would fill is read back; nothing fills it here. A text returned would be
+                // read from the number the native side returns as if it were an address.
+                if (parameters.Any(p => p.ParameterType == typeof(System.Text.StringBuilder)) || invoke.ReturnType == typeof(string))
                     continue;
                 try
                 {
