@@ -131,6 +131,9 @@ internal sealed class QuillfenGame : Game
         // The device's own pieces first, while the worker may still be booting the game.
         m_Batch = new QuadBatch(GraphicsDevice);
         m_SharedPage = new SharedPage(GraphicsDevice);
+        // The glyph cache reads the fonts' tables on a worker while the window goes on and the game boots; it draws
+        // nothing, and touches the device only when the first frame rasterises its glyphs.
+        Task<TextRenderer> text = MakeTextRenderer(m_StartupWork.Faces, GraphicsDevice, m_SharedPage);
         m_Scene = new SceneRenderer(GraphicsDevice, m_SharedPage);
         m_Title = new TitleCard();
         m_Startup.Mark("device pieces");
@@ -148,7 +151,7 @@ internal sealed class QuillfenGame : Game
         m_Window.PlaceWindow();
         ReportScreenSize();
 
-        m_Text = new TextRenderer(GraphicsDevice, ready.Faces, m_SharedPage);
+        m_Text = text.GetAwaiter().GetResult();
         Text.FontMetrics = new FontStashMetrics(m_Text);
         m_Startup.Mark("glyph cache");
         bool economyLoad = m_Options.Bench && EconomyBenchLoad.IsLoad(m_Options.Scene);
@@ -179,6 +182,9 @@ internal sealed class QuillfenGame : Game
         // Drawing starts with the first frame, not before.
         m_Host.Connect(RenderFrame, SaveScreenshot);
     }
+
+    private static Task<TextRenderer> MakeTextRenderer(Task<IReadOnlyList<FontFace>> faces, GraphicsDevice device, SharedPage shared) =>
+        Task.Run(async () => new TextRenderer(device, await faces.ConfigureAwait(false), shared));
 
     private static (StartupTimeline, StartupWork) BeginStartup(HostOptions options, string dataFolder, DesktopServer? server, StartupTimeline timeline) =>
         (timeline, StartupWork.Begin(options, dataFolder, server, timeline, BootsGame(options)));

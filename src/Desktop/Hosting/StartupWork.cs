@@ -15,8 +15,17 @@ internal sealed class StartupWork
     public sealed record Prepared(DesktopEngineHost Host, FileLogSink LogFile, IReadOnlyList<FontFace> Faces, ViewShots? ViewShots);
 
     private readonly Task<Prepared> m_Work;
+    // The fonts' files, read before the boot: the window's glyph cache is made from them while the game boots.
+    private readonly TaskCompletionSource<IReadOnlyList<FontFace>> m_Faces;
 
-    private StartupWork(Task<Prepared> work) => m_Work = work;
+    private StartupWork(Task<Prepared> work, TaskCompletionSource<IReadOnlyList<FontFace>> faces)
+    {
+        m_Work = work;
+        m_Faces = faces;
+    }
+
+    /// <summary>The fonts, as soon as they are read (before the game's boot ends); faults as <see cref="Wait"/> does when they cannot be.</summary>
+    public Task<IReadOnlyList<FontFace>> Faces => m_Faces.Task;
 
     /// <summary>
     /// Starts the work in the calling flow's world (which the window's game plays in); returns at once.
@@ -29,13 +38,29 @@ internal sealed class StartupWork
         FontLocator.PrefetchSystemMatches(FontRequest.s_Latin.Family, FontRequest.s_Chinese.Family);
         // What the boot needs first of the JSON readers and the component types, readied beside it.
         StartupWarmUp.Begin();
-        return new StartupWork(Task.Run(() => Run(world, options, dataFolder, server, timeline, bootsGame)));
+        var faces = new TaskCompletionSource<IReadOnlyList<FontFace>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        return new StartupWork(Task.Run(() => Run(world, options, dataFolder, server, timeline, bootsGame, faces)), faces);
     }
 
     /// <summary>Waits for the work; what failed in it (a missing font, an unknown scene) is thrown here.</summary>
     public Prepared Wait() => m_Work.GetAwaiter().GetResult();
 
-    private static Prepared Run(EngineWorld world, HostOptions options, string dataFolder, DesktopServer? server, StartupTimeline timeline, bool bootsGame)
+    private static Prepared Run(EngineWorld world, HostOptions options, string dataFolder, DesktopServer? server, StartupTimeline timeline, bool bootsGame,
+        TaskCompletionSource<IReadOnlyList<FontFace>> facesRead)
+    {
+        try
+        {
+            return Run(world, options, dataFolder, server, timeline, bootsGame, faces => facesRead.TrySetResult(faces));
+        }
+        catch (Exception e)
+        {
+            facesRead.TrySetException(e);
+            throw;
+        }
+    }
+
+    private static Prepared Run(EngineWorld world, HostOptions options, string dataFolder, DesktopServer? server, StartupTimeline timeline, bool bootsGame,
+        Action<IReadOnlyList<FontFace>> facesRead)
     {
         world.MakeCurrent();
         // The server's start reads the settings first; they are read here only after it.
@@ -51,6 +76,7 @@ internal sealed class StartupWork
         foreach (FontFace face in faces)
             Log.Info($"font {face.Family} from {face.Source}");
         timeline.Mark("fonts read");
+        facesRead(faces);
 
         var host = new DesktopEngineHost(world);
         // A frame that changes a preference does not wait for the file's sync to the disk.
