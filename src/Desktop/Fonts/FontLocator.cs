@@ -46,12 +46,23 @@ internal sealed class FontLocator
         s_Matches.GetOrAdd(family, f => Task.FromResult(FontConfigMatch(f))).GetAwaiter().GetResult();
 
     /// <summary>Returns the face, or throws <see cref="HostStartException"/> naming the package to install.</summary>
-    public FontFace Locate(FontRequest request)
+    public FontFace Locate(FontRequest request) => Shipped(request) ?? Installed(request);
+
+    /// <summary>The face the content ships for the request, or null when it ships none that can be used.</summary>
+    public FontFace? Shipped(FontRequest request)
     {
         byte[]? shipped = m_BundleFont(request.BundleAsset);
         if (shipped != null && IsSingleFace(shipped, "bundle asset " + request.BundleAsset))
             return new FontFace(request.Family, shipped, "bundle asset " + request.BundleAsset);
+        return null;
+    }
 
+    /// <summary>
+    /// The face a setting names or the system has, without looking at the content; throws
+    /// <see cref="HostStartException"/> naming the package to install.
+    /// </summary>
+    public FontFace Installed(FontRequest request)
+    {
         string? configured = m_Setting(request.SettingName);
         if (!string.IsNullOrWhiteSpace(configured))
         {

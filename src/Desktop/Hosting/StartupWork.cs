@@ -71,12 +71,22 @@ internal sealed class StartupWork
         Log.AddSink(new ConsoleLogSink());
         GameSettings.instance.SetCommandLine(options.Arguments);
 
-        FontLocator fonts = FontLocator.ForSystem(BundleFonts.Read, name => GameSettings.instance.Has(name) ? GameSettings.instance.GetString(name) : null, Log.Warning);
-        FontFace[] faces = [fonts.Locate(FontRequest.s_Latin), fonts.Locate(FontRequest.s_Chinese)];
-        foreach (FontFace face in faces)
-            Log.Info($"font {face.Family} from {face.Source}");
-        timeline.Mark("fonts read");
-        facesRead(faces);
+        // The fonts the content ships are looked for here, before the game opens any bundle, and the settings that name
+        // font files are read before the boot changes any; the system's files (a few milliseconds of reading, and
+        // fontconfig's answers) are read on a worker beside the boot.
+        FontRequest[] requests = [FontRequest.s_Latin, FontRequest.s_Chinese];
+        var fontSettings = requests.ToDictionary(r => r.SettingName, r => GameSettings.instance.Has(r.SettingName) ? GameSettings.instance.GetString(r.SettingName) : null);
+        FontLocator fonts = FontLocator.ForSystem(BundleFonts.Read, name => fontSettings.GetValueOrDefault(name), Log.Warning);
+        FontFace?[] shipped = requests.Select(fonts.Shipped).ToArray();
+        Task<FontFace[]> located = Task.Run(() =>
+        {
+            FontFace[] faces = requests.Select((r, i) => shipped[i] ?? fonts.Installed(r)).ToArray();
+            foreach (FontFace face in faces)
+                Log.Info($"font {face.Family} from {face.Source}");
+            timeline.Mark("fonts read");
+            facesRead(faces);
+            return faces;
+        });
 
         var host = new DesktopEngineHost(world);
         // A frame that changes a preference does not wait for the file's sync to the disk.
@@ -84,7 +94,7 @@ internal sealed class StartupWork
         ViewShots? shots = null;
         if (bootsGame)
         {
-            // The server's port was being taken while the fonts were read.
+            // The server's port was being taken meanwhile.
             BootGame(options, server?.WaitForAddress(), host);
             if (options.ViewShotsDir != null)
                 shots = new ViewShots(options.ViewShotsDir);
@@ -93,7 +103,10 @@ internal sealed class StartupWork
             // hold up the first frame.
             timeline.Mark("game booted");
         }
-        return new Prepared(host, logFile, faces, shots);
+        // Without a font the start ends here with its message, as a boot that failed ends it; the game that booted
+        // meanwhile has saved nothing (its first preferences are written from the end of the first frame).
+        FontFace[] found = located.GetAwaiter().GetResult();
+        return new Prepared(host, logFile, found, shots);
     }
 
     private static void BootGame(HostOptions options, string? serverAddress, DesktopEngineHost host)
