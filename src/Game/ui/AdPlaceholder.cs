@@ -142,11 +142,7 @@ public sealed class AdPlaceholder : Component
     {
         Vector2 centre = s_bannerCentre;
         Vector2 size = s_bannerSize;
-        if (AnswerColumn() is { } column)
-        {
-            size.X = MathF.Min(size.X, column.Width);
-            centre.X = column.Center.X;
-        }
+        InAnswerColumn(ref centre, ref size);
         return (centre, size);
     }
 
@@ -161,12 +157,8 @@ public sealed class AdPlaceholder : Component
     {
         Vector2 centre = s_nativeCentre;
         Vector2 size = s_nativeSize;
-        if (AnswerColumn() is { } column)
-        {
-            size.X = MathF.Min(size.X, column.Width);
-            centre.X = column.Center.X;
+        if (InAnswerColumn(ref centre, ref size))
             return (centre, size);
-        }
         if (FrontView() is not { } front)
             return (centre, size);
         if (front.Node.Find(kDialogName) is { } dialog && dialog.SceneObject.ActiveInHierarchy)
@@ -209,6 +201,16 @@ public sealed class AdPlaceholder : Component
     /// The answer panel beside a side-by-side level in front (or the finale's copy of the finished panel), in design
     /// units, x from the window's centre and y from its bottom edge; none in any other layout.
     /// </summary>
+    // Over a level laid out side by side: an advert stands centred in the answer panel's column, never wider than it.
+    private static bool InAnswerColumn(ref Vector2 centre, ref Vector2 size)
+    {
+        if (AnswerColumn() is not { } column)
+            return false;
+        size.X = MathF.Min(size.X, column.Width);
+        centre.X = column.Center.X;
+        return true;
+    }
+
     private static Rect? AnswerColumn()
     {
         if (ViewManager.instance is not { } views)
