@@ -137,15 +137,17 @@ internal sealed class QuillfenGame : Game
         m_Scene = new SceneRenderer(GraphicsDevice, m_SharedPage);
         m_Title = new TitleCard();
         m_Startup.Mark("device pieces");
+        // What needs neither the game's world nor its log, also while the worker may still be booting.
+        var device = GraphicsFacts.Describe(GraphicsDevice);
+        m_Buttons = SdlButtonWatch.TryStart();
 
         StartupWork.Prepared ready = m_StartupWork.Wait();
         m_Host = ready.Host;
         m_LogFile = ready.LogFile;
         m_ViewShots = ready.ViewShots;
-        Application.SetDevice(GraphicsFacts.Describe(GraphicsDevice));
+        Application.SetDevice(device);
         Log.Info($"graphics: {Application.Device.GraphicsDeviceName}, {Application.Device.GraphicsDeviceVersion}");
         m_Input = new DesktopInput(m_Host.Input);
-        m_Buttons = SdlButtonWatch.TryStart();
         if (m_Buttons == null)
             Log.Warning("mouse buttons are read once a frame; clicks shorter than a frame may be missed");
         m_Window.PlaceWindow();
