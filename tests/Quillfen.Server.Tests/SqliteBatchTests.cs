@@ -52,4 +52,27 @@ public sealed class SqliteBatchTests() : SqliteFileStore("batch")
             (await s.QueryAsync<string>("SELECT name FROM server_secrets WHERE value = 'v' ORDER BY name")).ToList()));
         Assert.InRange(Store.Figures.Commits - batchesBefore, 1, 2);
     }
+    [Fact]
+    public async Task A_write_binds_each_kind_of_value_counts_its_rows_and_reports_SQLs_errors_as_the_driver_does()
+    {
+        // Integers, text, nulls and reals are bound on SQLite's own statement; a decimal goes through the driver.
+        var values = new { a = "text é", b = 7L, c = (string?)null, d = 2.5, e = 1.25m, f = true };
+        int changed = await Store.WriteAsync(null, session => session.ExecuteAsync(
+            "INSERT INTO server_secrets (name, value) VALUES ('kinds', @a || '|' || @b || '|' || coalesce(@c, 'null') || '|' || @d || '|' || @e || '|' || @f)",
+            values));
+        Assert.Equal(1, changed);
+        Assert.Equal("text é|7|null|2.5|1.25|1", await Store.ReadAsync(s =>
+            s.ScalarAsync<string>("SELECT value FROM server_secrets WHERE name = 'kinds'")));
+        Assert.Equal(-1, await Store.WriteAsync(null, s => s.ExecuteAsync("SELECT 1 WHERE @b > 0", values)));
+
+        var conflict = await Assert.ThrowsAsync<SqliteException>(() => Store.WriteAsync(null, s =>
+            s.ExecuteAsync("INSERT INTO server_secrets (name, value) VALUES (@name, 'x')", new { name = "kinds" })));
+        // The name is the key: a constraint failure of the primary key, with its extended code.
+        Assert.Equal(19, conflict.SqliteErrorCode);
+        Assert.Equal(1555, conflict.SqliteExtendedErrorCode);
+        // A parameter the object does not give is refused, not bound as null.
+        await Assert.ThrowsAnyAsync<InvalidOperationException>(() => Store.WriteAsync(null, s =>
+            s.ExecuteAsync("INSERT INTO server_secrets (name, value) VALUES (@name, @missing)", new { name = "unbound" })));
+        Assert.Equal(0, await Store.ReadAsync(s => s.ScalarAsync<long>("SELECT count(*) FROM server_secrets WHERE name = 'unbound'")));
+    }
 }

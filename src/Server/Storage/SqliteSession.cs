@@ -4,6 +4,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using Dapper;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Quillfen.Server.Storage;
 
@@ -48,6 +49,150 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
         return parse;
     }
 
+    // Statements that change rows, run on SQLite's own statement with the parameters bound by their positions, found
+    // once per parameter type: the driver's command looks every parameter up by its name and makes a binder object for
+    // it on every run, which costs a credit more than its rows' work. Null where a statement cannot run so (more than
+    // one statement, or a parameter the object does not give).
+    private readonly Dictionary<string, Direct?> _direct = new(StringComparer.Ordinal);
+
+    private sealed class Direct(sqlite3_stmt statement)
+    {
+        public readonly sqlite3_stmt Statement = statement;
+        // Per parameter object type: for each of the statement's parameters (1-based, in order), the getter's index.
+        public Type? For;
+        public int[]? Slots;
+    }
+
+    /// <summary>Runs a statement that changes rows inside the open transaction and answers the rows it changed, or
+    /// null where it must run through the driver's command instead (a value of a type bound other than as SQLite's
+    /// own integer, real, text or null, or SQL the direct path does not take).</summary>
+    internal int? TryExecuteDirect(string sql, object? param)
+    {
+        if (IsAutocommit)
+        {
+            return null;
+        }
+        if (!_direct.TryGetValue(sql, out Direct? direct))
+        {
+            direct = Prepare(sql);
+            _direct[sql] = direct;
+        }
+        if (direct is null)
+        {
+            return null;
+        }
+        sqlite3_stmt statement = direct.Statement;
+        int count = raw.sqlite3_bind_parameter_count(statement);
+        if (count > 0)
+        {
+            if (param is null)
+            {
+                return null;
+            }
+            var getters = ParameterBinder.GettersOf(param.GetType());
+            if (direct.For != param.GetType())
+            {
+                direct.Slots = Slots(statement, count, getters);
+                direct.For = param.GetType();
+            }
+            if (direct.Slots is not { } slots)
+            {
+                return null;
+            }
+            // The values are read first: one the direct path does not bind sends the whole run to the driver.
+            for (int i = 0; i < count; i++)
+            {
+                if (!CanBind(getters[slots[i]].Get(param)))
+                {
+                    return null;
+                }
+            }
+            for (int i = 0; i < count; i++)
+            {
+                Check(Bind(statement, i + 1, getters[slots[i]].Get(param)));
+            }
+        }
+        Statements++;
+        try
+        {
+            int rc;
+            while ((rc = raw.sqlite3_step(statement)) == raw.SQLITE_ROW)
+            {
+            }
+            if (rc != raw.SQLITE_DONE)
+            {
+                SqliteException.ThrowExceptionForRC(rc, Handle);
+            }
+            // As the driver counts: a statement that reads only changed nothing of its own.
+            return raw.sqlite3_stmt_readonly(statement) != 0 ? -1 : raw.sqlite3_changes(Handle);
+        }
+        finally
+        {
+            raw.sqlite3_reset(statement);
+            raw.sqlite3_clear_bindings(statement);
+        }
+    }
+
+    private Direct? Prepare(string sql)
+    {
+        int rc = raw.sqlite3_prepare_v2(Handle, sql, out sqlite3_stmt statement, out string tail);
+        if (rc != raw.SQLITE_OK)
+        {
+            statement?.Dispose();
+            return null;
+        }
+        if (statement is null || statement.IsInvalid || !string.IsNullOrWhiteSpace(tail))
+        {
+            statement?.Dispose();
+            return null;
+        }
+        return new Direct(statement);
+    }
+
+    private static int[]? Slots(sqlite3_stmt statement, int count, (string Name, Func<object, object?> Get)[] getters)
+    {
+        var slots = new int[count];
+        for (int i = 0; i < count; i++)
+        {
+            string? name = raw.sqlite3_bind_parameter_name(statement, i + 1).utf8_to_string();
+            int slot = Array.FindIndex(getters, g => g.Name == name);
+            if (slot < 0)
+            {
+                return null;
+            }
+            slots[i] = slot;
+        }
+        return slots;
+    }
+
+    private static bool CanBind(object? value) => value switch
+    {
+        null or DBNull or long or int or short or byte or bool or string => true,
+        double d => !double.IsNaN(d),
+        _ => false,
+    };
+
+    private static int Bind(sqlite3_stmt statement, int index, object? value) => value switch
+    {
+        null or DBNull => raw.sqlite3_bind_null(statement, index),
+        long v => raw.sqlite3_bind_int64(statement, index, v),
+        int v => raw.sqlite3_bind_int64(statement, index, v),
+        short v => raw.sqlite3_bind_int64(statement, index, v),
+        byte v => raw.sqlite3_bind_int64(statement, index, v),
+        bool v => raw.sqlite3_bind_int64(statement, index, v ? 1 : 0),
+        string v => raw.sqlite3_bind_text(statement, index, v),
+        double v => raw.sqlite3_bind_double(statement, index, v),
+        _ => throw new InvalidOperationException("A value of this type is bound by the driver."),
+    };
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, Handle);
+        }
+    }
+
     /// <summary>Statements run through <see cref="Prepared"/> on this connection.</summary>
     public long Statements { get; private set; }
 
@@ -84,6 +229,11 @@ public sealed class SqliteLink(string connectionString) : SqliteConnection(conne
             }
             _commands.Clear();
             _parsers.Clear();
+            foreach (Direct? direct in _direct.Values)
+            {
+                direct?.Statement.Dispose();
+            }
+            _direct.Clear();
         }
         base.Dispose(disposing);
     }
@@ -152,14 +302,22 @@ public sealed class SqliteSession(SqliteLink link, SqliteTransaction? transactio
         return (T?)(value.GetType() == target ? value : System.Convert.ChangeType(value, target, System.Globalization.CultureInfo.InvariantCulture));
     }
 
-    public override Task<int> ExecuteAsync(string sql, object? param = null) =>
-        Task.FromResult(Command(sql, param).ExecuteNonQuery());
+    public override Task<int> ExecuteAsync(string sql, object? param = null)
+    {
+        if (!oneStatement && link.TryExecuteDirect(sql, param) is int changed)
+        {
+            return Task.FromResult(changed);
+        }
+        return Task.FromResult(Command(sql, param).ExecuteNonQuery());
+    }
 }
 
 /// <summary>Sets a command's parameters from the properties of a parameter object, "@" and the property's name each.</summary>
 internal static class ParameterBinder
 {
     private static readonly ConcurrentDictionary<Type, (string Name, Func<object, object?> Get)[]> s_getters = new();
+
+    public static (string Name, Func<object, object?> Get)[] GettersOf(Type type) => s_getters.GetOrAdd(type, Getters);
 
     public static void Bind(SqliteCommand command, object? param)
     {
