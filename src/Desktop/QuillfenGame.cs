@@ -263,6 +263,9 @@ internal sealed class QuillfenGame : Game
             m_Scene?.FinishLoadingThisFrame();
         }
 
+        // Until the first screen stands whole its pictures upload as fast as they decode: nothing opens meanwhile.
+        if (m_Scene != null)
+            m_Scene.UploadFreely = !m_Startup.FirstScreenWhole;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
         double? cpuStarted = m_LevelEntries != null ? ThreadCpuClock.Now() : null;
         m_Host.Frame(delta);
@@ -286,7 +289,7 @@ internal sealed class QuillfenGame : Game
             IsFixedTimeStep = !m_Options.Bench;
         if (m_FramesShown == 1)
             m_JitWarmUp.Begin(typeof(GameBootstrap).Assembly, typeof(Log).Assembly, typeof(QuillfenGame).Assembly);
-        m_Startup.FrameShown(Log.Info);
+        m_Startup.FrameShown(Log.Info, whole: m_Scene == null || m_Scene.LoadingDrawn == 0);
         if (m_JitWarmUp.TakeReport() is { } warmedUp)
             Log.Info(warmedUp);
 

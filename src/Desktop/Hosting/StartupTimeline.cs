@@ -15,6 +15,12 @@ internal sealed class StartupTimeline
     // process's start they came is worked out once, when the line is written.
     private readonly long m_Created = Stopwatch.GetTimestamp();
     private bool m_Reported;
+    // Whether a frame with every picture whole was reached (and logged), and frames shown until then.
+    private bool m_WholeReported;
+    private int m_Frames;
+
+    /// <summary>Whether a frame has drawn every picture of the first screen whole.</summary>
+    public bool FirstScreenWhole => m_WholeReported;
 
     /// <summary>Notes that a step of the start-up ended now.</summary>
     public void Mark(string step)
@@ -24,12 +30,26 @@ internal sealed class StartupTimeline
             m_Marks.Add((step, at));
     }
 
-    /// <summary>Runs after every drawn frame; the first writes the timeline.</summary>
-    public void FrameShown(Action<string> log)
+    /// <summary>
+    /// Runs after every drawn frame; the first writes the timeline. <paramref name="whole"/> tells whether the frame
+    /// drew every picture whole (none in its loading state): the first such frame is logged too, as the moment the
+    /// first screen stood complete.
+    /// </summary>
+    public void FrameShown(Action<string> log, bool whole)
     {
         if (m_Reported)
+        {
+            if (!m_WholeReported)
+                m_Frames++;
+            if (!m_WholeReported && whole)
+            {
+                m_WholeReported = true;
+                log($"start-up: first screen whole (every picture drawn) {SinceProcessStart():F0} ms after the process started, frame {m_Frames}");
+            }
             return;
+        }
         m_Reported = true;
+        m_Frames = 1;
         Mark("first frame shown");
         // The time from the process's start to this timeline's making: the runtime's own start and Main's first steps.
         long now = Stopwatch.GetTimestamp();
@@ -47,6 +67,11 @@ internal sealed class StartupTimeline
             ? $"; processor time {window:F0} ms on the window's thread, {all:F0} ms in all"
             : "";
         log($"start-up: {string.Join(", ", parts)} after the process started; {megabytes:F1} MB allocated{processor}");
+        if (whole)
+        {
+            m_WholeReported = true;
+            log($"start-up: first screen whole (every picture drawn) {created + Stopwatch.GetElapsedTime(m_Created, now).TotalMilliseconds:F0} ms after the process started, frame 1");
+        }
     }
 
     /// <summary>

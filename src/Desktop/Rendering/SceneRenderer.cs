@@ -42,6 +42,12 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Pictures being decoded or uploaded now.</summary>
     public int LoadingCount => m_Textures.PendingCount;
 
+    /// <summary>Pictures the last frame drew in their loading state, not yet whole.</summary>
+    public int LoadingDrawn { get; private set; }
+
+    /// <summary>While the first screen is completed at start-up: pictures upload as fast as they decode.</summary>
+    public bool UploadFreely { set => m_Textures.UploadFreely = value; }
+
     /// <summary>Set before a frame that must show every picture complete (a screenshot); lasts one frame.</summary>
     public void FinishLoadingThisFrame() => m_Textures.FinishLoading = true;
 
@@ -49,6 +55,7 @@ internal sealed class SceneRenderer : IDisposable
     public bool Draw(UiDrawList list, QuadBatch batch, TextRenderer text)
     {
         m_Textures.ExpectPicture(list.LargePictureExpected);
+        LoadingDrawn = 0;
         PrepareRehearsed(list.Rehearsed, text);
         if (list.Items.Count == 0)
             return false;
@@ -178,6 +185,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawLoading(QuadBatch batch, in UiDrawItem item)
     {
+        LoadingDrawn++;
         GpuImage white = m_Textures.White;
         Color shade(EngineColor c) => Premultiply(s_Loading.WithAlpha(s_Loading.A * c.A));
         batch.Draw(white.Texture, Xna(item.TopLeft), Xna(item.TopRight), Xna(item.BottomLeft), Xna(item.BottomRight), white.Map(Vector2.Zero), white.Map(Vector2.One),

@@ -169,6 +169,13 @@ internal sealed class TextureCache : IDisposable
     /// </summary>
     public bool FinishLoading { get; set; }
 
+    /// <summary>
+    /// Set while the first screen is still being completed at start-up, when no level opens and nothing is timed
+    /// against a frame: every band decoded by then is uploaded in the frame, not a frame's share of them, without
+    /// waiting for those still decoding.
+    /// </summary>
+    public bool UploadFreely { get; set; }
+
     /// <summary>The GPU copy of a texture (grey when asked), or why there is none this frame.</summary>
     public Lookup Get(EngineTexture texture, bool grey, out GpuImage image)
     {
@@ -257,7 +264,7 @@ internal sealed class TextureCache : IDisposable
                 return Lookup.Loading;
         }
         m_LastBusyFrame = m_Frame;
-        while (pending.Rows < texture.Height && (m_UploadBudget > 0 || FinishLoading))
+        while (pending.Rows < texture.Height && (m_UploadBudget > 0 || FinishLoading || UploadFreely))
         {
             Band band;
             if (pending.Ready is { } ready)
