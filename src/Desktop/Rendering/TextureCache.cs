@@ -461,18 +461,7 @@ internal sealed class TextureCache : IDisposable
             Quillfen.Engine.Log.Info("texture spare: let go while no level can open");
         }
         // A picture closed with the view that covers it (the level played last) goes now, not at the next sweep.
-        m_Released.Clear();
-        foreach (var (key, entry) in m_Textures)
-        {
-            if (!entry.Shared && key.Texture.IsDestroyed)
-                m_Released.Add(key);
-        }
-        foreach (var key in m_Released)
-        {
-            Release(m_Textures[key].Gpu.Texture);
-            m_Textures.Remove(key);
-        }
-        m_Released.Clear();
+        ReleaseGone(int.MaxValue);
     }
 
     /// <summary>Runs once per drawn frame, after drawing: lets go of what is gone or idle.</summary>
@@ -510,11 +499,26 @@ internal sealed class TextureCache : IDisposable
         }
         if (m_Frame % 60 != 0)
             return;
+        ReleaseGone(kIdleFrames);
+        foreach (var (key, pending) in m_Pending)
+        {
+            // A picture whose bundle closed, or that nothing asked for, while it loaded is not finished.
+            if (key.Texture.IsDestroyed || m_Frame - pending.LastFrame > kIdleFrames)
+                m_Released.Add(key);
+        }
+        foreach (var key in m_Released)
+            Drop(key, m_Pending[key]);
+    }
+
+    // Lets go of the textures whose engine texture was destroyed, and of those of their own that nothing drew for
+    // more than the frames given.
+    private void ReleaseGone(int idleFrames)
+    {
         m_Released.Clear();
         foreach (var (key, entry) in m_Textures)
         {
             // The shared page keeps its images: they are small, and their place cannot be given back.
-            if (key.Texture.IsDestroyed || (!entry.Shared && m_Frame - entry.LastFrame > kIdleFrames))
+            if (key.Texture.IsDestroyed || (!entry.Shared && m_Frame - entry.LastFrame > idleFrames))
                 m_Released.Add(key);
         }
         foreach (var key in m_Released)
@@ -525,14 +529,6 @@ internal sealed class TextureCache : IDisposable
             m_Textures.Remove(key);
         }
         m_Released.Clear();
-        foreach (var (key, pending) in m_Pending)
-        {
-            // A picture whose bundle closed, or that nothing asked for, while it loaded is not finished.
-            if (key.Texture.IsDestroyed || m_Frame - pending.LastFrame > kIdleFrames)
-                m_Released.Add(key);
-        }
-        foreach (var key in m_Released)
-            Drop(key, m_Pending[key]);
     }
 
     // Rows of a picture decoded and premultiplied, ready to upload; a band without a buffer says the picture
